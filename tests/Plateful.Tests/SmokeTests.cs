@@ -1,0 +1,7 @@
+namespace Plateful.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void GameKnowsItsTitle() => Assert.Equal("Plateful", GameInfo.Title);
+}
