@@ -1,0 +1,16 @@
+namespace Plateful.Engine.Platform;
+
+public interface ILocalisation
+{
+    /// <summary>A language name such as "English", "French" or "Korean".</summary>
+    string CurrentLanguage { get; set; }
+
+    /// <summary>The current table's text, else the English text, else the key itself.</summary>
+    string Get(string key);
+
+    bool Has(string key);
+    IReadOnlyList<string> Languages { get; }
+
+    /// <summary>Every distinct codepoint used by any table, so the desktop can load those glyphs.</summary>
+    IEnumerable<int> Codepoints();
+}

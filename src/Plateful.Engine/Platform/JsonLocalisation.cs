@@ -1,0 +1,99 @@
+using System.Text.Json;
+
+namespace Plateful.Engine.Platform;
+
+/// <summary>
+/// One JSON object per language ("Localisation/" + language name, key to text). A table that does not parse is skipped
+/// and counted; lookups then fall back to English and finally to the key.
+/// </summary>
+public sealed class JsonLocalisation : ILocalisation
+{
+    public const string Fallback = "English";
+
+    private static readonly Dictionary<string, string> CultureLanguages = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["en"] = "English", ["fr"] = "French", ["id"] = "Indonesian", ["in"] = "Indonesian", ["de"] = "German",
+        ["es"] = "Spanish", ["it"] = "Italian", ["zh"] = "Chinese", ["ko"] = "Korean", ["ja"] = "Japanese",
+        ["ru"] = "Russian", ["pt"] = "Portuguese", ["vi"] = "Vietnamese",
+    };
+
+    private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
+    private string _current = Fallback;
+
+    public JsonLocalisation(Func<string, string?> loadText, IReadOnlyList<string> languages, string initialLanguage)
+    {
+        Languages = languages.Distinct(StringComparer.Ordinal).ToArray();
+        foreach (var language in Languages)
+        {
+            var text = loadText("Localisation/" + language);
+            if (text == null) continue;
+            var table = Parse(text);
+            if (table == null) LoadErrors++;
+            else _tables[language] = table;
+        }
+        CurrentLanguage = initialLanguage;
+    }
+
+    public IReadOnlyList<string> Languages { get; }
+
+    /// <summary>How many tables were found but could not be read.</summary>
+    public int LoadErrors { get; }
+
+    /// <summary>A language not on offer (an old stored choice, say) becomes English.</summary>
+    public string CurrentLanguage
+    {
+        get => _current;
+        set => _current = value != null && Languages.Contains(value, StringComparer.Ordinal) ? value : Fallback;
+    }
+
+    public string Get(string key) => TryGet(key, out var text) ? text : key;
+
+    public bool Has(string key) => TryGet(key, out _);
+
+    public IEnumerable<int> Codepoints()
+    {
+        var seen = new SortedSet<int>();
+        foreach (var table in _tables.Values)
+            foreach (var text in table.Values)
+                foreach (var rune in text.EnumerateRunes())
+                    seen.Add(rune.Value);
+        return seen;
+    }
+
+    public static string LanguageForCulture(string cultureName)
+    {
+        if (string.IsNullOrWhiteSpace(cultureName)) return Fallback;
+        var prefix = cultureName.Trim().Split('-', '_')[0];
+        return CultureLanguages.TryGetValue(prefix, out var language) ? language : Fallback;
+    }
+
+    // An empty text counts as untranslated and falls back.
+    private bool TryGet(string key, out string text)
+    {
+        foreach (var language in (ReadOnlySpan<string>)[_current, Fallback])
+            if (_tables.TryGetValue(language, out var table) && table.TryGetValue(key, out var found) && found.Length > 0)
+            {
+                text = found;
+                return true;
+            }
+        text = "";
+        return false;
+    }
+
+    private static Dictionary<string, string>? Parse(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString()!;
+            return table;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}

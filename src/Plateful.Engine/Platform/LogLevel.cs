@@ -1,0 +1,3 @@
+namespace Plateful.Engine.Platform;
+
+public enum LogLevel { Info, Warning, Error }

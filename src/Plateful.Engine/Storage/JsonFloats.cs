@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Plateful.Engine.Storage;
+
+/// <summary>Round-trip text for floating-point values. JSON has no NaN or infinities, so those travel as their names.</summary>
+internal static class JsonFloats
+{
+    public static void Write(Utf8JsonWriter w, float value)
+    {
+        if (float.IsFinite(value))
+            w.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
+        else
+            w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static void Write(Utf8JsonWriter w, double value)
+    {
+        if (double.IsFinite(value))
+            w.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
+        else
+            w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static bool TryRead(JsonElement e, out double value)
+    {
+        value = 0;
+        return e.ValueKind switch
+        {
+            JsonValueKind.Number => double.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value),
+            JsonValueKind.String => TryNonFinite(e.GetString(), out value),
+            _ => false,
+        };
+    }
+
+    public static bool TryRead(JsonElement e, out float value)
+    {
+        if (e.ValueKind == JsonValueKind.Number)
+            return float.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        var ok = TryRead(e, out double d);
+        value = (float)d;
+        return ok;
+    }
+
+    private static bool TryNonFinite(string? text, out double value)
+    {
+        value = text switch
+        {
+            "NaN" => double.NaN,
+            "Infinity" => double.PositiveInfinity,
+            "-Infinity" => double.NegativeInfinity,
+            _ => 0,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+}

@@ -1,0 +1,341 @@
+using System.Buffers;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Plateful.Engine.Storage;
+
+/// <summary>
+/// JSON for plain records by public field name, in declaration order (base class fields first).
+/// Writing: compact; [NonSerialized] fields and properties are left out; a null text is written as "",
+/// a null nested record as a fresh instance, a null list or array as [].
+/// Reading: keys missing from the text (or null for anything but a text) keep the field's initial value, so a
+/// list whose initialiser leaves it null stays null when absent (see <see cref="OrEmpty{T}"/>); unknown keys are
+/// ignored; whole-number fields take the integer part of a fractional number; enums read from numbers or names.
+/// </summary>
+public static class JsonRecords
+{
+    private const int MaxDepth = 64;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        MaxDepth = MaxDepth * 2,
+    };
+
+    private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
+
+    public static string Write(object record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            WriteValue(writer, ShapeOf(record.GetType()), record, 0);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    public static T Read<T>(string json) where T : new() => (T)Read(typeof(T), json);
+
+    public static object Read(Type type, string json)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var shape = ShapeOf(type);
+        using var doc = Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null)
+            throw new JsonRecordsException($"The JSON for {type.Name} is null.");
+        return ReadValue(shape, root, null, type.Name)!;
+    }
+
+    /// <summary>Sets the fields named in <paramref name="json"/> on <paramref name="target"/>; others keep their values.</summary>
+    public static void Overwrite(string json, object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var shape = ShapeOf(target.GetType());
+        if (shape.Kind != Kind.Record)
+            throw new ArgumentException($"{target.GetType().Name} is not a record.", nameof(target));
+        using var doc = Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw Mismatch(shape.Type.Name, "an object", doc.RootElement);
+        Fill(shape, target, doc.RootElement, shape.Type.Name);
+    }
+
+    /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
+    public static IReadOnlyList<T> OrEmpty<T>(IReadOnlyList<T>? list) => list ?? [];
+
+    private static JsonDocument Parse(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth * 2 });
+        }
+        catch (JsonException e)
+        {
+            throw new JsonRecordsException("Malformed JSON: " + e.Message, e);
+        }
+    }
+
+    // ---- writing ----
+
+    private static void WriteValue(Utf8JsonWriter w, Shape s, object? value, int depth)
+    {
+        switch (s.Kind)
+        {
+            case Kind.String: w.WriteStringValue((string?)value ?? ""); break;
+            case Kind.Bool: w.WriteBooleanValue((bool)value!); break;
+            case Kind.Signed: w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)); break;
+            case Kind.Unsigned: w.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture)); break;
+            case Kind.Single: JsonFloats.Write(w, (float)value!); break;
+            case Kind.Double: JsonFloats.Write(w, (double)value!); break;
+            case Kind.Enum:
+                var raw = Convert.ChangeType(value!, Enum.GetUnderlyingType(s.Type), CultureInfo.InvariantCulture);
+                WriteValue(w, ShapeOf(raw.GetType()), raw, depth);
+                break;
+            case Kind.Array:
+            case Kind.List:
+                var element = ShapeOf(s.ElementType!);
+                w.WriteStartArray();
+                if (value is IList items)
+                    foreach (var item in items)
+                        WriteValue(w, element, item, depth + 1);
+                w.WriteEndArray();
+                break;
+            case Kind.Record:
+                if (depth > MaxDepth)
+                    throw new JsonRecordsException($"Records nested deeper than {MaxDepth} levels at {s.Type.Name}.");
+                value ??= s.Create();
+                w.WriteStartObject();
+                foreach (var f in s.Fields)
+                {
+                    w.WritePropertyName(f.Name);
+                    WriteValue(w, f.Shape, f.Info.GetValue(value), depth + 1);
+                }
+                w.WriteEndObject();
+                break;
+        }
+    }
+
+    // ---- reading ----
+
+    private static void Fill(Shape s, object target, JsonElement obj, string path)
+    {
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (!s.ByName.TryGetValue(property.Name, out var f))
+                continue;
+            var value = property.Value;
+            if (value.ValueKind == JsonValueKind.Null)
+            {
+                if (f.Shape.Kind == Kind.String)
+                    f.Info.SetValue(target, "");
+                continue;
+            }
+            var current = f.Shape.Kind == Kind.Record ? f.Info.GetValue(target) : null;
+            f.Info.SetValue(target, ReadValue(f.Shape, value, current, path + "." + f.Name));
+        }
+    }
+
+    private static object? ReadValue(Shape s, JsonElement e, object? current, string path)
+    {
+        switch (s.Kind)
+        {
+            case Kind.String:
+                return e.ValueKind switch
+                {
+                    JsonValueKind.String => e.GetString(),
+                    JsonValueKind.Null => "",
+                    _ => throw Mismatch(path, "a text", e),
+                };
+            case Kind.Bool:
+                return e.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    _ => throw Mismatch(path, "true or false", e),
+                };
+            case Kind.Signed:
+            case Kind.Unsigned:
+                return ReadInteger(e, s.Type, path);
+            case Kind.Single:
+                return JsonFloats.TryRead(e, out float f) ? f : throw Mismatch(path, "a number", e);
+            case Kind.Double:
+                return JsonFloats.TryRead(e, out double d) ? d : throw Mismatch(path, "a number", e);
+            case Kind.Enum:
+                if (e.ValueKind == JsonValueKind.String)
+                    return Enum.TryParse(s.Type, e.GetString(), ignoreCase: false, out var named)
+                        ? named
+                        : throw new JsonRecordsException($"{path}: '{e.GetString()}' is not a {s.Type.Name}.");
+                return Enum.ToObject(s.Type, ReadInteger(e, Enum.GetUnderlyingType(s.Type), path));
+            case Kind.Array:
+            case Kind.List:
+                return ReadList(s, e, path);
+            case Kind.Record:
+                if (e.ValueKind != JsonValueKind.Object)
+                    throw Mismatch(path, "an object", e);
+                var target = current ?? s.Create();
+                Fill(s, target, e, path);
+                return target;
+            default:
+                throw new InvalidOperationException(s.Kind.ToString());
+        }
+    }
+
+    private static object ReadList(Shape s, JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Array)
+            throw Mismatch(path, "an array", e);
+        var element = ShapeOf(s.ElementType!);
+        var length = e.GetArrayLength();
+        var list = s.Kind == Kind.Array
+            ? Array.CreateInstance(s.ElementType!, length)
+            : (IList)Activator.CreateInstance(s.Type, length)!;
+        var i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var value = item.ValueKind == JsonValueKind.Null
+                ? element.Empty()
+                : ReadValue(element, item, null, $"{path}[{i}]");
+            if (s.Kind == Kind.Array)
+                list[i] = value;
+            else
+                list.Add(value);
+            i++;
+        }
+        return list;
+    }
+
+    private static object ReadInteger(JsonElement e, Type type, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Number)
+            throw Mismatch(path, "a number", e);
+        try
+        {
+            if (e.TryGetInt64(out var l))
+                return Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+            if (e.TryGetUInt64(out var u))
+                return Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
+            return Convert.ChangeType(Math.Truncate(e.GetDouble()), type, CultureInfo.InvariantCulture);
+        }
+        catch (OverflowException)
+        {
+            throw new JsonRecordsException($"{path}: {e.GetRawText()} does not fit a {type.Name}.");
+        }
+    }
+
+    private static JsonRecordsException Mismatch(string path, string expected, JsonElement found) =>
+        new($"{path}: expected {expected}, found {found.ValueKind.ToString().ToLowerInvariant()}.");
+
+    // ---- type shapes, built once per type ----
+
+    private enum Kind { String, Bool, Signed, Unsigned, Single, Double, Enum, Array, List, Record }
+
+    private static Shape ShapeOf(Type type) => Shapes.GetOrAdd(type, static t => new Shape(t));
+
+    private static Kind Classify(Type t)
+    {
+        if (t == typeof(string)) return Kind.String;
+        if (t == typeof(bool)) return Kind.Bool;
+        if (t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(sbyte)) return Kind.Signed;
+        if (t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort) || t == typeof(byte)) return Kind.Unsigned;
+        if (t == typeof(float)) return Kind.Single;
+        if (t == typeof(double)) return Kind.Double;
+        if (t.IsEnum) return Kind.Enum;
+        if (t.IsSZArray)
+        {
+            Classify(t.GetElementType()!);
+            return Kind.Array;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            Classify(t.GetGenericArguments()[0]);
+            return Kind.List;
+        }
+        if (IsRecordType(t)) return Kind.Record;
+        throw new NotSupportedException($"{t} cannot be written as JSON; mark the field [NonSerialized].");
+    }
+
+    private static bool IsRecordType(Type t) =>
+        !t.IsPrimitive && !t.IsAbstract && !t.IsInterface && !t.IsPointer && !t.IsByRef && !t.IsArray
+        && !t.ContainsGenericParameters && t != typeof(object)
+        && !typeof(Delegate).IsAssignableFrom(t) && !typeof(IEnumerable).IsAssignableFrom(t)
+        && !(t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal)))
+        && (t.IsValueType || t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            Type.EmptyTypes) is not null);
+
+    private sealed class Shape
+    {
+        public Shape(Type type)
+        {
+            Type = type;
+            Kind = Classify(type);
+            ElementType = Kind switch
+            {
+                Kind.Array => type.GetElementType(),
+                Kind.List => type.GetGenericArguments()[0],
+                _ => null,
+            };
+            Fields = Kind == Kind.Record ? CollectFields(type) : [];
+            ByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        }
+
+        public Type Type { get; }
+        public Kind Kind { get; }
+        public Type? ElementType { get; }
+        public Field[] Fields { get; }
+        public Dictionary<string, Field> ByName { get; }
+
+        public object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
+
+        /// <summary>What a null element of a list reads as.</summary>
+        public object Empty() => Kind switch
+        {
+            Kind.String => "",
+            Kind.Array => Array.CreateInstance(ElementType!, 0),
+            _ => Create(),
+        };
+
+        private static Field[] CollectFields(Type type)
+        {
+            var levels = new Stack<Type>();
+            for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+                levels.Push(t);
+
+            var fields = new List<Field>();
+            foreach (var level in levels)
+            {
+                var declared = level.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                    .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
+                    .OrderBy(f => f.MetadataToken);
+                foreach (var info in declared)
+                {
+                    try
+                    {
+                        Classify(info.FieldType);
+                    }
+                    catch (NotSupportedException e)
+                    {
+                        throw new NotSupportedException($"{type.Name}.{info.Name}: {e.Message}", e);
+                    }
+                    // A derived field hiding a base one of the same name replaces it.
+                    fields.RemoveAll(f => f.Name == info.Name);
+                    fields.Add(new Field(info));
+                }
+            }
+            return [.. fields];
+        }
+    }
+
+    private sealed class Field(FieldInfo info)
+    {
+        private Shape? _shape;
+
+        public string Name => Info.Name;
+        public FieldInfo Info { get; } = info;
+        public Shape Shape => _shape ??= ShapeOf(Info.FieldType);
+    }
+}

@@ -1,0 +1,63 @@
+namespace Plateful.Engine.Storage;
+
+/// <summary>Built-in text assets under a content folder, addressed by '/'-separated paths without extension.</summary>
+public sealed class TextAssets
+{
+    private static readonly string[] Extensions = [".json", ".txt"];
+
+    public TextAssets(string contentRoot)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
+        ContentRoot = SafePath.NormaliseRoot(contentRoot);
+    }
+
+    public string ContentRoot { get; }
+
+    public static string DefaultContentRoot { get; } = Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>The text of path + ".json", else path + ".txt", else the exact path; null when none exists
+    /// or the path points outside the content folder.</summary>
+    public string? Load(string path)
+    {
+        var file = Find(path);
+        return file is null ? null : File.ReadAllText(file);
+    }
+
+    public bool Exists(string path) => Find(path) is not null;
+
+    /// <summary>Asset paths (relative to the root, '/'-separated, extension dropped) inside
+    /// <paramref name="folder"/>, ordinally sorted. A missing or outside folder lists nothing.</summary>
+    public IReadOnlyList<string> List(string folder, bool recursive = false)
+    {
+        var dir = SafePath.TryJoin(ContentRoot, folder ?? "");
+        if (dir is null || !Directory.Exists(dir))
+            return [];
+
+        var option = recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly;
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(dir, "*", option))
+        {
+            var ext = Path.GetExtension(file);
+            if (ext.Length > 0 && !Extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))
+                continue;
+            var relative = Path.GetRelativePath(ContentRoot, file);
+            relative = relative[..^ext.Length].Replace(Path.DirectorySeparatorChar, '/');
+            names.Add(relative);
+        }
+        return [.. names];
+    }
+
+    private string? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+            return null;
+        foreach (var ext in Extensions)
+        {
+            var file = SafePath.TryJoin(ContentRoot, path + ext);
+            if (file is not null && File.Exists(file))
+                return file;
+        }
+        var exact = SafePath.TryJoin(ContentRoot, path);
+        return exact is not null && File.Exists(exact) ? exact : null;
+    }
+}

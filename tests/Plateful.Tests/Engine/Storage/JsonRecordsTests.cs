@@ -1,0 +1,147 @@
+using Plateful.Engine.Storage;
+
+namespace Plateful.Tests.Engine.Storage;
+
+public class JsonRecordsTests
+{
+    public enum Mood { Calm, Busy, Rush }
+
+    public class Dish
+    {
+        public int id = 7;
+        public string label = "soup";
+    }
+
+    public struct Spot
+    {
+        public int x;
+        public int y;
+    }
+
+    public class Station
+    {
+        public int level = 1;
+        public string name = "base";
+        public int Hidden { get; set; } = 9;
+    }
+
+    public class Grill : Station
+    {
+        public float speed = 1.5f;
+        [NonSerialized] public int cache = 3;
+        public Dish dish = new();
+        public List<Dish> dishes = [];
+        public int[] counts = [];
+        public Mood mood = Mood.Busy;
+        public bool on;
+        public long ticks;
+        public double stamp;
+        public Spot[] spots = [];
+        public List<string> tags = [];
+    }
+
+    public class Sparse
+    {
+        public List<int>? values;
+        public int[] kept = [4, 5];
+    }
+
+    [Fact]
+    public void WritesFieldsOnlyBaseFirstWithNullsFilledIn()
+    {
+        var grill = new Grill { name = null!, dish = null!, dishes = null!, counts = null!, tags = ["a", null!] };
+
+        Assert.Equal(
+            "{\"level\":1,\"name\":\"\",\"speed\":1.5,\"dish\":{\"id\":7,\"label\":\"soup\"},\"dishes\":[],\"counts\":[]," +
+            "\"mood\":1,\"on\":false,\"ticks\":0,\"stamp\":0,\"spots\":[],\"tags\":[\"a\",\"\"]}",
+            JsonRecords.Write(grill));
+    }
+
+    [Fact]
+    public void RoundTripsNestedRecordsListsAndExactFloats()
+    {
+        var grill = new Grill
+        {
+            level = -3,
+            name = "Grill \"Ø\"",
+            speed = 1f / 3f,
+            dish = new Dish { id = 2, label = "tea" },
+            dishes = [new Dish { id = 5 }, new Dish { id = 6, label = "" }],
+            counts = [1, int.MaxValue],
+            mood = Mood.Rush,
+            on = true,
+            ticks = long.MinValue,
+            stamp = 0.1 + 0.2,
+            spots = [new Spot { x = 1, y = 2 }],
+            tags = ["x"],
+        };
+
+        var json = JsonRecords.Write(grill);
+        var back = JsonRecords.Read<Grill>(json);
+
+        Assert.Equal(json, JsonRecords.Write(back));
+        Assert.Equal(1f / 3f, back.speed);
+        Assert.Equal(0.1 + 0.2, back.stamp);
+        Assert.Equal(6, back.dishes[1].id);
+        Assert.Equal(2, back.spots[0].y);
+        Assert.Equal(Mood.Rush, back.mood);
+    }
+
+    [Fact]
+    public void MissingKeysKeepInitialValuesAndUnknownKeysAreIgnored()
+    {
+        var grill = JsonRecords.Read<Grill>("{\"extra\":[1,{}],\"name\":null,\"dish\":{\"label\":\"pie\"}}");
+
+        Assert.Equal(1, grill.level);
+        Assert.Equal("", grill.name);
+        Assert.Equal(1.5f, grill.speed);
+        Assert.Equal(Mood.Busy, grill.mood);
+        Assert.Equal(7, grill.dish.id);
+        Assert.Equal("pie", grill.dish.label);
+        Assert.Empty(grill.dishes);
+    }
+
+    [Fact]
+    public void AbsentListsStayAsInitialised()
+    {
+        var sparse = JsonRecords.Read<Sparse>("{\"kept\":null}");
+
+        Assert.Null(sparse.values);
+        Assert.Empty(JsonRecords.OrEmpty(sparse.values));
+        Assert.Equal([4, 5], sparse.kept);
+    }
+
+    [Theory]
+    [InlineData("{\"speed\":5}", "speed", 5f)]
+    [InlineData("{\"level\":5.0}", "level", 5)]
+    [InlineData("{\"mood\":2}", "mood", Mood.Rush)]
+    [InlineData("{\"mood\":\"Calm\"}", "mood", Mood.Calm)]
+    [InlineData("{\"speed\":\"NaN\"}", "speed", float.NaN)]
+    public void NumbersAndEnumsAreReadAsTheFieldNeeds(string json, string field, object expected)
+    {
+        var grill = JsonRecords.Read<Grill>(json);
+        Assert.Equal(expected, typeof(Grill).GetField(field)!.GetValue(grill));
+    }
+
+    [Fact]
+    public void OverwriteChangesOnlyTheGivenFields()
+    {
+        var grill = new Grill { level = 4, name = "kept" };
+        JsonRecords.Overwrite("{\"level\":9}", grill);
+        Assert.Equal((9, "kept"), (grill.level, grill.name));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"level\":\"high\"}")]
+    [InlineData("{\"level\":1e20}")]
+    [InlineData("{\"mood\":\"Asleep\"}")]
+    [InlineData("{\"dishes\":{}}")]
+    public void BadTextThrowsTheCodecError(string json)
+    {
+        Assert.Throws<JsonRecordsException>(() => JsonRecords.Read<Grill>(json));
+    }
+}
