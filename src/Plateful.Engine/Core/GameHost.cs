@@ -1,0 +1,264 @@
+using System.Collections.Concurrent;
+using Plateful.Engine.Drawing;
+using Plateful.Engine.Input;
+using Plateful.Engine.Motion;
+using Plateful.Engine.Platform;
+using Plateful.Engine.Storage;
+
+namespace Plateful.Engine;
+
+/// <summary>One running game: clock, scenes, persistent root, input and the platform stand-ins.</summary>
+public class GameHost : IDisposable
+{
+    static readonly AsyncLocal<GameHost?> AmbientHost = new();
+
+    readonly List<Behaviour> _startQueue = new();
+    readonly List<Behaviour> _startSnapshot = new();
+    readonly List<Behaviour> _updateList = new();
+    readonly List<Node> _destroyQueue = new();
+    readonly ConcurrentQueue<Action> _mainThread = new();
+    double _lastSettingsSave;
+    bool _disposed;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        TimeProvider = options.Time;
+        Clock = new GameClock();
+        var memoryLog = new MemoryLog(options.LogForward);
+        Log = memoryLog;
+        MemoryLog = memoryLog;
+        Data = new DataFolder(options.DataPath);
+        Text = new TextAssets(options.ContentRoot ?? TextAssets.DefaultContentRoot);
+        Settings = new SettingsStore(Data.Combine("settings.json"));
+        Random = new GameRandom(options.Seed);
+        Device = options.Device ?? new LocalDevice(Data.Combine("device_id"), TimeProvider, options.CultureName);
+        RemoteConfig = options.RemoteConfig ?? new FileRemoteConfig(options.RemoteConfigPath);
+        Analytics = options.Analytics ?? new JsonLinesAnalytics(Data.Combine("analytics.log"), TimeProvider);
+        Web = options.Web ?? new OfflineWeb();
+        Audio = options.Audio ?? new RecordingAudio();
+        Urls = options.Urls ?? new RecordingUrlOpener();
+        Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
+            JsonLocalisation.LanguageForCulture(Device.CultureName));
+        Services = new ServiceRegistry();
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenRunner(Clock);
+        Animated = new AnimatedRegistry();
+        Scenes = new SceneManager(this);
+        Input = new InputSystem(this);
+        RenderOrder = new RenderOrder();
+        DrawList = new DrawList();
+        PersistentRoot = new Node("Persistent") { RootHost = this };
+        AmbientHost.Value = this;
+    }
+
+    /// <summary>The host of the running flow; every service's Instance reads it.</summary>
+    public static GameHost Current => AmbientHost.Value ?? throw new InvalidOperationException("No game host is running on this flow.");
+    public static GameHost? CurrentOrNull => AmbientHost.Value;
+
+    /// <summary>Makes this host current for the calling flow until disposed.</summary>
+    public IDisposable Enter()
+    {
+        var previous = AmbientHost.Value;
+        AmbientHost.Value = this;
+        return new Restore(previous);
+    }
+
+    sealed class Restore(GameHost? previous) : IDisposable
+    {
+        public void Dispose() => AmbientHost.Value = previous;
+    }
+
+    public HostOptions Options { get; }
+    public TimeProvider TimeProvider { get; }
+    public GameClock Clock { get; }
+    public ILog Log { get; }
+    public MemoryLog MemoryLog { get; }
+    public DataFolder Data { get; }
+    public TextAssets Text { get; }
+    public SettingsStore Settings { get; }
+    public GameRandom Random { get; }
+    public IDevice Device { get; }
+    public IRemoteConfig RemoteConfig { get; }
+    public IAnalytics Analytics { get; }
+    public IWeb Web { get; }
+    public IAudio Audio { get; }
+    public IUrlOpener Urls { get; }
+    public ILocalisation Localisation { get; }
+    public ServiceRegistry Services { get; }
+    public RoutineRunner Routines { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public AnimatedRegistry Animated { get; }
+    public SceneManager Scenes { get; }
+    public InputSystem Input { get; }
+    public RenderOrder RenderOrder { get; }
+    public DrawList DrawList { get; }
+    /// <summary>Services live here and survive every scene change.</summary>
+    public Node PersistentRoot { get; }
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the desktop to close the window at the end of the frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs an action on the main thread at the start of the next frame.</summary>
+    public void Post(Action action) => _mainThread.Enqueue(action);
+
+    public void KeepAcrossScenes(Node node)
+    {
+        if (!ReferenceEquals(node.Root, PersistentRoot)) node.SetParent(PersistentRoot, keepWorldPosition: true);
+    }
+
+    /// <summary>One frame: clock, input, starts, updates, routines, motion, destroys, drawing.</summary>
+    public virtual void Tick(double realDelta)
+    {
+        using var _ = Enter();
+        while (_mainThread.TryDequeue(out var action)) Guard(action);
+        Clock.Advance(realDelta);
+        Input.Deliver();
+        RunStarts();
+        RunUpdates();
+        Routines.Step();
+        Scheduler.Step();
+        Scenes.StepOperations();
+        Tweens.Step();
+        Animated.Step(Clock);
+        RunDestroys();
+        Scenes.CarryOutDirectLoad();
+        RunStarts();
+        if (Settings.IsDirty && Clock.RealTimeAsDouble - _lastSettingsSave >= 1.0) SaveSettings();
+        if (Options.BuildDrawList)
+        {
+            RenderOrder.Build(this);
+            RenderOrder.Draw(DrawList);
+        }
+    }
+
+    void SaveSettings()
+    {
+        _lastSettingsSave = Clock.RealTimeAsDouble;
+        try { Settings.Save(); }
+        catch (Exception e) { Log.Log(LogLevel.Error, "Settings not saved: " + e.Message); }
+    }
+
+    internal void QueueStart(Behaviour b) => _startQueue.Add(b);
+
+    void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startSnapshot.Clear();
+        _startSnapshot.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var b in _startSnapshot)
+        {
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.IsActiveAndEnabled) { _startQueue.Add(b); continue; }
+            b.Started = true;
+            b.StartQueued = false;
+            Guard(b, static x => x.Start());
+        }
+        _startSnapshot.Clear();
+    }
+
+    void RunUpdates()
+    {
+        _updateList.Clear();
+        Collect(PersistentRoot);
+        foreach (var scene in Scenes.Loaded) Collect(scene.Root);
+        for (int i = 0; i < _updateList.Count; i++)
+        {
+            var b = _updateList[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception e) { Log.Log(LogLevel.Error, $"{b.GetType().Name}.Update failed: {e.Message}"); }
+        }
+        _updateList.Clear();
+    }
+
+    void Collect(Node node)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i].Started && behaviours[i].Enabled) _updateList.Add(behaviours[i]);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    internal void RequestDestroy(Node node) => _destroyQueue.Add(node);
+
+    void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var batch = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var n in batch) n.DestroyNow();
+    }
+
+    internal void Guard(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception e) { Log.Log(LogLevel.Error, $"{b.GetType().Name} failed: {e.Message}"); }
+    }
+
+    void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Log(LogLevel.Error, "Main-thread call failed: " + e.Message); }
+    }
+
+    /// <summary>Tells every running behaviour that the application lost or regained focus.</summary>
+    public void Pause(bool paused)
+    {
+        using var _ = Enter();
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        foreach (var b in AllAwake()) Guard(b, x => x.OnApplicationPause(paused));
+        if (paused) SaveSettings();
+    }
+
+    /// <summary>The application-quit hooks, then the settings are written.</summary>
+    public void Quit()
+    {
+        using var _ = Enter();
+        foreach (var b in AllAwake()) Guard(b, static x => x.OnApplicationQuit());
+        SaveSettings();
+        QuitRequested = true;
+    }
+
+    List<Behaviour> AllAwake()
+    {
+        var list = new List<Behaviour>();
+        void Walk(Node n)
+        {
+            if (!n.ActiveSelf || n.IsDestroyed) return;
+            foreach (var b in n.Behaviours)
+                if (b.Awoken && !b.IsDestroyed) list.Add(b);
+            foreach (var c in n.Children) Walk(c);
+        }
+        Walk(PersistentRoot);
+        foreach (var s in Scenes.Loaded) Walk(s.Root);
+        return list;
+    }
+
+    public virtual void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        using (Enter())
+        {
+            Scenes.UnloadAll();
+            PersistentRoot.DestroyNow();
+            Routines.Clear();
+            Scheduler.Clear();
+            Tweens.Clear();
+            Input.Reset();
+            if (Settings.IsDirty) SaveSettings();
+            (Web as IDisposable)?.Dispose();
+        }
+        if (ReferenceEquals(AmbientHost.Value, this)) AmbientHost.Value = null;
+        GC.SuppressFinalize(this);
+    }
+}

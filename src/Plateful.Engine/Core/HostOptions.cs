@@ -1,0 +1,30 @@
+using Plateful.Engine.Platform;
+
+namespace Plateful.Engine;
+
+/// <summary>What a host is built from; anything left null gets its local stand-in.</summary>
+public sealed class HostOptions
+{
+    public required string DataPath { get; init; }
+    public string? ContentRoot { get; init; }
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+    public int Seed { get; init; } = Environment.TickCount;
+    public string? RemoteConfigPath { get; init; }
+    public IReadOnlyList<string> Args { get; init; } = [];
+    public TextWriter? LogForward { get; init; }
+    public string? CultureName { get; init; }
+    public IAudio? Audio { get; init; }
+    public IWeb? Web { get; init; }
+    public IUrlOpener? Urls { get; init; }
+    public IRemoteConfig? RemoteConfig { get; init; }
+    public IAnalytics? Analytics { get; init; }
+    public IDevice? Device { get; init; }
+    /// <summary>Headless hosts skip building the draw list.</summary>
+    public bool BuildDrawList { get; init; }
+
+    public static readonly IReadOnlyList<string> Languages =
+    [
+        "English", "French", "Indonesian", "German", "Spanish", "Italian",
+        "Chinese", "Korean", "Japanese", "Russian", "Portuguese", "Vietnamese",
+    ];
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+
+namespace Plateful.Engine;
+
+/// <summary>One object of the scene tree: a transform, an active flag, children and behaviours.</summary>
+public sealed class Node
+{
+    readonly List<Node> _children = new();
+    readonly List<Behaviour> _behaviours = new();
+    bool _activeSelf = true;
+    Node? _parent;
+    internal GameHost? RootHost;   // set on tree roots only: scene roots and the persistent root
+    internal Scene? RootScene;
+    internal bool DestroyRequested;
+
+    public Node(string name = "Node") => Name = name;
+
+    public Node(string name, Node parent) : this(name) => parent.AddChild(this);
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "";
+    public Vector2 LocalPosition { get; set; }
+    /// <summary>Draw order among siblings on one canvas: higher draws later.</summary>
+    public float Z { get; set; }
+    public Vector2 LocalScale { get; set; } = Vector2.One;
+    /// <summary>Degrees, clockwise on screen.</summary>
+    public float Rotation { get; set; }
+    /// <summary>Width and height in canvas units before scaling; used for drawing and hit tests.</summary>
+    public Vector2 Size { get; set; }
+    /// <summary>Group alpha, multiplied into every child.</summary>
+    public float Alpha { get; set; } = 1f;
+    /// <summary>Scale and alpha that animator states apply on top of the transform.</summary>
+    public Vector2 AnimScale { get; set; } = Vector2.One;
+    public float AnimAlpha { get; set; } = 1f;
+    public Vector2 AnimOffset { get; set; }
+
+    public Node? Parent => _parent;
+    public IReadOnlyList<Node> Children => _children;
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    public int ChildCount => _children.Count;
+    public Node GetChild(int index) => _children[index];
+    public bool IsDestroyed { get; private set; }
+
+    public Node Root
+    {
+        get
+        {
+            var n = this;
+            while (n._parent != null) n = n._parent;
+            return n;
+        }
+    }
+
+    /// <summary>The host this node runs on, or null while it is not part of a loaded tree.</summary>
+    public GameHost? Host => Root.RootHost;
+    public Scene? Scene => Root.RootScene;
+    public bool IsLive => !IsDestroyed && Root.RootHost != null;
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n._parent)
+                if (!n._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool was = IsLive && ActiveInHierarchy;
+        _activeSelf = active;
+        bool now = IsLive && ActiveInHierarchy;
+        Lifecycle.OnActivityChanged(this, was, now);
+    }
+
+    // ---- tree ----
+
+    public Node AddChild(Node child)
+    {
+        child.SetParent(this);
+        return child;
+    }
+
+    public void SetParent(Node? parent, bool keepWorldPosition = false)
+    {
+        if (ReferenceEquals(parent, _parent)) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("A node cannot be its own ancestor.");
+        var world = WorldPosition;
+        bool was = IsLive && ActiveInHierarchy;
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPosition) WorldPosition = world;
+        bool now = IsLive && ActiveInHierarchy;
+        Lifecycle.OnActivityChanged(this, was, now);
+    }
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>A descendant by a '/'-separated path of child names, inactive ones included.</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Node? next = null;
+            foreach (var c in node._children)
+                if (c.Name == part && !c.IsDestroyed) { next = c; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>The first descendant (depth first) with this name, inactive ones included.</summary>
+    public Node? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
+
+    // ---- transform ----
+
+    public Vector2 WorldScale
+    {
+        get
+        {
+            var s = LocalScale * AnimScale;
+            return _parent == null ? s : s * _parent.WorldScale;
+        }
+    }
+
+    public float WorldRotation => _parent == null ? Rotation : Rotation + _parent.WorldRotation;
+
+    public float WorldAlpha
+    {
+        get
+        {
+            float a = Alpha * AnimAlpha;
+            return _parent == null ? a : a * _parent.WorldAlpha;
+        }
+    }
+
+    public Vector2 WorldPosition
+    {
+        get => _parent == null ? LocalPosition + AnimOffset : _parent.TransformPoint(LocalPosition + AnimOffset);
+        set => LocalPosition = (_parent == null ? value : _parent.InverseTransformPoint(value)) - AnimOffset;
+    }
+
+    /// <summary>Maps a point in this node's local space to canvas space.</summary>
+    public Vector2 TransformPoint(Vector2 local)
+    {
+        var p = local * WorldScale;
+        float rot = WorldRotation;
+        if (rot != 0f) p = Rotate(p, rot);
+        return WorldPosition + p;
+    }
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        var p = world - WorldPosition;
+        float rot = WorldRotation;
+        if (rot != 0f) p = Rotate(p, -rot);
+        var s = WorldScale;
+        return new Vector2(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);
+    }
+
+    static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>The node's rectangle on the canvas (rotation ignored), centred on its position.</summary>
+    public (Vector2 Min, Vector2 Max) WorldRect(Vector2 size, Vector2 offset = default)
+    {
+        var s = WorldScale;
+        var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) / 2f;
+        var c = TransformPoint(offset);
+        return (c - half, c + half);
+    }
+
+    // ---- behaviours ----
+
+    public T AddBehaviour<T>() where T : Behaviour, new() => AddBehaviour(new T());
+
+    public T AddBehaviour<T>(T behaviour) where T : Behaviour
+    {
+        if (behaviour.NodeOrNull != null) throw new InvalidOperationException("A behaviour belongs to one node.");
+        behaviour.AttachTo(this);
+        _behaviours.Add(behaviour);
+        if (IsLive && ActiveInHierarchy) Lifecycle.Activate(behaviour);
+        return behaviour;
+    }
+
+    public T? GetBehaviour<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+            if (b is T t) return t;
+        return null;
+    }
+
+    public bool TryGetBehaviour<T>(out T behaviour) where T : class
+    {
+        behaviour = GetBehaviour<T>()!;
+        return behaviour != null;
+    }
+
+    public T GetOrAddBehaviour<T>() where T : Behaviour, new() => GetBehaviour<T>() ?? AddBehaviour<T>();
+
+    public void GetBehaviours<T>(List<T> into) where T : class
+    {
+        foreach (var b in _behaviours)
+            if (b is T t) into.Add(t);
+    }
+
+    public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return null;
+        var own = GetBehaviour<T>();
+        if (own != null) return own;
+        foreach (var c in _children)
+        {
+            if (c.IsDestroyed) continue;
+            var found = c.GetBehaviourInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetBehavioursInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        GetBehaviours(into);
+        foreach (var c in _children)
+            if (!c.IsDestroyed) c.CollectInChildren(into, includeInactive);
+    }
+
+    public T? GetBehaviourInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n._parent)
+        {
+            var b = n.GetBehaviour<T>();
+            if (b != null) return b;
+        }
+        return null;
+    }
+
+    internal void RemoveBehaviourInternal(Behaviour b) => _behaviours.Remove(b);
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the node and its subtree at the end of this frame (or after a game-time delay).</summary>
+    public void Destroy(float delay = 0f)
+    {
+        if (IsDestroyed) return;
+        var host = Host;
+        if (host == null)
+        {
+            DestroyNow();
+            return;
+        }
+        if (delay > 0f)
+        {
+            host.Scheduler.After(delay, () => Destroy(), owner: this);
+            return;
+        }
+        if (DestroyRequested) return;
+        DestroyRequested = true;
+        host.RequestDestroy(this);
+    }
+
+    /// <summary>Tears the subtree down at once; the host calls it for queued destroys.</summary>
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        bool wasActive = IsLive && ActiveInHierarchy;
+        var host = Host;
+        if (wasActive) Lifecycle.OnActivityChanged(this, true, false);
+        Lifecycle.DestroyBehaviours(this);
+        host?.Tweens.KillFor(this);
+        _parent?._children.Remove(this);
+        _parent = null;
+        MarkDestroyed();
+    }
+
+    void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (var c in _children) c.MarkDestroyed();
+    }
+
+    public override string ToString() => Path;
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+
+namespace Plateful.Engine;
+
+/// <summary>An iterator routine owned by a behaviour, resumed once a frame by the host.</summary>
+public sealed class Routine
+{
+    readonly Stack<IEnumerator> _stack = new();
+    object? _waitingOn;
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+    public bool IsDone { get; private set; }
+
+    public void Stop()
+    {
+        IsDone = true;
+        _stack.Clear();
+        _waitingOn = null;
+    }
+
+    bool WaitIsOver(GameClock clock)
+    {
+        switch (_waitingOn)
+        {
+            case null: return true;
+            case WaitInstruction w: return w.IsDone(clock);
+            case Routine r: return r.IsDone;
+            default: return true;
+        }
+    }
+
+    /// <summary>Resumes the routine if what it waits on is over; returns false once it has ended.</summary>
+    internal bool Step(GameHost host)
+    {
+        if (IsDone) return false;
+        if (!WaitIsOver(host.Clock)) return true;
+        Advance(host);
+        return !IsDone;
+    }
+
+    /// <summary>Runs the body until it yields something to wait on, or ends.</summary>
+    internal void Advance(GameHost host)
+    {
+        _waitingOn = null;
+        while (!IsDone && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                host.Log.Log(Platform.LogLevel.Error, $"Routine of {Owner.GetType().Name} failed: {e.Message}");
+                Stop();
+                return;
+            }
+            if (IsDone) return;
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+            var current = top.Current;
+            switch (current)
+            {
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case WaitInstruction w:
+                    w.Begin(host.Clock);
+                    _waitingOn = w;
+                    return;
+                case Routine r:
+                    if (r.IsDone) continue;
+                    _waitingOn = r;
+                    return;
+                default:
+                    _waitingOn = null;
+                    return;
+            }
+        }
+        if (_stack.Count == 0) IsDone = true;
+    }
+}

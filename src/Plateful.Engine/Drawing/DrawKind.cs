@@ -1,0 +1,12 @@
+namespace Plateful.Engine.Drawing;
+
+public enum DrawKind : byte
+{
+    Sprite,
+    Text,
+    Rect,
+    RoundedRect,
+    Circle,
+    ClipPush,
+    ClipPop,
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Plateful.Engine.Input;
+using Plateful.Engine.UI;
+
+namespace Plateful.Engine.Drawing;
+
+/// <summary>The active nodes of a host in the order they draw; taps test it back to front.</summary>
+public sealed class RenderOrder
+{
+    readonly List<RenderEntry> _entries = new(1024);
+    readonly List<List<Node>> _childBuffers = new();
+    readonly List<int> _clipEnds = new();
+
+    public int Count => _entries.Count;
+    public ReadOnlySpan<RenderEntry> Entries => CollectionsMarshal.AsSpan(_entries);
+
+    public void Build(GameHost host)
+    {
+        _entries.Clear();
+        foreach (var scene in host.Scenes.Loaded) Walk(scene.Root, CanvasLayer.World, 0, 0);
+        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0);
+        CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.SortOrder.CompareTo(b.SortOrder);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        });
+    }
+
+    void Walk(Node node, CanvasLayer layer, int sort, int depth)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed) return;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Canvas { Enabled: true } c) { layer = c.Layer; sort = c.SortOrder; break; }
+        int at = _entries.Count;
+        _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at });
+        var children = node.Children;
+        if (children.Count > 0)
+        {
+            if (SameZ(children))
+            {
+                for (int i = 0; i < children.Count; i++) Walk(children[i], layer, sort, depth + 1);
+            }
+            else
+            {
+                while (_childBuffers.Count <= depth) _childBuffers.Add(new List<Node>());
+                var buffer = _childBuffers[depth];
+                buffer.Clear();
+                buffer.AddRange(children);
+                // Insertion sort keeps siblings of equal z in their order without allocating.
+                for (int i = 1; i < buffer.Count; i++)
+                {
+                    var x = buffer[i];
+                    int j = i - 1;
+                    while (j >= 0 && buffer[j].Z > x.Z) { buffer[j + 1] = buffer[j]; j--; }
+                    buffer[j + 1] = x;
+                }
+                for (int i = 0; i < buffer.Count; i++) Walk(buffer[i], layer, sort, depth + 1);
+                buffer.Clear();
+            }
+        }
+        var e = _entries[at];
+        e.End = _entries.Count;
+        _entries[at] = e;
+    }
+
+    static bool SameZ(IReadOnlyList<Node> children)
+    {
+        float z = children[0].Z;
+        for (int i = 1; i < children.Count; i++)
+            if (children[i].Z != z) return false;
+        return true;
+    }
+
+    /// <summary>Writes the draw commands of every drawable in order.</summary>
+    public void Draw(DrawList list)
+    {
+        list.Clear();
+        _clipEnds.Clear();
+        var entries = Entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            while (_clipEnds.Count > 0 && e.Index >= _clipEnds[^1])
+            {
+                _clipEnds.RemoveAt(_clipEnds.Count - 1);
+                list.Add(new DrawCommand { Kind = DrawKind.ClipPop });
+            }
+            var behaviours = e.Node.Behaviours;
+            for (int b = 0; b < behaviours.Count; b++)
+            {
+                var beh = behaviours[b];
+                if (!beh.Enabled) continue;
+                if (beh is ScrollView { Clip: true })
+                {
+                    var (min, max) = e.Node.WorldRect(e.Node.Size);
+                    list.Add(new DrawCommand { Kind = DrawKind.ClipPush, Position = (min + max) / 2, Size = max - min });
+                    _clipEnds.Add(e.End);
+                }
+                if (beh is IDrawable d) d.Draw(list);
+            }
+        }
+        while (_clipEnds.Count > 0)
+        {
+            _clipEnds.RemoveAt(_clipEnds.Count - 1);
+            list.Add(new DrawCommand { Kind = DrawKind.ClipPop });
+        }
+    }
+
+    /// <summary>The topmost node whose tap target holds the point, or null.</summary>
+    public Node? HitTest(Vector2 point, Func<Node, bool>? accept = null)
+    {
+        var entries = Entries;
+        for (int i = entries.Length - 1; i >= 0; i--)
+        {
+            var node = entries[i].Node;
+            if (node.IsDestroyed || !node.ActiveInHierarchy) continue;
+            var behaviours = node.Behaviours;
+            for (int b = 0; b < behaviours.Count; b++)
+            {
+                if (behaviours[b] is not IRaycastTarget t || !behaviours[b].Enabled || !t.BlocksRaycast) continue;
+                var (min, max) = node.WorldRect(t.HitSize, t.HitOffset);
+                if (point.X < min.X || point.Y < min.Y || point.X > max.X || point.Y > max.Y) continue;
+                if (!InsideClips(node, point)) continue;
+                if (accept != null && !accept(node)) break;
+                return node;
+            }
+        }
+        return null;
+    }
+
+    static bool InsideClips(Node node, Vector2 point)
+    {
+        for (var p = node.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetBehaviour<ScrollView>() is not { Clip: true, Enabled: true }) continue;
+            var (min, max) = p.WorldRect(p.Size);
+            if (point.X < min.X || point.Y < min.Y || point.X > max.X || point.Y > max.Y) return false;
+        }
+        return true;
+    }
+}

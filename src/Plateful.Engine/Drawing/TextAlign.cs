@@ -1,0 +1,8 @@
+namespace Plateful.Engine.Drawing;
+
+public enum TextAlign : byte
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Plateful.Engine.Motion;
+
+/// <summary>Named animation states played on a node, with a look for the common ones.</summary>
+public sealed class Animator : Behaviour, IAnimated
+{
+    readonly Dictionary<string, float> _lengths = new(StringComparer.Ordinal)
+    {
+        ["Appear"] = 0.25f,
+        ["Disappear"] = 0.2f,
+        ["Flicker"] = 0.6f,
+        ["Idle"] = 1f,
+    };
+    readonly HashSet<string> _looping = new(StringComparer.Ordinal) { "Idle" };
+    readonly List<string> _history = new();
+
+    public string? CurrentState { get; private set; }
+    public float StateTime { get; private set; }
+    /// <summary>Every state played, in order; tests read it.</summary>
+    public IReadOnlyList<string> History => _history;
+    /// <summary>Panels that animate while the game is paused count real time.</summary>
+    public bool UseRealTime { get; set; } = true;
+    public float Speed { get; set; } = 1f;
+    public event Action<string>? StateFinished;
+
+    public void SetLength(string state, float seconds, bool loop = false)
+    {
+        _lengths[state] = seconds;
+        if (loop) _looping.Add(state); else _looping.Remove(state);
+    }
+
+    public float GetLength(string state) => _lengths.TryGetValue(state, out var l) ? l : 0.5f;
+    public bool IsLooping(string state) => _looping.Contains(state);
+
+    public void Play(string state)
+    {
+        CurrentState = state;
+        StateTime = 0;
+        _history.Add(state);
+        ApplyLook();
+    }
+
+    /// <summary>True while the current state is <paramref name="state"/> and has not reached its end.</summary>
+    public bool IsPlaying(string state) =>
+        CurrentState == state && (IsLooping(state) || StateTime < GetLength(state));
+
+    public void Advance(GameClock clock)
+    {
+        if (CurrentState is not { } state) return;
+        float len = GetLength(state);
+        bool wasRunning = StateTime < len;
+        StateTime += (UseRealTime ? clock.RealDeltaTime : clock.DeltaTime) * Speed;
+        ApplyLook();
+        if (wasRunning && StateTime >= len && !IsLooping(state)) StateFinished?.Invoke(state);
+    }
+
+    void ApplyLook()
+    {
+        if (CurrentState is not { } state) return;
+        float len = GetLength(state);
+        float t = len <= 0 ? 1f : Math.Clamp(StateTime / len, 0f, 1f);
+        var node = Node;
+        switch (state)
+        {
+            case "Appear":
+                float s = 0.6f + 0.4f * OutBack(t);
+                node.AnimScale = new Vector2(s, s);
+                node.AnimAlpha = Math.Min(1f, t * 2f);
+                break;
+            case "Disappear":
+                float d = 1f - 0.4f * Easing.Apply(Ease.InQuad, t);
+                node.AnimScale = new Vector2(d, d);
+                node.AnimAlpha = 1f - t;
+                break;
+            case "Flicker":
+                node.AnimAlpha = 0.35f + 0.65f * MathF.Abs(MathF.Cos(StateTime * MathF.PI * 4f));
+                break;
+            default:
+                node.AnimScale = Vector2.One;
+                node.AnimAlpha = 1f;
+                break;
+        }
+    }
+
+    static float OutBack(float t)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1f;
+        return 1f + c3 * MathF.Pow(t - 1f, 3f) + c1 * MathF.Pow(t - 1f, 2f);
+    }
+}

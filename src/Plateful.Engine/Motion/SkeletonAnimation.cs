@@ -1,0 +1,107 @@
+namespace Plateful.Engine.Motion;
+
+/// <summary>A stand-in for skeletal animation: tracks of named animations, skins, time scale and events.
+/// On screen it shows the art of the current skin with a small motion per animation.</summary>
+public sealed class SkeletonAnimation : Behaviour, IAnimated
+{
+    readonly Dictionary<int, TrackEntry> _tracks = new();
+    readonly Dictionary<int, Queue<TrackEntry>> _queued = new();
+    readonly List<string> _history = new();
+    readonly List<int> _trackKeys = new();
+
+    /// <summary>Length of each animation by name; unknown names last <see cref="DefaultLength"/>.</summary>
+    public Dictionary<string, float> Lengths { get; } = new(StringComparer.Ordinal);
+    public float DefaultLength { get; set; } = 1f;
+    public string Skin { get; private set; } = "default";
+    public float TimeScale { get; set; } = 1f;
+    public bool UseRealTime { get; set; }
+    /// <summary>Sprite key per skin; "{skin}" in <see cref="Art"/> is replaced by the skin name otherwise.</summary>
+    public Dictionary<string, string> SkinArt { get; } = new(StringComparer.Ordinal);
+    public string Art { get; set; } = "";
+    public UI.Color Color { get; set; } = UI.Color.White;
+    public IReadOnlyList<string> History => _history;
+
+    public event Action<TrackEntry>? AnimationStarted;
+    public event Action<TrackEntry>? AnimationCompleted;
+
+    public string CurrentArt => SkinArt.TryGetValue(Skin, out var k) ? k : Art.Replace("{skin}", Skin);
+
+    public void SetSkin(string skin) => Skin = skin;
+
+    public float LengthOf(string name) => Lengths.TryGetValue(name, out var l) ? l : DefaultLength;
+
+    public TrackEntry SetAnimation(int track, string name, bool loop)
+    {
+        _queued.Remove(track);
+        var entry = new TrackEntry(track, name, loop, LengthOf(name));
+        Begin(entry);
+        return entry;
+    }
+
+    /// <summary>Queues an animation to follow the current one on a track.</summary>
+    public TrackEntry AddAnimation(int track, string name, bool loop, float delay = 0f)
+    {
+        var entry = new TrackEntry(track, name, loop, LengthOf(name)) { Delay = delay };
+        if (!_tracks.TryGetValue(track, out var cur) || cur.IsComplete && !cur.Loop) { Begin(entry); return entry; }
+        if (!_queued.TryGetValue(track, out var q)) _queued[track] = q = new Queue<TrackEntry>();
+        q.Enqueue(entry);
+        return entry;
+    }
+
+    public TrackEntry? GetCurrent(int track) => _tracks.TryGetValue(track, out var e) ? e : null;
+
+    public void ClearTrack(int track)
+    {
+        _tracks.Remove(track);
+        _queued.Remove(track);
+    }
+
+    public void ClearTracks()
+    {
+        _tracks.Clear();
+        _queued.Clear();
+    }
+
+    void Begin(TrackEntry entry)
+    {
+        _tracks[entry.Track] = entry;
+        _history.Add(entry.Name);
+        AnimationStarted?.Invoke(entry);
+    }
+
+    public void Advance(GameClock clock)
+    {
+        float dt = (UseRealTime ? clock.RealDeltaTime : clock.DeltaTime) * TimeScale;
+        if (dt <= 0 || _tracks.Count == 0) return;
+        _trackKeys.Clear();
+        _trackKeys.AddRange(_tracks.Keys);
+        foreach (var key in _trackKeys)
+        {
+            if (!_tracks.TryGetValue(key, out var e)) continue;
+            float before = e.Time;
+            e.Time += dt * e.TimeScale;
+            if (e.Duration <= 0) continue;
+            bool crossed = e.Loop
+                ? MathF.Floor(e.Time / e.Duration) > MathF.Floor(before / e.Duration)
+                : !e.IsComplete && e.Time >= e.Duration;
+            if (!crossed) continue;
+            if (!e.Loop) e.IsComplete = true;
+            e.RaiseComplete();
+            AnimationCompleted?.Invoke(e);
+            if (_queued.TryGetValue(key, out var q) && q.Count > 0 && ReferenceEquals(_tracks[key], e))
+                Begin(q.Dequeue());
+        }
+    }
+
+    /// <summary>A small motion per animation so a playing skeleton visibly moves.</summary>
+    public (float OffsetY, float Scale) CurrentMotion()
+    {
+        if (GetCurrent(0) is not { } e || e.Duration <= 0) return (0f, 1f);
+        float phase = e.Time / e.Duration * MathF.PI * 2f;
+        string n = e.Name.ToLowerInvariant();
+        if (n.Contains("idle")) return (MathF.Sin(phase) * 3f, 1f);
+        if (n.Contains("work") || n.Contains("cook") || n.Contains("run")) return (MathF.Sin(phase * 4f) * 2f, 1f + 0.02f * MathF.Sin(phase * 4f));
+        if (n.Contains("open") || n.Contains("appear") || n.Contains("show")) return (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration));
+        return (0f, 1f);
+    }
+}

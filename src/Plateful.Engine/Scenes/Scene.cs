@@ -1,0 +1,27 @@
+namespace Plateful.Engine;
+
+/// <summary>A loaded scene: a root node and its name.</summary>
+public sealed class Scene
+{
+    internal Scene(string name, GameHost host)
+    {
+        Name = name;
+        Host = host;
+        Root = new Node(name) { RootScene = this };
+    }
+
+    public string Name { get; }
+    public GameHost Host { get; }
+    public Node Root { get; }
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>Starts the scene's tree running (Awake, OnEnable, queued Start).</summary>
+    internal void GoLive()
+    {
+        Root.RootHost = Host;
+        IsLoaded = true;
+        Lifecycle.OnActivityChanged(Root, false, Root.ActiveSelf);
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,8 @@
+namespace Plateful.Engine.UI;
+
+public enum ShapeKind : byte
+{
+    Rect,
+    RoundedRect,
+    Circle,
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Plateful.Engine;
+using Plateful.Engine.Input;
+using Plateful.Engine.Testing;
+using Plateful.Engine.UI;
+
+namespace Plateful.Tests.Engine.Core;
+
+public class InputTests
+{
+    static Node Ui(Scene scene, string name, Vector2 pos, Vector2 size)
+    {
+        var n = new Node(name, scene.Root) { LocalPosition = pos, Size = size };
+        return n;
+    }
+
+    [Fact]
+    public void TheTopmostButtonTakesTheTap()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var below = Ui(scene, "below", new(500, 500), new(200, 100)).AddBehaviour<Button>();
+        var above = Ui(scene, "above", new(500, 500), new(200, 100)).AddBehaviour<Button>();
+        int b = 0, a = 0;
+        below.OnClick.AddListener(() => b++);
+        above.OnClick.AddListener(() => a++);
+        host.Tap(below.Node);
+        Assert.Equal((0, 1), (b, a));
+    }
+
+    [Fact]
+    public void ButtonShrinksOnPressAndComesBack()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var btn = Ui(scene, "btn", new(300, 300), new(200, 100)).AddBehaviour<Button>();
+        host.Tick();
+        host.Input.Tap(new Vector2(300, 300));
+        host.Tick(0.03);
+        Assert.Equal(0.85f, btn.Node.LocalScale.X, 2);
+        host.Run(0.2);
+        Assert.Equal(1f, btn.Node.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void ModalScopeLetsOnlyItsTargetThrough()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var target = Ui(scene, "target", new(300, 300), new(100, 100)).AddBehaviour<Button>();
+        var other = Ui(scene, "other", new(700, 300), new(100, 100)).AddBehaviour<Button>();
+        var overlay = Ui(scene, "overlay", new(960, 540), new(1920, 1080));
+        overlay.AddBehaviour<Image>().Sprite = "ui/dim";
+        int t = 0, o = 0;
+        target.OnClick.AddListener(() => t++);
+        other.OnClick.AddListener(() => o++);
+        using (host.Input.OpenModal(overlay, target.Node))
+        {
+            host.Tap(other.Node);
+            host.Tap(target.Node);
+        }
+        Assert.Equal((1, 0), (t, o));
+    }
+
+    [Fact]
+    public void WorldCollidersGetSelectAndRelease()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var station = Ui(scene, "station", new(400, 800), new(200, 200));
+        var col = station.AddBehaviour<Collider>();
+        var events = new List<string>();
+        col.Selected += _ => events.Add("select");
+        col.Released += _ => events.Add("release");
+        // World sprites in front do not block kitchen taps.
+        Ui(scene, "deco", new(400, 800), new(300, 300)).AddBehaviour<Image>().Sprite = "x";
+        host.Tap(station);
+        Assert.Equal(["select", "release"], events);
+    }
+
+    [Fact]
+    public void BackKeyIsSeenForOneFrame()
+    {
+        using var host = new HeadlessHost();
+        host.Back();
+        Assert.True(host.Input.BackKeyUp);
+        host.Tick();
+        Assert.False(host.Input.BackKeyUp);
+    }
+
+    [Fact]
+    public void DraggingAScrollViewCancelsTheButtonUnderTheFinger()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var view = Ui(scene, "view", new(500, 500), new(400, 400));
+        var content = new Node("content", view);
+        var sv = view.AddBehaviour<ScrollView>();
+        sv.Content = content;
+        sv.ContentSize = new Vector2(400, 1200);
+        var cell = new Node("cell", content) { Size = new(300, 100) };
+        var btn = cell.AddBehaviour<Button>();
+        int clicks = 0;
+        btn.OnClick.AddListener(() => clicks++);
+        host.Input.PointerDown(new(500, 500));
+        host.Input.PointerMove(new(500, 450));
+        host.Input.PointerMove(new(500, 300));
+        host.Input.PointerUp(new(500, 300));
+        host.Tick();
+        Assert.Equal(0, clicks);
+        Assert.Equal(200f, sv.ContentPosition.Y, 1);
+    }
+}
