@@ -114,12 +114,20 @@ public class PlayerServiceTests
     }
 
     [Fact]
-    public void AContentTableThatDoesNotParseFallsBackToItsBuiltInAsset()
+    public void ATableThatDoesNotParseFallsBackToItsBuiltInAsset()
     {
-        using var host = DataLayer.Start(new Dictionary<string, string> { ["item_config"] = "{\"items\":[{" });
+        using var host = DataLayer.Start(new Dictionary<string, string>
+        {
+            ["item_config"] = "{\"items\":[{",
+            ["res_config_1"] = "{\"id\":1,\"machines\":7}",
+            ["res_config_2"] = "not a restaurant",
+        });
 
         Assert.Equal(9, DataController.Instance.GetAllItemIds().Length);
+        Assert.Equal([1], DataController.Instance.RestaurantDatas.Select(r => r.id));
+        Assert.Equal(3, DataController.Instance.RestaurantDatas[0].machines.Length);
         Assert.True(host.MemoryLog.Contains("item_config"));
+        Assert.True(host.MemoryLog.Contains("res_config_2"));
         Assert.Contains(host.MemoryLog.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -129,7 +137,7 @@ public class PlayerServiceTests
         using var host = DataLayer.Start();
         var data = DataController.Instance;
         var seen = new List<(int Change, int Balance)>();
-        MessageManager.Instance.AddSubcriber(CookingMessageType.OnCoinChange, new Listener(m => seen.Add(((int)m.data![0], data.Gold))));
+        MessageManager.Instance.AddSubcriber(CookingMessageType.OnCoinChange, new Listener(m => seen.Add((m.data![0].Int, data.Gold))));
         var changes = 0;
         data.onDataChange += () => changes++;
 
@@ -152,7 +160,7 @@ public class PlayerServiceTests
         using var host = DataLayer.Start();
         var data = DataController.Instance;
         var used = new List<int>();
-        MessageManager.Instance.AddSubcriber(CookingMessageType.OnUseItem, new Listener(m => used.Add((int)m.data![0])));
+        MessageManager.Instance.AddSubcriber(CookingMessageType.OnUseItem, new Listener(m => used.Add(m.data![0].Int)));
 
         data.UseItem(100200, 1);
         data.AddItem(100200, 2);
