@@ -1,6 +1,6 @@
 namespace Plateful.Core;
 
-/// <summary>Types of gameplay messages; quest and tutorial assets name them by value.</summary>
+/// <summary>Kinds of gameplay message; quest and tutorial assets name them by value, so the values are fixed.</summary>
 public enum CookingMessageType
 {
     OnGameStart = 0,

@@ -1,12 +1,12 @@
 namespace Plateful.Core;
 
-/// <summary>One gameplay message: its type and the values its senders put in it.</summary>
-public class Message
+/// <summary>A happening sent once over the bus; the bus does not keep it.</summary>
+public sealed class Message
 {
     public CookingMessageType type;
-    public object[]? data;
+    public MessageValue[]? data;
 
-    public Message(CookingMessageType type, object[]? data)
+    public Message(CookingMessageType type, MessageValue[] data)
     {
         this.type = type;
         this.data = data;
@@ -15,5 +15,6 @@ public class Message
     public Message(CookingMessageType type)
     {
         this.type = type;
+        data = null;
     }
 }
