@@ -30,11 +30,18 @@ public class GDPRPopup : UIView
         _ => !InBand,
     };
 
-    public override void Start() => anim?.Play("Appear");
+    public override void Start()
+    {
+        anim ??= GetBehaviour<Animator>();
+        anim?.Play("Appear");
+    }
 
     public void OnClickAgree() => Answer(1);
 
     public void OnClickDeny() => Answer(0);
+
+    /// <summary>The title scene's name for the refusal.</summary>
+    public void OnClickDecline() => OnClickDeny();
 
     void Answer(int value)
     {

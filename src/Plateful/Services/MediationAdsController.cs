@@ -20,13 +20,28 @@ public class MediationAdsController : Behaviour, IAdsInterface
     public Action? onAdClosed;
     public Action? onIntersAdsClose;
 
-    public static MediationAdsController Instance => GameHost.Current.Services.Get<MediationAdsController>();
+    /// <summary>Null while no provider runs; the service then shows no interstitial.</summary>
+    public static MediationAdsController? Instance => GameHost.Current.Services.TryGet<MediationAdsController>();
+
+    public bool IsInitialised => hasInitMediation;
 
     IAdNetwork Network => Host.AdNetwork;
 
+    /// <summary>
+    /// The provider belongs under the advertisement service, which collects it at its first frame; placed
+    /// anywhere else it moves there. It brings the overlay that draws the stand-in network's ads.
+    /// </summary>
     public override void Awake()
     {
-        if (!Host.Services.Claim(this)) Node.Destroy();
+        if (!Host.Services.Claim(this))
+        {
+            Node.Destroy();
+            return;
+        }
+        if (Host.Services.TryGet<AdsController>() is { } ads && !ReferenceEquals(Node.Parent, ads.Node))
+            Node.SetParent(ads.Node);
+        if (Node.GetBehaviourInChildren<AdOverlay>(includeInactive: true) == null)
+            new Node(nameof(AdOverlay), Node).AddBehaviour<AdOverlay>();
     }
 
     public override void Start()

@@ -14,7 +14,7 @@ public class AdOverlayTests
         host.AdNetwork = network;
         ServicesInstaller.Install(host);
         host.Tick();
-        MediationAdsController.Instance.Init();
+        MediationAdsController.Instance!.Init();
         host.Run(0.125);
         return host;
     }

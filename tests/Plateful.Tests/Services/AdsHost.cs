@@ -18,7 +18,7 @@ internal static class AdsHost
         host.Tick();
         if (start)
         {
-            MediationAdsController.Instance.Init();
+            MediationAdsController.Instance!.Init();
             host.Run(0.125);
         }
         return host;
