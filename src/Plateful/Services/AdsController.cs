@@ -136,7 +136,7 @@ public class AdsController : Behaviour
     public void OnWatchAdsCompleted(string? adsName)
     {
         AdsMusic.Resume();
-        AdsTracking.AdsViewed(adsName ?? "");
+        CloudServicesController.Instance.TrackingAdsViewed(adsName ?? "");
         adsDataCollection.GetOrAddAdsData(adsName).OnShowAds(Now);
         SaveAdsData();
     }

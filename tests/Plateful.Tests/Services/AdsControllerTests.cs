@@ -152,4 +152,18 @@ public class AdsControllerTests
         Assert.True(host.AdNetwork.IsInitialised);
         Assert.True(AdsController.Instance.IsRewardVideoAdsReady());
     }
+
+    [Fact]
+    public void TheRunsServicesPutTheProviderUnderTheAdServiceWithItsOverlay()
+    {
+        using var host = new HeadlessHost();
+        host.AdNetwork = new ScriptedAdNetwork();
+        Plateful.Core.GameServices.Install(host);
+        host.Tick();
+
+        var provider = MediationAdsController.Instance!;
+        Assert.Same(AdsController.Instance.Node, provider.Node.Parent);
+        Assert.Equal([provider], AdsController.Instance.Providers);
+        Assert.NotNull(provider.Node.GetBehaviourInChildren<AdOverlay>());
+    }
 }

@@ -14,6 +14,8 @@ internal static class AdsHost
         host ??= new HeadlessHost();
         host.AdNetwork = network ?? new ScriptedAdNetwork();
         new Node("ui", host.PersistentRoot).AddBehaviour<UIController>();
+        // Only its analytics wrappers are wanted here, not its launch road.
+        new Node("cloud", host.PersistentRoot).AddBehaviour(new CloudServicesController { Enabled = false });
         ServicesInstaller.Install(host);
         host.Tick();
         if (start)
