@@ -14,6 +14,7 @@ internal static class AdsHost
         host ??= new HeadlessHost();
         host.AdNetwork = network ?? new ScriptedAdNetwork();
         new Node("ui", host.PersistentRoot).AddBehaviour<UIController>();
+        new Node("audio", host.PersistentRoot).AddBehaviour<AudioController>();
         // Only its analytics wrappers are wanted here, not its launch road.
         new Node("cloud", host.PersistentRoot).AddBehaviour(new CloudServicesController { Enabled = false });
         ServicesInstaller.Install(host);
