@@ -14,7 +14,8 @@ public sealed class FrameLoop
     /// <summary>Frames left out of the allocation count while caches and the JIT settle.</summary>
     const int WarmUpFrames = 10;
 
-    static readonly RColor BarColour = new(43, 29, 18, 255);
+    /// <summary>The letterbox bars: the counter's darkest brown.</summary>
+    public static readonly RColor BarColour = new(43, 29, 18, 255);
     static readonly RColor CanvasClear = new(251, 235, 213, 255);
 
     readonly GameHost _host;
