@@ -69,7 +69,7 @@ public sealed class FrameLoop
         if (focused == _focused) return;
         _focused = focused;
         _host.Pause(!focused);
-        RaylibAudio.SetFocused(focused);
+        if (_audio != null) RaylibAudio.SetFocused(focused);
     }
 
     void ReadInput(Letterbox box)
@@ -84,9 +84,11 @@ public sealed class FrameLoop
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
         if (Raylib.IsKeyReleased(KeyboardKey.Escape)) input.Back();
-        if (input.Focused == null) return;
+        // Typed characters are drained every frame so none wait for a field to take focus.
+        bool typing = input.Focused != null;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            input.TypeText(char.ConvertFromUtf32(c));
+            if (typing) input.TypeText(char.ConvertFromUtf32(c));
+        if (!typing) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.Submit();
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Erase();
     }
