@@ -15,7 +15,6 @@ public sealed class DesktopApp
     const int DefaultWidth = 1280, DefaultHeight = 720;
     const string WidthKey = "window_width", HeightKey = "window_height", XKey = "window_x", YKey = "window_y";
 
-    static readonly RColor BarColour = new(43, 29, 18, 255);
 
     readonly DesktopOptions _options;
     readonly string[] _args;
@@ -137,7 +136,7 @@ public sealed class DesktopApp
         var box = Letterbox.Fit(new Vector2(w, h));
         var (x, y, bw, bh) = box.Target;
         Raylib.ImageResize(ref frame, Math.Max(1, (int)MathF.Round(bw)), Math.Max(1, (int)MathF.Round(bh)));
-        var shot = Raylib.GenImageColor(w, h, BarColour);
+        var shot = Raylib.GenImageColor(w, h, FrameLoop.BarColour);
         Raylib.ImageDraw(ref shot, frame, new Rectangle(0, 0, frame.Width, frame.Height),
             new Rectangle(MathF.Round(x), MathF.Round(y), frame.Width, frame.Height), RColor.White);
         var folder = Path.GetDirectoryName(path);

@@ -14,7 +14,8 @@ public sealed class FrameLoop
     /// <summary>Frames left out of the allocation count while caches and the JIT settle.</summary>
     const int WarmUpFrames = 10;
 
-    static readonly RColor BarColour = new(43, 29, 18, 255);
+    /// <summary>The letterbox bars: the counter's darkest brown.</summary>
+    public static readonly RColor BarColour = new(43, 29, 18, 255);
     static readonly RColor CanvasClear = new(251, 235, 213, 255);
 
     readonly GameHost _host;
@@ -68,7 +69,7 @@ public sealed class FrameLoop
         if (focused == _focused) return;
         _focused = focused;
         _host.Pause(!focused);
-        RaylibAudio.SetFocused(focused);
+        if (_audio != null) RaylibAudio.SetFocused(focused);
     }
 
     void ReadInput(Letterbox box)
@@ -83,9 +84,11 @@ public sealed class FrameLoop
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
         if (Raylib.IsKeyReleased(KeyboardKey.Escape)) input.Back();
-        if (input.Focused == null) return;
+        // Typed characters are drained every frame so none wait for a field to take focus.
+        bool typing = input.Focused != null;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            input.TypeText(char.ConvertFromUtf32(c));
+            if (typing) input.TypeText(char.ConvertFromUtf32(c));
+        if (!typing) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) input.Submit();
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Erase();
     }
