@@ -1,0 +1,10 @@
+using Plateful.Engine;
+
+namespace Plateful.Core;
+
+public interface IBaseView
+{
+    void OnHide();
+    void OnShow();
+    void OnShow(Node parent);
+}

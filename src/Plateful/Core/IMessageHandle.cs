@@ -1,0 +1,6 @@
+namespace Plateful.Core;
+
+public interface IMessageHandle
+{
+    void Handle(Message message);
+}
