@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Plateful.Bench.SaveFileBenchmarks).Assembly).Run(args);

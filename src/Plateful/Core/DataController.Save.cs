@@ -1,0 +1,232 @@
+using Plateful.Engine;
+using Plateful.Engine.Storage;
+using Plateful.Events;
+using Plateful.Rewards;
+using Plateful.Services;
+using Plateful.Tutorials;
+
+namespace Plateful.Core;
+
+/// <summary>The load road, saving, resetting and the start of the other services.</summary>
+public partial class DataController
+{
+    bool keepSaveFileUntouched;
+
+    public void LoadData()
+    {
+        LoadLocalData();
+        PrepareGameData();
+    }
+
+    /// <summary>Builds the content records, then reads "data.dat" and fits it to them, or starts a new game.</summary>
+    public void LoadLocalData()
+    {
+        var cloud = CloudServicesController.Instance;
+        LoadDeviceIdData();
+        LoadVersiondata();
+        LoadExtraJobData();
+        AchivementController.Instance.LoadDefaultAchievement();
+
+        itemsData = ContentTable.Read<ItemsData>("item_config", cloud.GetItemsData("item_config"), () => Host.Text.Load("item_config"));
+        itemsData.FillAbsentLists();
+
+        var restaurants = new List<RestaurantData>();
+        for (var n = 1; ; n++)
+        {
+            var key = "res_config_" + n;
+            var text = cloud.GetRestaurantData(key);
+            GameLog.Info("resData " + text);
+            if (string.IsNullOrEmpty(text))
+                break;
+            var restaurant = ContentTable.Read<RestaurantData>(key, text, () => Host.Text.Load("RestaurantsData/" + key));
+            restaurant.FillAbsentLists();
+            restaurants.Add(restaurant);
+        }
+        restaurantDatas = restaurants.ToArray();
+
+        LoadSaveFile();
+
+        if (gameData.totalFrameReward == -1)
+            gameData.totalFrameReward = Host.Settings.GetInt(FRAME_COUNT_MAX, 0);
+    }
+
+    public void LoadDeviceIdData()
+    {
+        deviceIdData = ContentTable.Read<DeviceIdData>("deviceid_data", CloudServicesController.Instance.GetDeviceId(), () => Host.Text.Load("deviceid_data"));
+        deviceIdData.deviceId ??= [];
+    }
+
+    public void LoadVersiondata()
+    {
+        version = ContentTable.Read<VersionApp>("version_data", CloudServicesController.Instance.GetVersionApp(), () => Host.Text.Load("version_data"));
+        version.androidVersion ??= "";
+        version.iosVersion ??= "";
+    }
+
+    public void LoadExtraJobData()
+    {
+        ExtraJobData = ContentTable.Read<ExtraJobData>("extrajob_data", CloudServicesController.Instance.GetExtraJobData(), () => Host.Text.Load("extrajob_data"));
+        ExtraJobData.ExtraJobs = (ExtraJobData.ExtraJobs ?? []).Where(j => j != null).ToArray();
+    }
+
+    /// <summary>
+    /// An unreadable save is kept beside itself as "data.dat.bad" before a new game replaces it;
+    /// a save that cannot be opened at all is left alone and this run plays on in memory.
+    /// </summary>
+    void LoadSaveFile()
+    {
+        keepSaveFileUntouched = false;
+        if (!File.Exists(dataPath))
+        {
+            ResetData();
+            return;
+        }
+
+        string json;
+        try
+        {
+            json = SaveEnvelope.ReadFile(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("Cant open player data, playing without saving: " + e.Message);
+            keepSaveFileUntouched = true;
+            gameData = NewGame();
+            return;
+        }
+        catch (Exception e)
+        {
+            StartOverFromUnreadableSave(e);
+            return;
+        }
+
+        try
+        {
+            var loaded = JsonRecords.Read<GameData>(json) ?? throw new FormatException("the save holds no record");
+            loaded.UpdateGameData(itemsData, restaurantDatas, LevelDataController.Instance.LoadAllLevels());
+            gameData = loaded;
+        }
+        catch (Exception e)
+        {
+            StartOverFromUnreadableSave(e);
+        }
+    }
+
+    void StartOverFromUnreadableSave(Exception error)
+    {
+        GameLog.Error(error.Message);
+        try
+        {
+            File.Copy(dataPath, dataPath + ".bad", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("Cant keep the unreadable player data: " + e.Message);
+            keepSaveFileUntouched = true;
+            gameData = NewGame();
+            return;
+        }
+        ResetData();
+    }
+
+    GameData NewGame() => new(itemsData, restaurantDatas, LevelDataController.Instance.LoadAllLevels());
+
+    /// <summary>Starts the other services and opens the first scene.</summary>
+    public void PrepareGameData()
+    {
+        Guarded("event data", () => EventDataController.Instance.LoadData());
+        Guarded("player class", () => PlayerClassifyController.Instance.LoadData());
+        Guarded("tutorial events", () => Host.Scenes.Find<EventManager>()?.InitiateGameEvent());
+        Guarded("daily quests", () => FindService<QuestController>()?.InitiateQuest());
+        Guarded("first level", () =>
+        {
+            var levels = LevelDataController.Instance;
+            levels.LoadLevel(1, 1);
+            levels.lastestPassedLevel = null;
+        });
+        Guarded("first scene", () =>
+        {
+            var scenes = FindService<SceneController>();
+            if (gameData.GetLevelState(1, 1) != 0)
+            {
+                scenes?.LoadScene("MainMenu", false);
+                return;
+            }
+            currentChapter = 1;
+            scenes?.LoadScene("Restaurant1_1", true);
+        });
+        Guarded("notifications", () => FindService<PushNotification>()?.SetUpNotification());
+    }
+
+    static T? FindService<T>() where T : class => GameHost.Current.Services.TryGet<T>();
+
+    static void Guarded(string step, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            GameLog.Error($"Cant start {step}: {e.Message}");
+        }
+    }
+
+    /// <summary>Stamps the save time and writes "data.dat"; a failure is logged and play goes on.</summary>
+    public void SaveData(bool postData)
+    {
+        gameData.SaveTime = Host.TimeProvider.GetLocalNow().DateTime.Ticks;
+        WriteSaveFile();
+        if (postData)
+            Guarded("cloud copy", () => FindService<DatabaseController>()?.PostData());
+    }
+
+    /// <summary>Takes <paramref name="data"/> as the player state and writes it, without a time stamp or cloud copy.</summary>
+    public void SaveData(GameData data)
+    {
+        gameData = data;
+        WriteSaveFile();
+    }
+
+    void WriteSaveFile()
+    {
+        if (keepSaveFileUntouched)
+        {
+            GameLog.Warning("Player data is not saved this run: the save file could not be opened");
+            return;
+        }
+        try
+        {
+            SaveEnvelope.WriteFile(dataPath, JsonRecords.Write(gameData));
+        }
+        catch (Exception e)
+        {
+            GameLog.Error("Cant save player data: " + e.Message);
+        }
+    }
+
+    public void ResetData()
+    {
+        gameData = NewGame();
+        SaveData(false);
+    }
+
+    /// <summary>Starts the player over; a signed-in player keeps the player id and reloads at once.</summary>
+    public void ResetAllData()
+    {
+        if (Host.Settings.GetInt(LOGIN_TYPE, 2) == 2)
+        {
+            gameData = NewGame();
+            SaveData(false);
+            return;
+        }
+        var userId = gameData.userID;
+        gameData = NewGame();
+        gameData.userID = userId;
+        SaveData(true);
+        LoadLocalData();
+        PrepareGameData();
+    }
+
+    public override void OnApplicationQuit() => FindService<PushNotification>()?.SetUpNotification();
+}

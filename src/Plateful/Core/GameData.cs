@@ -1,0 +1,402 @@
+using Plateful.Rewards;
+
+namespace Plateful.Core;
+
+/// <summary>
+/// The whole saved state of one player. The public fields, in this order, are the keys of
+/// the save's JSON; the player tier is rebuilt each run from the last results and never saved.
+/// </summary>
+[Serializable]
+public class GameData
+{
+    public const int BASE_LEVEL_TIER1 = 350;
+    public const int BASE_LEVEL_TIER2 = 2051;
+    public const int BASE_LEVEL_INCREASE_TIER1 = 10;
+    public const int BASE_LEVEL_INCREASE_TIER2 = 115;
+    public const int MAX_LEVEL = 40;
+
+    public int xp;
+    public int gold;
+    public int ruby;
+    public int energy = 5;
+    public double energyTimeStamp;
+    public double unlimitedEnergyTimeStamp;
+    public double IceCreamTimeStamp;
+    public double videoRewardTimeStamp;
+    public int unlimitedEnergyTime;
+    public int IceCreamTimeDuration = 1;
+    public int videoRewardDuration;
+    public int[] gameResultRecords = [-1, -1, -1, -1, -1];
+    public int[] restaurantRewardRecords = [];
+    public ItemState[] itemStates = [];
+    public MachineState[] machineStates = [];
+    public IngredientState[] ingredientStates = [];
+    public LevelState[] levelStates = [];
+    public AchivementDatas achivementDatas = new();
+    public List<int> completedTutorials = new();
+    public int IceCreamLevel;
+    public string userID = "";
+    public long SaveTime;
+    public int hasClaimLoginReward;
+    public int canShowRemoveAds;
+    public int keyBoxChapter = 1;
+    public int subscribed;
+    public int popup_anti_overcooked;
+    public int popup_double_coin;
+    public int popup_instant_cook;
+    public int popup_auto_serve;
+    public int goldPassZone;
+    public int levelGoldPass = 1;
+    public float firstOpenTimeGoldPass;
+    public int avtCount = 100;
+    public int avtID;
+    public int frameCount;
+    public int frameID;
+    public bool isEvent1Unlock;
+    public bool isEvent2Unlock;
+    public int deltaTimeBBQ;
+    public int deltaTimeItalian;
+    public int totalFrameReward = -1;
+    public bool isRewardFrameByLogin;
+
+    int playerTier;
+
+    /// <summary>For the JSON reader; a new game uses the constructor with the content records.</summary>
+    public GameData() { }
+
+    /// <summary>A new game built from the current content records.</summary>
+    public GameData(ItemsData itemsData, RestaurantData[] restaurantDatas, LevelData[] levelDatas)
+    {
+        var now = DataController.CurrentStamp();
+        energyTimeStamp = now;
+        IceCreamTimeStamp = now;
+        itemStates = FreshItems(itemsData);
+        machineStates = FreshMachines(restaurantDatas);
+        ingredientStates = FreshIngredients(restaurantDatas);
+        levelStates = levelDatas.Select(l => new LevelState(l.chapter, l.id)).ToArray();
+        achivementDatas = AchivementController.Instance.GetDefaultAchievement();
+    }
+
+    public int PlayerTier => playerTier;
+
+    // ---- experience ----
+
+    /// <summary>Experience needed to pass level <paramref name="level"/> (counted from 1).</summary>
+    public static int LevelCost(int level) => level < 10
+        ? BASE_LEVEL_TIER1 + BASE_LEVEL_INCREASE_TIER1 * (level - 1)
+        : BASE_LEVEL_TIER2 + BASE_LEVEL_INCREASE_TIER2 * (level - 10);
+
+    public int Level
+    {
+        get
+        {
+            var level = 1;
+            var remain = xp;
+            while (level < MAX_LEVEL)
+            {
+                remain -= LevelCost(level);
+                if (remain < 0)
+                    break;
+                level++;
+            }
+            return level;
+        }
+    }
+
+    public int GetLevelUpExperience() => LevelCost(Level);
+
+    public int GetLevelRemainExperience()
+    {
+        var remain = xp;
+        var level = Level;
+        for (var l = 1; l < level; l++)
+            remain -= LevelCost(l);
+        return remain;
+    }
+
+    // ---- levels ----
+
+    public int GetLevelState(int chapter, int levelId)
+    {
+        foreach (var state in levelStates)
+            if (state.chapterId == chapter && state.id == levelId)
+                return state.level;
+        levelStates = [.. levelStates, new LevelState(chapter, levelId)];
+        return 0;
+    }
+
+    public void SetLevelState(int chapter, int levelId, int value)
+    {
+        for (var i = levelStates.Length - 1; i >= 0; i--)
+        {
+            if (levelStates[i].chapterId == chapter && levelStates[i].id == levelId)
+            {
+                levelStates[i].Level = value;
+                return;
+            }
+        }
+        GameLog.Warning("Cant find this level state. Init a new one");
+        levelStates = [.. levelStates, new LevelState(chapter, levelId) { Level = value }];
+    }
+
+    // ---- stations and ingredients ----
+
+    static T? First<T>(T[] states, int id) where T : UpgradeState
+    {
+        foreach (var state in states)
+            if (state.id == id)
+                return state;
+        return null;
+    }
+
+    public int GetMachineState(int machineId) => First(machineStates, machineId)?.level ?? 1;
+    public int GetMachineTimeStamp(int machineId) => First(machineStates, machineId)?.timeStamp ?? 0;
+    public bool IsMachineUpgrading(int machineId) => First(machineStates, machineId)?.isUpgrading ?? false;
+
+    public void SetMachineState(int machineId, int level, int timeStamp, bool isUpgrading)
+    {
+        if (!WriteAll(machineStates, machineId, level, timeStamp, isUpgrading))
+        {
+            GameLog.Error("Cant find this machine, init a new one");
+            machineStates = [.. machineStates, new MachineState(machineId, level, 0, false)];
+        }
+    }
+
+    public int GetIngredientLevel(int ingredientId) => First(ingredientStates, ingredientId)?.level ?? 1;
+    public int GetIngredientTimeStamp(int ingredientId) => First(ingredientStates, ingredientId)?.timeStamp ?? 0;
+    public bool IsIngredientUpgrading(int ingredientId) => First(ingredientStates, ingredientId)?.isUpgrading ?? false;
+
+    public void SetIngredientState(int ingredientId, int level, int timeStamp, bool isUpgrading)
+    {
+        if (!WriteAll(ingredientStates, ingredientId, level, timeStamp, isUpgrading))
+        {
+            GameLog.Warning("Cant find this ingredient. init a new one");
+            ingredientStates = [.. ingredientStates, new IngredientState(ingredientId, level, timeStamp, isUpgrading)];
+        }
+    }
+
+    /// <summary>
+    /// Writes every entry with the id: an id shared by two restaurants has two entries, and
+    /// reads take the first, so writing only one would let reads and writes disagree.
+    /// </summary>
+    static bool WriteAll<T>(T[] states, int id, int level, int timeStamp, bool isUpgrading) where T : UpgradeState
+    {
+        var found = false;
+        foreach (var state in states)
+        {
+            if (state.id != id)
+                continue;
+            state.Level = level;
+            state.TimeStamp = timeStamp;
+            state.isUpgrading = isUpgrading;
+            found = true;
+        }
+        return found;
+    }
+
+    // ---- booster items ----
+
+    public void AddItem(int itemId, int amount)
+    {
+        foreach (var item in itemStates)
+        {
+            if (item.id == itemId)
+            {
+                item.quantity += amount;
+                return;
+            }
+        }
+        itemStates = [.. itemStates, new ItemState(itemId, amount)];
+    }
+
+    public int GetItemQuantity(int itemId)
+    {
+        foreach (var item in itemStates)
+            if (item.id == itemId)
+                return item.quantity;
+        return 0;
+    }
+
+    public void UseItem(int itemId, int amount)
+    {
+        foreach (var item in itemStates)
+            if (item.id == itemId)
+                item.quantity = Math.Max(0, item.quantity - amount);
+    }
+
+    public bool HasClaimFree(int itemId)
+    {
+        foreach (var item in itemStates)
+            if (item.id == itemId)
+                return item.hasClaimFree;
+        return true;
+    }
+
+    public void ClaimFree(int itemId)
+    {
+        foreach (var item in itemStates)
+            if (item.id == itemId)
+                item.hasClaimFree = true;
+    }
+
+    // ---- results and tier ----
+
+    /// <summary>Records a level result outside restaurant 1 and updates the tier.</summary>
+    public void SaveGameResult(bool isWin, bool isUseItem)
+    {
+        if (DataController.Instance.currentChapter <= 1)
+            return;
+        if (gameResultRecords == null || gameResultRecords.Length < 5)
+            gameResultRecords = [-1, -1, -1, -1, -1];
+        Array.Copy(gameResultRecords, 1, gameResultRecords, 0, gameResultRecords.Length - 1);
+        gameResultRecords[^1] = (isWin ? 5 : 0) + (isUseItem ? 1 : 0);
+        CalculatePlayerTier();
+    }
+
+    int TrailingRun(Func<int, bool> match)
+    {
+        var run = 0;
+        for (var i = gameResultRecords.Length - 1; i >= 0 && match(gameResultRecords[i]); i--)
+            run++;
+        return run;
+    }
+
+    public void CalculatePlayerTier()
+    {
+        var wins = TrailingRun(r => r >= 5);
+        var aided = TrailingRun(r => r == 1);
+        var plain = TrailingRun(r => r == 0);
+        if (wins >= 5)
+        {
+            playerTier = 1;
+            return;
+        }
+        if (playerTier == -1 && wins >= 1)
+            playerTier = 0;
+        if (playerTier == 0 && (aided > 2 || plain >= 4))
+        {
+            playerTier = -1;
+            ClearAllButLastResult();
+        }
+        if (playerTier == 1 && (aided > 2 || plain >= 3))
+        {
+            playerTier = 0;
+            ClearAllButLastResult();
+        }
+    }
+
+    void ClearAllButLastResult()
+    {
+        for (var i = 0; i < gameResultRecords.Length - 1; i++)
+            gameResultRecords[i] = -1;
+    }
+
+    /// <summary>A tier judged from the record alone.</summary>
+    public int GetPlayerTier()
+    {
+        if (TrailingRun(r => r >= 4) > 4)
+            return 1;
+        if (TrailingRun(r => r == 1) > 2 || TrailingRun(r => r == 0) > 3)
+            return -1;
+        return 0;
+    }
+
+    // ---- restaurant rewards ----
+
+    public bool HasRestaurantRewarded(int chapterId)
+    {
+        restaurantRewardRecords ??= [];
+        return chapterId >= 1 && restaurantRewardRecords.Length >= chapterId && restaurantRewardRecords[chapterId - 1] == 1;
+    }
+
+    public void SetRestaurantRewarded(int chapterId)
+    {
+        if (chapterId < 1)
+            return;
+        restaurantRewardRecords ??= [];
+        if (restaurantRewardRecords.Length < chapterId)
+        {
+            var grown = new int[chapterId];
+            restaurantRewardRecords.CopyTo(grown, 0);
+            restaurantRewardRecords = grown;
+        }
+        restaurantRewardRecords[chapterId - 1] = 1;
+    }
+
+    // ---- merge with the configuration ----
+
+    /// <summary>
+    /// Fits a loaded record to the current content: lists shorter than the content are rebuilt
+    /// with the saved entries in place; bad level entries and retired achievements drop out.
+    /// </summary>
+    public void UpdateGameData(ItemsData itemsData, RestaurantData[] restaurantDatas, LevelData[] levelDatas)
+    {
+        FillAbsentLists();
+
+        var items = itemsData.items;
+        if (itemStates.Length < items.Length)
+            itemStates = MergeById(FreshItems(itemsData), itemStates, s => s.id);
+
+        var freshMachines = FreshMachines(restaurantDatas);
+        if (machineStates.Length < freshMachines.Length)
+            machineStates = MergeById(freshMachines, machineStates, s => s.id);
+
+        var freshIngredients = FreshIngredients(restaurantDatas);
+        if (ingredientStates.Length < freshIngredients.Length)
+            ingredientStates = MergeById(freshIngredients, ingredientStates, s => s.id);
+
+        var seen = new HashSet<(int, int)>();
+        levelStates = levelStates.Where(s => s.chapterId != 0 && seen.Add((s.chapterId, s.id))).ToArray();
+        if (levelStates.Length < levelDatas.Length)
+        {
+            var fresh = levelDatas.Select(l => new LevelState(l.chapter, l.id)).ToArray();
+            levelStates = MergeById(fresh, levelStates, s => (s.chapterId, s.id));
+        }
+
+        var defaults = AchivementController.Instance.GetDefaultAchievement();
+        var list = defaults.ListAchivementData;
+        var saved = new Dictionary<string, AchivementData>();
+        foreach (var entry in achivementDatas.ListAchivementData)
+            saved[entry.id] = entry;
+        for (var i = 0; i < list.Count; i++)
+            if (saved.TryGetValue(list[i].id, out var kept))
+                list[i] = kept;
+        achivementDatas = defaults;
+    }
+
+    /// <summary>Each fresh entry is replaced by the last saved entry with its key; other saved entries drop out.</summary>
+    static T[] MergeById<T, TKey>(T[] fresh, T[] saved, Func<T, TKey> key) where TKey : notnull
+    {
+        var byKey = new Dictionary<TKey, T>();
+        foreach (var entry in saved)
+            byKey[key(entry)] = entry;
+        for (var i = 0; i < fresh.Length; i++)
+            if (byKey.TryGetValue(key(fresh[i]), out var kept))
+                fresh[i] = kept;
+        return fresh;
+    }
+
+    /// <summary>Absent or null lists of a loaded save read as empty, never as a broken save.</summary>
+    public void FillAbsentLists()
+    {
+        gameResultRecords ??= [-1, -1, -1, -1, -1];
+        restaurantRewardRecords ??= [];
+        itemStates = (itemStates ?? []).Where(s => s != null).ToArray();
+        machineStates = (machineStates ?? []).Where(s => s != null).ToArray();
+        ingredientStates = (ingredientStates ?? []).Where(s => s != null).ToArray();
+        levelStates = (levelStates ?? []).Where(s => s != null).ToArray();
+        achivementDatas ??= new AchivementDatas();
+        achivementDatas.ListAchivementData = (achivementDatas.ListAchivementData ?? []).Where(a => a != null).ToList();
+        completedTutorials ??= new List<int>();
+        userID ??= "";
+    }
+
+    static ItemState[] FreshItems(ItemsData itemsData) =>
+        itemsData.items.Select(i => new ItemState(i.id)).ToArray();
+
+    static MachineState[] FreshMachines(RestaurantData[] restaurants) =>
+        restaurants.SelectMany(r => r.machines).Select(m => new MachineState(m.id, m.level, 0, false)).ToArray();
+
+    static IngredientState[] FreshIngredients(RestaurantData[] restaurants) =>
+        restaurants.SelectMany(r => r.ingredients).Select(i => new IngredientState(i.id, i.level, 0, false)).ToArray();
+}

@@ -1,0 +1,129 @@
+using Plateful.Engine;
+
+namespace Plateful.Core;
+
+/// <summary>
+/// The level store: every level record of the main and event restaurants, the level being
+/// played, the boosters chosen for it, and the last passed level with its coins.
+/// </summary>
+public class LevelDataController : Behaviour
+{
+    public const string LEVELS_FOLDER = "LevelsData";
+    public const string EVENT_LEVELS_FOLDER = "Events/LevelsData";
+
+    public LevelData? currentLevel;
+    public LevelData? lastestPassedLevel;
+    public int collectedGold;
+    public List<int> items = new();
+    List<LevelData> levelsData = new();
+    List<LevelData> eventLevelsData = new();
+    LevelData[]? builtInLevels;
+    LevelData[]? builtInEventLevels;
+
+    public static LevelDataController Instance => GameHost.Current.Services.Get<LevelDataController>();
+
+    public override void Awake()
+    {
+        if (!Host.Services.Claim(this))
+            return;
+        currentLevel = null;
+        lastestPassedLevel = null;
+        levelsData = new List<LevelData>();
+        eventLevelsData = new List<LevelData>();
+    }
+
+    /// <summary>Builds both level lists from the built-in assets, then applies remote overrides when asked.</summary>
+    public void FetchLevelData(bool fetchFB)
+    {
+        levelsData.AddRange(LoadAllLevels());
+        eventLevelsData.AddRange(LoadAllEventsLevels());
+        if (!fetchFB)
+            return;
+        foreach (var (key, value) in Host.RemoteConfig.All)
+        {
+            if (!key.Contains("level_"))
+                continue;
+            var parts = key.Split('_');
+            if (parts.Length < 3 || !int.TryParse(parts[1], out var chapter) || !int.TryParse(parts[2], out var id))
+                continue;
+            Replace(levelsData, chapter, id, key, value);
+            if (key.Contains("level_51") || key.Contains("level_52"))
+                Replace(eventLevelsData, chapter, id, key, value);
+        }
+    }
+
+    static void Replace(List<LevelData> list, int chapter, int id, string key, string text)
+    {
+        var index = list.FindIndex(l => l.chapter == chapter && l.id == id);
+        if (index >= 0 && Parse(key, text) is { } level)
+            list[index] = level;
+    }
+
+    public void LoadLevel(int chapter, int levelId) =>
+        currentLevel = Find(levelsData, chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetLevelData(LevelKey(chapter, levelId)), chapter, levelId);
+
+    public LevelData? GetLevelData(int chapter, int levelId)
+    {
+        var level = Find(levelsData, chapter, levelId);
+        if (level != null)
+            return level;
+        level = ParseLevel(CloudServicesController.Instance.GetLevelData(LevelKey(chapter, levelId)), chapter, levelId);
+        if (level != null)
+            levelsData.Add(level);
+        return level;
+    }
+
+    public LevelData? GetEventLevelData(int chapter, int levelId) =>
+        Find(eventLevelsData, chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetEventLevelData(LevelKey(chapter, levelId)), chapter, levelId);
+
+    public LevelData[] LoadAllLevels() => [.. builtInLevels ??= LoadFolder(LEVELS_FOLDER)];
+    public LevelData[] LoadAllEventsLevels() => [.. builtInEventLevels ??= LoadFolder(EVENT_LEVELS_FOLDER)];
+
+    /// <summary>Built-in assets never change during a run, so each folder is parsed once.</summary>
+    LevelData[] LoadFolder(string folder)
+    {
+        var levels = new List<LevelData>();
+        foreach (var path in Host.Text.List(folder))
+            if (Parse(path, Host.Text.Load(path)) is { } level)
+                levels.Add(level);
+        return levels.ToArray();
+    }
+
+    public void AddItem(int id) => items.Add(id);
+    public void RemoveItem(int id) => items.Remove(id);
+    public bool CheckItemActive(int id) => items.Contains(id);
+    public void ConsumeItems() => items.Clear();
+
+    public int GetRecommendItemId()
+    {
+        if (currentLevel == null)
+            return 0;
+        var data = DataController.Instance;
+        if (currentLevel.ObjectiveType() == 1 && data.IsItemUnlocked((int)ItemType.Double_Coin))
+            return (int)ItemType.Double_Coin;
+        if (currentLevel.ConditionType() == 1 && data.IsItemUnlocked((int)ItemType.Anti_OverCook))
+            return (int)ItemType.Anti_OverCook;
+        return 0;
+    }
+
+    static string LevelKey(int chapter, int levelId) => "level_" + chapter + "_" + levelId;
+
+    static LevelData? Find(List<LevelData> list, int chapter, int levelId)
+    {
+        foreach (var level in list)
+            if (level.chapter == chapter && level.id == levelId)
+                return level;
+        return null;
+    }
+
+    static LevelData? ParseLevel(string? text, int chapter, int levelId) => Parse(LevelKey(chapter, levelId), text);
+
+    /// <summary>A level text that does not parse is logged by name and skipped.</summary>
+    static LevelData? Parse(string name, string? text)
+    {
+        if (!ContentTable.TryParse<LevelData>(name, text, out var level))
+            return null;
+        level.FillAbsentLists();
+        return level;
+    }
+}

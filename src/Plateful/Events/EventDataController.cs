@@ -1,0 +1,283 @@
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Storage;
+
+namespace Plateful.Events;
+
+/// <summary>
+/// The two event restaurants: their configuration, their progress in a second player record
+/// ("event_data.dat"), which of them is running and since when, and the queries their kitchens ask.
+/// </summary>
+public class EventDataController : Behaviour
+{
+    public const string LAST_EVENT_ID = "last_event_id";
+    public const string LAST_EVENT_TIMESTAMP = "last_event_timestamp";
+    public const string EVENT_RES_REWARD_PROGRESS = "event_res_reward_progress_";
+    public const string EVENT_TIME_STAMP = "event_time_stamp_bbq";
+    public const string EVENT_TIME_STAMP_2 = "event_time_stamp_italia";
+    public const string DATA_FILE = "event_data.dat";
+    public const int BBQ_EVENT_ID = 51;
+    public const int ITALIAN_EVENT_ID = 52;
+    public const double EVENT_SWITCH_SECONDS = 259200;
+    public const double EVENT_OPEN_SECONDS = 172800;
+
+    public int currentChapter = -1;
+    public GameData gameData = new();
+    public RestaurantData[] eventRestaurantDatas = [];
+    public ItemsData itemsData = new();
+    public string dataPath = "";
+
+    public static EventDataController Instance => GameHost.Current.Services.Get<EventDataController>();
+
+    public override void Awake()
+    {
+        if (!Host.Services.Claim(this))
+            return;
+        dataPath = Host.Data.Combine(DATA_FILE);
+        SwitchEventWhenDue();
+    }
+
+    /// <summary>
+    /// More than three days after the running event began, the other event starts fresh. The
+    /// configurations are read here too, so the fresh record can be built and saved at once.
+    /// </summary>
+    void SwitchEventWhenDue()
+    {
+        var now = DataController.CurrentStamp();
+        double started = Host.Settings.GetFloat(LAST_EVENT_TIMESTAMP, (float)now);
+        if (now - started <= EVENT_SWITCH_SECONDS)
+            return;
+        GameLog.Info("LAST_EVENT_TIMESTAMP ");
+        Host.Settings.SetFloat(LAST_EVENT_TIMESTAMP, (float)now);
+        var previous = Host.Settings.GetInt(LAST_EVENT_ID, 0);
+        Host.Settings.SetInt(LAST_EVENT_ID, previous == BBQ_EVENT_ID ? ITALIAN_EVENT_ID : BBQ_EVENT_ID);
+        GameLog.Info("LAST_EVENT_ID last_event_id");
+        eventRestaurantDatas = LoadRestaurants();
+        ResetData();
+    }
+
+    public void LoadData()
+    {
+        eventRestaurantDatas = LoadRestaurants();
+        if (!File.Exists(dataPath))
+        {
+            ResetData();
+            return;
+        }
+        try
+        {
+            var loaded = JsonRecords.Read<GameData>(SaveEnvelope.ReadFile(dataPath)) ?? throw new FormatException("the save holds no record");
+            loaded.UpdateGameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+            gameData = loaded;
+        }
+        catch (Exception e)
+        {
+            GameLog.Error(e.Message);
+            ResetData();
+        }
+    }
+
+    /// <summary>Built-in configurations from 51 on, replaced by remote ones once remote configuration is ready.</summary>
+    RestaurantData[] LoadRestaurants()
+    {
+        var restaurants = new List<RestaurantData>();
+        for (var id = BBQ_EVENT_ID; ; id++)
+        {
+            var text = Host.Text.Load("Events/RestaurantsData/res_config_" + id);
+            if (text == null || text.Length <= 10)
+                break;
+            if (ContentTable.TryParse<RestaurantData>("res_config_" + id, text, out var restaurant))
+                restaurants.Add(restaurant);
+        }
+
+        if (Host.Services.TryGet<CloudServicesController>()?.HasCompleteInitCloud == true)
+        {
+            foreach (var (key, value) in Host.RemoteConfig.All)
+            {
+                if (!key.Contains("res_config_51") && !key.Contains("res_config_52"))
+                    continue;
+                var parts = key.Split('_');
+                if (parts.Length < 3 || !int.TryParse(parts[2], out var id))
+                    continue;
+                var index = restaurants.FindIndex(r => r.id == id);
+                if (index >= 0 && ContentTable.TryParse<RestaurantData>(key, value, out var remote))
+                    restaurants[index] = remote;
+            }
+        }
+
+        foreach (var restaurant in restaurants)
+            restaurant.FillAbsentLists();
+        return restaurants.ToArray();
+    }
+
+    public void ResetData()
+    {
+        Host.Settings.SetInt(EVENT_RES_REWARD_PROGRESS + BBQ_EVENT_ID, -1);
+        Host.Settings.SetInt(EVENT_RES_REWARD_PROGRESS + ITALIAN_EVENT_ID, -1);
+        gameData = new GameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+        SaveData();
+    }
+
+    public void SaveData()
+    {
+        try
+        {
+            SaveEnvelope.WriteFile(dataPath, JsonRecords.Write(gameData));
+        }
+        catch (Exception e)
+        {
+            GameLog.Error("Cant save event data: " + e.Message);
+        }
+    }
+
+    public override void OnApplicationQuit() => SaveData();
+
+    /// <summary>The barbecue event starts on the first menu visit after main level 1-14 is won.</summary>
+    public void InitEvent()
+    {
+        if (DataController.Instance.gameData.GetLevelState(1, 14) <= 0 || Host.Settings.HasKey(LAST_EVENT_TIMESTAMP))
+            return;
+        GameLog.Info("InitEvent");
+        Host.Settings.SetFloat(LAST_EVENT_TIMESTAMP, (float)DataController.CurrentStamp());
+        Host.Settings.SetInt(LAST_EVENT_ID, BBQ_EVENT_ID);
+        ResetData();
+    }
+
+    // ---- open window ----
+
+    /// <summary>Seconds the running event stays open; zero or less once it has closed.</summary>
+    public double GetEventTimeLeft()
+    {
+        var now = DataController.CurrentStamp();
+        double started = Host.Settings.GetFloat(LAST_EVENT_TIMESTAMP, (float)now);
+        return started + EVENT_OPEN_SECONDS - now;
+    }
+
+    public bool IsEventOpen() => GetEventTimeLeft() > 0;
+
+    // ---- restaurants and levels ----
+
+    RestaurantData? Current => GetRestaurantById(currentChapter);
+
+    public RestaurantData? GetRestaurantById(int id)
+    {
+        foreach (var restaurant in eventRestaurantDatas)
+            if (restaurant.id == id)
+                return restaurant;
+        return null;
+    }
+
+    public string? GetGamePlayScene(int chapter) => GetRestaurantById(chapter)?.sceneName;
+    public int[]? GetLevelProgressUnlock(int chapter) => GetRestaurantById(chapter)?.levelProgressLock;
+
+    public int GetTotalLevelsPerRestaurant(int chapter)
+    {
+        var steps = GetRestaurantById(chapter)?.levelProgressLock;
+        return steps is { Length: > 0 } ? steps[^1] : 0;
+    }
+
+    public int GetLevelState(int chapter, int levelId) => gameData.GetLevelState(chapter, levelId);
+
+    public void SetLevelState(int chapter, int levelId, int value)
+    {
+        gameData.SetLevelState(chapter, levelId, value);
+        SaveData();
+    }
+
+    public int GetHighestLevel(int chapter)
+    {
+        for (var level = GetTotalLevelsPerRestaurant(chapter); level >= 1; level--)
+            if (GetLevelState(chapter, level) > 0)
+                return level;
+        return 1;
+    }
+
+    public int GetNextLevel(int chapter)
+    {
+        var total = GetTotalLevelsPerRestaurant(chapter);
+        var last = GetLevelState(chapter, total);
+        for (var level = 1; level <= total; level++)
+            if (GetLevelState(chapter, level) <= last)
+                return level;
+        return total + 1;
+    }
+
+    public int GetFocusKeyLevel(int chapter)
+    {
+        var total = GetTotalLevelsPerRestaurant(chapter);
+        if (total < 1)
+            return 1;
+        for (var level = 1; level <= total; level++)
+            if (GetLevelState(chapter, level) < KeyThreshold(chapter, level))
+                return level;
+        return GetNextLevel(chapter);
+    }
+
+    int KeyThreshold(int chapter, int level) => LevelDataController.Instance.GetEventLevelData(chapter, level)?.key ?? 1;
+
+    public int GetRestaurantKeyGranted(int chapterId)
+    {
+        var granted = 0;
+        for (var level = 1; level <= GetTotalLevelsPerRestaurant(chapterId); level++)
+            if (GetLevelState(chapterId, level) >= KeyThreshold(chapterId, level))
+                granted++;
+        return granted;
+    }
+
+    public int GetTotalKeyGranted() => eventRestaurantDatas.Sum(r => GetRestaurantKeyGranted(r.id));
+
+    // ---- reward sections ----
+
+    public static int GetSectionIndex(int chapterId, int level) => chapterId == BBQ_EVENT_ID
+        ? level > 6 ? 2 : level > 3 ? 1 : 0
+        : (level - 1) / 5;
+
+    public bool HasRestaurantRewarded(int chapterId, int level) =>
+        Host.Settings.GetInt(EVENT_RES_REWARD_PROGRESS + chapterId, -1) == GetSectionIndex(chapterId, level);
+
+    public void SetRestaurantRewarded(int chapterId, int progress) =>
+        Host.Settings.SetInt(EVENT_RES_REWARD_PROGRESS + chapterId, progress);
+
+    // ---- stations, ingredients and dishes of the current event restaurant ----
+
+    int UnlockLevel(int currentLevel)
+    {
+        var next = GetNextLevel(currentChapter);
+        var highest = GetHighestLevel(currentChapter);
+        var effective = highest >= next && highest > 1 ? GetTotalLevelsPerRestaurant(currentChapter) + 1 : highest;
+        return Math.Max(effective, currentLevel);
+    }
+
+    public bool IsIngredientUnlocked(int ingredientId, int currentLevel) =>
+        Current?.GetIngredient(ingredientId)?.IsUnlocked(UnlockLevel(currentLevel)) ?? false;
+
+    public bool IsMachineUnlocked(int machineId, int currentLevel) =>
+        Current?.GetMachine(machineId)?.IsUnlocked(UnlockLevel(currentLevel)) ?? false;
+
+    public int GetIngredientLevel(int ingredientId) => gameData.GetIngredientLevel(ingredientId);
+    public string? GetIngredientName(int ingredientId) => Current?.GetIngredientName(ingredientId);
+    public string? GetMachineName(int machineId) => Current?.GetMachineName(machineId);
+    public int GetIngredientValue(int ingredientId) => Current?.GetCurrentIngredientValue(ingredientId) ?? 0;
+
+    /// <summary>The coins an event dish pays: its ingredients' values, with no player-tier factor.</summary>
+    public int GetFoodValue(IReadOnlyList<int> ingredientIds)
+    {
+        var sum = 0;
+        for (var i = 0; i < ingredientIds.Count; i++)
+            sum += GetIngredientValue(ingredientIds[i]);
+        return sum;
+    }
+
+    public int GetMachineLevel(int machineId) => gameData.GetMachineState(machineId);
+
+    public void SetMachineLevel(int machineId, int level, int timeStamp, bool isUpgraing)
+    {
+        gameData.SetMachineState(machineId, level, timeStamp, isUpgraing);
+        SaveData();
+    }
+
+    /// <summary>The configured time at the station's event level; the player tier plays no part here.</summary>
+    public float GetMachineWorkTime(int machineId, bool ignoreNoobMode) => Current?.GetWorkTime(machineId, true) ?? 0f;
+
+    public int GetMachineCount(int machineId) => Current?.GetMachineCount(machineId, true) ?? 0;
+}

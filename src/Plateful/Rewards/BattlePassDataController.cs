@@ -1,0 +1,16 @@
+using Plateful.Engine;
+
+namespace Plateful.Rewards;
+
+/// <summary>The season-pass service.</summary>
+public class BattlePassDataController : Behaviour
+{
+    public static BattlePassDataController Instance => GameHost.Current.Services.Get<BattlePassDataController>();
+
+    public override void Awake() => Host.Services.Claim(this);
+
+    /// <summary>Reads "goldpass.dat" and the tables of the current pass zone.</summary>
+    public virtual void LoadDataGoldPass()
+    {
+    }
+}
