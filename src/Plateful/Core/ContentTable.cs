@@ -8,14 +8,16 @@ namespace Plateful.Core;
 /// </summary>
 public static class ContentTable
 {
-    public static T Read<T>(string name, string? text, Func<string?> builtIn) where T : class, new()
+    public static T Read<T>(string name, string? text, Func<string?> builtIn) where T : class, new() =>
+        TryRead<T>(name, text, builtIn, out var table) ? table : new T();
+
+    /// <summary>The table from its text, else from its built-in asset; false when neither parses.</summary>
+    public static bool TryRead<T>(string name, string? text, Func<string?> builtIn, out T table) where T : class, new()
     {
-        if (TryParse<T>(name, text, out var table))
-            return table;
+        if (TryParse(name, text, out table))
+            return true;
         var fallback = builtIn();
-        if (fallback != text && TryParse<T>(name, fallback, out var builtInTable))
-            return builtInTable;
-        return new T();
+        return fallback != text && TryParse(name, fallback, out table);
     }
 
     public static bool TryParse<T>(string name, string? text, out T table) where T : class, new()

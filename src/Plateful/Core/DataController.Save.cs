@@ -38,7 +38,8 @@ public partial class DataController
             GameLog.Info("resData " + text);
             if (string.IsNullOrEmpty(text))
                 break;
-            var restaurant = ContentTable.Read<RestaurantData>(key, text, () => Host.Text.Load("RestaurantsData/" + key));
+            if (!ContentTable.TryRead<RestaurantData>(key, text, () => Host.Text.Load("RestaurantsData/" + key), out var restaurant))
+                continue;
             restaurant.FillAbsentLists();
             restaurants.Add(restaurant);
         }

@@ -11,7 +11,8 @@ public sealed class MessageManager : Behaviour
 
     public static MessageManager Instance => GameHost.Current.Services.Get<MessageManager>();
 
-    public override void Start()
+    // Claimed on wake so services started in the same frame can already reach it.
+    public override void Awake()
     {
         if (!Host.Services.Claim(this))
         {

@@ -36,7 +36,8 @@ public sealed class UIController : Behaviour
         uiType.Push(type);
     }
 
-    public override void Start()
+    // Claimed on wake so services started in the same frame can already reach it.
+    public override void Awake()
     {
         if (!Host.Services.Claim(this))
         {

@@ -9,6 +9,11 @@ public class DatabaseController : Behaviour
 
     public override void Awake() => Host.Services.Claim(this);
 
+    /// <summary>Fetches the authentication instance once the cloud services are available.</summary>
+    public virtual void GetCloudAuth()
+    {
+    }
+
     /// <summary>Writes the cloud copy of the player state while signed in.</summary>
     public virtual void PostData()
     {

@@ -1,0 +1,33 @@
+using Plateful.Engine;
+using Plateful.Services;
+
+namespace Plateful.Core;
+
+/// <summary>Every service that lives for the whole run, on the persistent root, and the first scene.</summary>
+public static class GameServices
+{
+    public static void Install(GameHost host)
+    {
+        using var _ = host.Enter();
+        CoreServices.Install(host);
+        AddIfMissing<UIController>(host);
+        AddIfMissing<AudioController>(host);
+        AddIfMissing<APIController>(host);
+        AddIfMissing<MediationAdsController>(host);
+    }
+
+    static void AddIfMissing<T>(GameHost host) where T : Behaviour, new()
+    {
+        if (host.Services.TryGet<T>() == null) new Node(typeof(T).Name, host.PersistentRoot).AddBehaviour<T>();
+    }
+
+    /// <summary>Installs the services, registers the scenes and opens the first one.</summary>
+    public static void Start(GameHost host, string? firstScene = null)
+    {
+        using var _ = host.Enter();
+        Install(host);
+        StartupScenes.Register(host.Scenes);
+        host.Scenes.Resolver ??= name => StartupScenes.Placeholder(name);
+        host.Scenes.LoadScene(firstScene ?? StartupScenes.Launch);
+    }
+}
