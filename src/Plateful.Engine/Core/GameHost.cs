@@ -117,6 +117,9 @@ public class GameHost : IDisposable
     /// <summary>Asks the desktop to close the window at the end of the frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Asked when a routine waits on a task that has not finished; true when it has finished now.</summary>
+    protected internal virtual bool SettleTask(Task task) => false;
+
     /// <summary>Runs an action on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);
 

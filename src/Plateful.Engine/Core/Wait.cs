@@ -40,7 +40,7 @@ public static class Wait
 
     sealed class WaitTask(Task task) : WaitInstruction
     {
-        internal override bool IsDone(GameClock clock) => task.IsCompleted;
+        internal override bool IsDone(GameClock clock) => task.IsCompleted || (GameHost.CurrentOrNull?.SettleTask(task) ?? false);
     }
 
     sealed class WaitFrames(int count) : WaitInstruction

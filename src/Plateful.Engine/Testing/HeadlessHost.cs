@@ -49,6 +49,15 @@ public sealed class HeadlessHost : GameHost
 
     public void Tick() => Tick(DefaultDelta);
 
+    /// <summary>Fake frames take no real time, so background work (a file read, a loopback request) would lose the
+    /// race against them; a headless frame gives a pending task a moment to finish.</summary>
+    protected internal override bool SettleTask(Task task)
+    {
+        try { task.Wait(TimeSpan.FromMilliseconds(50)); }
+        catch (AggregateException) { }
+        return task.IsCompleted;
+    }
+
     /// <summary>Frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Run(double seconds, double dt = DefaultDelta)
     {

@@ -124,7 +124,8 @@ public class StartupRoadTests
             ReachTitle(baseline);
             var levels = LevelDataController.Instance;
             original2 = JsonRecords.Write(levels.GetLevelData(1, 2)!);
-            var level = levels.GetLevelData(1, 3)!;
+            // A copy: the built-in records are shared by every host of the run.
+            var level = JsonRecords.Read<LevelData>(JsonRecords.Write(levels.GetLevelData(1, 3)!));
             level.customerSpeed = [9.5f, 9.5f, 9.5f];
             replaced = JsonRecords.Write(level);
         }
