@@ -69,7 +69,7 @@ public abstract class BurnableMachine : Machine
             SpawnEffect(instantCookEffect);
         }
         OnFill();
-        if (PlaysProcessSfx) KitchenAudio.PlaySfx(processSfx);
+        if (PlaysProcessSfx) StationSound.Play(processSfx);
         if (SwitchesColliderOnFill) SetCollider(false);
         return true;
     }
@@ -120,7 +120,7 @@ public abstract class BurnableMachine : Machine
         OnCompleteLooks();
         SetCollider(true);
         burnTime = timeRemain = BurnTimeFor(PlayerClassifyController.Instance.GetPlayerTier());
-        KitchenAudio.PlaySfx(completeSfx);
+        StationSound.Play(completeSfx);
         if (StationData.IsActive(AntiOverCook)) activeClock?.HideClock(true);
     }
 
@@ -135,7 +135,7 @@ public abstract class BurnableMachine : Machine
         Host.Scenes.Find<GameController>()?.OnFoodBurned(foodId);
         activeClock?.HideClock(false);
         OnBurnLooks();
-        KitchenAudio.PlaySfx(burnSfx);
+        StationSound.Play(burnSfx);
         int c = LevelDataController.Instance.currentLevel?.ConditionType() ?? 0;
         var raised = Node.WorldPosition - new Vector2(0, KitchenMotion.UnitPixels);
         MessageManager.Instance.SendMessage(c == 1 ? ViolationMessage(c, raised)

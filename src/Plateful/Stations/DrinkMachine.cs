@@ -80,7 +80,7 @@ public abstract class DrinkMachine : Machine
             activeClock?.HideClock(false);
             state = MachineStates.Completed;
             animationController?.PlayAnimation("lv4", false);
-            KitchenAudio.PlaySfx(completeSfx);
+            StationSound.Play(completeSfx);
             OnCompleteSound();
         }
         else if (state == MachineStates.Completed) WhileReady();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Plateful.Engine;
 using Plateful.Engine.Input;
 using Plateful.Engine.UI;
-using Plateful.Kitchen;
 
 namespace Plateful.Stations;
 
@@ -42,7 +41,7 @@ public class IngredientHolder : Behaviour
     {
         if (!isIngredientUnlocked) return;
         KitchenMotion.Bounce(Node, originScale, "Holder");
-        KitchenAudio.PlaySfx(clickAudio);
+        StationSound.Play(clickAudio);
         foreach (var machine in machines)
         {
             if (machine == null || !machine.Node.ActiveInHierarchy) continue;
@@ -53,6 +52,6 @@ public class IngredientHolder : Behaviour
     public virtual void Pulse()
     {
         KitchenMotion.Jump(Node, originPosition, "Ingredient");
-        KitchenAudio.Vibrate();
+        StationSound.Vibrate();
     }
 }

@@ -37,4 +37,9 @@ public static class KitchenMotion
         go.Then(Tween.To(up, originPosition, 0.1f, v => node.LocalPosition = v).SetEase(Ease.InQuint).SetTarget(node));
         return GameHost.Current.Tweens.Play(go);
     }
+
+    /// <summary>A canvas point in world units: origin at the canvas centre, y up.</summary>
+    public static Vector2 ToWorld(Vector2 canvas) => new((canvas.X - 960f) / UnitPixels, (540f - canvas.Y) / UnitPixels);
+
+    public static Vector2 ToCanvas(Vector2 world) => new(world.X * UnitPixels + 960f, 540f - world.Y * UnitPixels);
 }

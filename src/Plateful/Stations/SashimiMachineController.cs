@@ -1,4 +1,3 @@
-using Plateful.Kitchen;
 
 namespace Plateful.Stations;
 
@@ -15,6 +14,6 @@ public class SashimiMachineController : BurnableMachine
         activeClock?.HideClock(false);
         animationController?.PlayAnimation("lv2", true);
         SetCollider(true);
-        KitchenAudio.PlaySfx(completeSfx);
+        StationSound.Play(completeSfx);
     }
 }

@@ -36,15 +36,15 @@ public class ServePlateController : Behaviour
     {
         if (activeFood == null)
         {
-            KitchenAudio.PlaySfx(tapNone);
+            StationSound.Play(tapNone);
             return;
         }
         if (activeFood.OnClick())
         {
-            KitchenAudio.PlaySfx(foodServeSfx);
+            StationSound.Play(foodServeSfx);
             activeFood = null;
         }
-        else KitchenAudio.PlaySfx(tapPlate);
+        else StationSound.Play(tapPlate);
     }
 
     public override void Update()
@@ -60,7 +60,7 @@ public class ServePlateController : Behaviour
             effect.Destroy(2f);
         }
         activeFood.DisposeFood();
-        KitchenAudio.PlaySfx(foodServeSfx);
+        StationSound.Play(foodServeSfx);
         activeFood = null;
     }
 
@@ -86,20 +86,20 @@ public class ServePlateController : Behaviour
     void Appear()
     {
         activeFood?.GetBehaviour<FoodAnimatorController>()?.Play("FoodAppear");
-        KitchenAudio.PlaySfx(addIngredientSfx);
+        StationSound.Play(addIngredientSfx);
     }
 
     public virtual void ServeFood()
     {
         if (activeFood == null || !activeFood.OnClick()) return;
-        KitchenAudio.PlaySfx(foodServeSfx);
+        StationSound.Play(foodServeSfx);
         activeFood = null;
     }
 
     public virtual void Pulse()
     {
         KitchenMotion.Jump(Node, originPosition, "ServePlate");
-        KitchenAudio.Vibrate();
+        StationSound.Vibrate();
     }
 
     public void ScalePlate() => KitchenMotion.Bounce(Node, originScale, "Machine", keyWithTime: false);

@@ -1,9 +1,14 @@
 using Plateful.Engine;
+using Plateful.Kitchen;
 
 namespace Plateful.Stations;
 
-/// <summary>The sound-effects switch the stations read before their own making sound.</summary>
+/// <summary>The sounds of stations, bins and plates, and the sound-effects switch they read before their own making sound.</summary>
 internal static class StationSound
 {
     public static bool SfxOn => GameHost.Current.Settings.GetInt("sfx_audio", 1) == 1;
+
+    public static void Play(string? clip) => KitchenAudio.PlaySfx(clip);
+
+    public static void Vibrate() => KitchenAudio.Vibrate();
 }

@@ -90,6 +90,6 @@ public class ToppingIngredient : Behaviour
     public void CookingWarning()
     {
         KitchenMotion.Jump(Node, originPosition, "ToppingPos");
-        KitchenAudio.Vibrate();
+        StationSound.Vibrate();
     }
 }

@@ -38,7 +38,7 @@ public class WaterMachine : DrinkMachine
             customers.ServeFood(drink);
             drink.DisposeFood();
         }
-        KitchenAudio.PlaySfx(foodServeSfx);
+        StationSound.Play(foodServeSfx);
         FillIngredent();
         return true;
     }

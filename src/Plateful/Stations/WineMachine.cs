@@ -41,7 +41,7 @@ public class WineMachine : DrinkMachine
             if (foods[i] is not { } glass) continue;
             if (glass.OnClick())
             {
-                KitchenAudio.PlaySfx(foodServeSfx);
+                StationSound.Play(foodServeSfx);
                 foods[i] = null;
             }
             state = MachineStates.Standby;
