@@ -8,7 +8,7 @@ internal static class StationSound
 {
     public static bool SfxOn => GameHost.Current.Settings.GetInt("sfx_audio", 1) == 1;
 
-    public static void Play(string? clip) => KitchenAudio.PlaySfx(clip);
+    public static void Play(string? clip) => GameHost.Current.Sound()?.PlaySfx(clip);
 
-    public static void Vibrate() => KitchenAudio.Vibrate();
+    public static void Vibrate() => GameHost.Current.Sound()?.Vibrate();
 }
