@@ -28,6 +28,7 @@ public static class GameServices
         Install(host);
         StartupScenes.Register(host.Scenes);
         host.Scenes.Resolver ??= name => StartupScenes.Placeholder(name);
+        Stations.KitchenBuilder.Register(host.Scenes, host.Text);
         host.Scenes.LoadScene(firstScene ?? StartupScenes.Launch);
     }
 }
