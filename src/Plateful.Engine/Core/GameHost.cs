@@ -19,6 +19,7 @@ public class GameHost : IDisposable
     readonly ConcurrentQueue<Action> _mainThread = new();
     double _lastSettingsSave;
     bool _disposed;
+    IAdNetwork _adNetwork = null!;
 
     public GameHost(HostOptions options)
     {
@@ -38,6 +39,7 @@ public class GameHost : IDisposable
         Web = options.Web ?? new OfflineWeb();
         Audio = options.Audio ?? new RecordingAudio();
         Urls = options.Urls ?? new RecordingUrlOpener();
+        AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
         Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
             JsonLocalisation.LanguageForCulture(Device.CultureName));
         Services = new ServiceRegistry();
@@ -58,14 +60,15 @@ public class GameHost : IDisposable
     public static GameHost? CurrentOrNull => AmbientHost.Value;
 
     /// <summary>Makes this host current for the calling flow until disposed.</summary>
-    public IDisposable Enter()
+    public HostScope Enter()
     {
         var previous = AmbientHost.Value;
         AmbientHost.Value = this;
-        return new Restore(previous);
+        return new HostScope(previous);
     }
 
-    sealed class Restore(GameHost? previous) : IDisposable
+    /// <summary>Puts the previous ambient host back; a struct, so entering costs no allocation per frame.</summary>
+    public readonly struct HostScope(GameHost? previous) : IDisposable
     {
         public void Dispose() => AmbientHost.Value = previous;
     }
@@ -85,6 +88,17 @@ public class GameHost : IDisposable
     public IWeb Web { get; }
     public IAudio Audio { get; }
     public IUrlOpener Urls { get; }
+
+    /// <summary>Settable so a test can put a scripted network in place before the ad services start.</summary>
+    public IAdNetwork AdNetwork
+    {
+        get => _adNetwork;
+        set
+        {
+            _adNetwork = value;
+            _adNetwork.Log ??= Log;
+        }
+    }
     public ILocalisation Localisation { get; }
     public ServiceRegistry Services { get; }
     public RoutineRunner Routines { get; }
@@ -166,7 +180,8 @@ public class GameHost : IDisposable
     {
         _updateList.Clear();
         Collect(PersistentRoot);
-        foreach (var scene in Scenes.Loaded) Collect(scene.Root);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++) Collect(loaded[i].Root);
         for (int i = 0; i < _updateList.Count; i++)
         {
             var b = _updateList[i];

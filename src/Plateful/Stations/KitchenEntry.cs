@@ -15,14 +15,10 @@ public static class KitchenEntry
         return parts.Length == 2 && int.TryParse(parts[0], out chapter) && int.TryParse(parts[1], out levelId) && chapter > 0 && levelId > 0;
     }
 
-    /// <summary>Installs the services when missing, loads the player state and opens the level's scene.</summary>
-    public static void OpenLevel(GameHost host, string sceneName, int chapter, int levelId)
+    /// <summary>Loads the player state and makes a level current, so that a kitchen scene opened next plays it.</summary>
+    public static void PrepareLevel(GameHost host, int chapter, int levelId)
     {
         using var _ = host.Enter();
-        GameServices.Install(host);
-        // The launch road would carry on to the title scene over the kitchen.
-        CloudServicesController.Instance.Enabled = false;
-        KitchenBuilder.Register(host.Scenes, host.Text);
         LevelDataController.Instance.FetchLevelData(false);
         var data = DataController.Instance;
         data.LoadLocalData();
@@ -30,6 +26,5 @@ public static class KitchenEntry
         PlayerClassifyController.Instance.LoadData();
         data.currentChapter = chapter;
         LevelDataController.Instance.LoadLevel(chapter, levelId);
-        host.Scenes.LoadScene(sceneName);
     }
 }

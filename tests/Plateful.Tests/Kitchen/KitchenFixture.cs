@@ -193,7 +193,11 @@ public sealed class KitchenFixture : IDisposable
     }
 
     /// <summary>Puts a fresh dish on the plate and taps it; true when it left the plate.</summary>
-    public bool Tap(int foodId) => Dish(foodId).OnClick();
+    public bool Tap(int foodId)
+    {
+        using var _ = Host.Enter();
+        return Dish(foodId).OnClick();
+    }
 
     public Food Dish(int foodId)
     {

@@ -10,7 +10,7 @@ public class KitchenPlayTests
     internal static HeadlessHost Open(int levelId, string scene = "Restaurant1")
     {
         var host = new HeadlessHost(seed: 7);
-        KitchenEntry.OpenLevel(host, scene, 1, levelId);
+        GameBoot.Start(host, scene, "1-" + levelId);
         host.Tick();
         return host;
     }
