@@ -60,7 +60,7 @@ public sealed class KitchenBuilder
     {
         BridgeCustomerSpeed();
         world = new Node("World", root);
-        if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080));
+        if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080)).Node.Z = -1f;
         var clocks = UiBuild.Canvas(root, MachineClockController.CanvasWorldName, CanvasLayer.World, 1);
         clocks.Name = MachineClockController.CanvasWorldName;
         clockTemplate = new Template("Clock", BuildClock);
@@ -438,14 +438,14 @@ public sealed class KitchenBuilder
         Tap(condition, () => tooltip.OnClickConditionTips(condition));
 
         var combo = new Node("ComboBar", ui);
-        UiBuild.Image(combo, "Back", "ui/combo_bar_bg", new Vector2(250, 160), new Vector2(380, 36));
-        var countdown = UiBuild.Image(combo, "Fill", "ui/combo_bar_fill", new Vector2(250, 160), new Vector2(366, 24));
+        UiBuild.Image(combo, "Back", "ui/combo_bar_bg", new Vector2(230, 40), new Vector2(360, 34));
+        var countdown = UiBuild.Image(combo, "Fill", "ui/combo_bar_fill", new Vector2(230, 40), new Vector2(346, 22));
         countdown.FillMethod = FillMethod.Horizontal;
         countdown.FillAmount = 0f;
         var comboBar = combo.AddBehaviour(new ComboBarController { comboCountDown = countdown });
         for (int i = 0; i < 5; i++)
         {
-            var star = UiBuild.Image(combo, "Combo" + (i + 1), "icon/star", new Vector2(110 + 70 * i, 120), new Vector2(44, 44)).Node;
+            var star = UiBuild.Image(combo, "Combo" + (i + 1), "icon/star", new Vector2(90 + 70 * i, 86), new Vector2(40, 40)).Node;
             star.SetActive(false);
             comboBar.comboLevels.Add(star);
         }
