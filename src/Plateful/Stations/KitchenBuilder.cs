@@ -54,6 +54,31 @@ public sealed class KitchenBuilder
         scenes.Resolver = name => LoadLayout(text, name) is { } layout ? scene => Build(scene, layout) : fallback?.Invoke(name);
     }
 
+    /// <summary>Every sprite key a kitchen built from this layout can show.</summary>
+    public static IEnumerable<string> ArtKeys(KitchenLayout layout)
+    {
+        var keys = new HashSet<string>(FixedArt.Concat(ObjectiveSprites).Concat(LimitSprites).Concat(ConditionSprites));
+        if (layout.background.Length > 0) keys.Add(layout.background);
+        foreach (var o in layout.objects)
+        {
+            keys.UnionWith(o.sprites);
+            foreach (var look in o.looks) keys.Add(look[(look.IndexOf('=') + 1)..]);
+        }
+        foreach (var dish in layout.dishes) keys.Add("food/" + dish.ingredients.Sum());
+        foreach (var c in layout.customers)
+            foreach (var mood in CustomerMoods) keys.Add($"customer/{c}/{mood}");
+        return keys;
+    }
+
+    static readonly string[] CustomerMoods = ["idle", "happy", "discomfort", "frustrated"];
+
+    static readonly string[] FixedArt =
+    [
+        "ui/bubble", "icon/heart", "ui/tick", "ui/bar_bg", "ui/bar_fill", "clock/face", "clock/fire", "clock/ring_cook",
+        "clock/ring_burn", "clock/anti_overcook", "prop/coin", "prop/coin_double", "prop/heart", "ui/topbar", "ui/counter",
+        "ui/combo_bar_bg", "ui/combo_bar_fill", "icon/star", "ui/pause", "ui/tooltip", "ui/goal_card",
+    ];
+
     public static void Build(Scene scene, KitchenLayout layout) => new KitchenBuilder(layout).BuildInto(scene.Root);
 
     void BuildInto(Node root)

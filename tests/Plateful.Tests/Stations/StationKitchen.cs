@@ -17,10 +17,12 @@ internal sealed class StationKitchen : IDisposable, IMessageHandle
 
     StationKitchen(HeadlessHost host) => Host = host;
 
-    static KitchenObjectData O(string name, string kind, float x, int id = 0, int foodId = 0, string[]? plates = null, string[]? machines = null) =>
-        new() { name = name, kind = kind, id = id, foodId = foodId, x = x, y = 700, w = 160, h = 140, plates = plates ?? [], machines = machines ?? [], holder = "BreadBin" };
+    static KitchenObjectData O(string name, string kind, float x, int id = 0, int foodId = 0, string[]? plates = null, string[]? machines = null,
+        string[]? sprites = null) =>
+        new() { name = name, kind = kind, id = id, foodId = foodId, x = x, y = 700, w = 160, h = 140, plates = plates ?? [], machines = machines ?? [],
+            sprites = sprites ?? [], holder = "BreadBin" };
 
-    public static StationKitchen Start(int chapter = 1, int condition = 0, bool strongPlayer = false)
+    public static StationKitchen Start(int chapter = 1, int condition = 0, bool strongPlayer = false, int upgradeLevel = 1)
     {
         string restaurant(int id) => JsonRecords.Write(new RestaurantData
         {
@@ -47,6 +49,8 @@ internal sealed class StationKitchen : IDisposable, IMessageHandle
             if (strongPlayer)
                 for (int i = 0; i < 5; i++) data.gameData.SaveGameResult(true, false);
             data.currentChapter = chapter;
+            foreach (var id in new[] { 1100, 1105 }) data.SetMachineStage(id, upgradeLevel, 0, false);
+            data.SetIngredientStage(1000, upgradeLevel, 0, false);
             LevelDataController.Instance.currentLevel = new LevelData
             {
                 chapter = chapter, id = 1, objectiveType = [1, 1, 1], objective = [999, 999, 999], limitType = [1, 1, 1],
@@ -60,7 +64,8 @@ internal sealed class StationKitchen : IDisposable, IMessageHandle
                     O("DoorLeft", "Door", -100), O("DoorRight", "Door", 2000),
                     O("Bread", "Bread", 400, 1100, 1000, plates: ["Plate1", "Plate2"]),
                     O("Plate1", "Plate", 700, 1105), O("Plate2", "Plate", 900, 1105),
-                    O("BreadBin", "Ingredient", 150, 1000, machines: ["Bread"]),
+                    O("BreadBin", "Ingredient", 150, 1000, machines: ["Bread"], sprites: ["bin/bread/lv1"]),
+                    O("BreadGroup", "MultiMachine", 0, machines: ["Bread"]),
                     O("JamBin", "Topping", 1150, foodId: 100, plates: ["Plate1", "Plate2"]),
                     O("ButterBin", "Topping", 1350, foodId: 105, plates: ["Plate1", "Plate2"]),
                     O("TrashBin", "Trash", 1700),

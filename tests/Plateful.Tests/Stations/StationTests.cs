@@ -104,4 +104,20 @@ public class StationTests
         Assert.Equal((MachineStates.Completed, left), (k.Bread.state, k.Bread.timeRemain));
         Assert.Null(k.Plate(1).activeFood);
     }
+
+    // Upgrade level 3 with one unit, one bin picture and no tap areas: nothing reads past an array.
+    [Fact]
+    public void Groups_and_bins_at_a_level_above_their_arrays_use_what_they_have()
+    {
+        using var k = StationKitchen.Start(upgradeLevel: 3);
+        using var _ = k.Host.Enter();
+        var group = k.Get<MultiMachineController>("BreadGroup");
+        Assert.Equal((3, 3), (group.machineLevel, group.machineCount));
+        Assert.Equal("bin/bread/lv1", k.Get<IngredientHolder>("BreadBin").spriteRenderer!.Sprite);
+        k.Tap("BreadBin");
+        k.Until(() => k.Bread.state == MachineStates.Completed);
+        group.OnSelect(null!);
+        Assert.Equal(1000, k.Plate(1).activeFood!.FoodId);
+        Assert.DoesNotContain(k.Host.MemoryLog.Lines, l => l.Text.Contains("failed"));
+    }
 }
