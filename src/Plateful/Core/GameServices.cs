@@ -27,6 +27,7 @@ public static class GameServices
         using var _ = host.Enter();
         Install(host);
         StartupScenes.Register(host.Scenes);
+        Stations.KitchenBuilder.Register(host.Scenes, host.Text);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {
@@ -35,7 +36,8 @@ public static class GameServices
         }
         if (name != StartupScenes.Launch && host.Services.TryGet<CloudServicesController>() is { } cloud) cloud.LoadLoginAfterFetch = false;
         // Scenes whose builders have not been written yet still open, naming themselves.
-        host.Scenes.Resolver ??= n => StartupScenes.Placeholder(n);
+        var resolve = host.Scenes.Resolver;
+        host.Scenes.Resolver = n => resolve?.Invoke(n) ?? StartupScenes.Placeholder(n);
         host.Scenes.LoadScene(name);
     }
 }
