@@ -27,6 +27,7 @@ public static class GameServices
         using var _ = host.Enter();
         Install(host);
         StartupScenes.Register(host.Scenes);
+        Menus.MenuScenes.Register(host.Scenes);
         host.Scenes.Resolver ??= name => StartupScenes.Placeholder(name);
         host.Scenes.LoadScene(firstScene ?? StartupScenes.Launch);
     }
