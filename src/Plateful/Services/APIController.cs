@@ -5,6 +5,9 @@ namespace Plateful.Services;
 /// <summary>The client of the maker's backend; its requests come with their own issue.</summary>
 public class APIController : Behaviour
 {
+    /// <summary>Level events handed over so far, as JSON texts; the client that sends them comes later.</summary>
+    public readonly List<string> postedLevels = new();
+
     public static APIController Instance => GameHost.Current.Services.Get<APIController>();
 
     public override void Awake()
@@ -21,4 +24,7 @@ public class APIController : Behaviour
     public virtual void PostLevel(string levelName, string status)
     {
     }
+
+    /// <summary>Posts a user-event body (JSON text) to the backend.</summary>
+    public virtual void PostLevel(string request) => postedLevels.Add(request);
 }

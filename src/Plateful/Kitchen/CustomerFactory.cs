@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Numerics;
+using Plateful.Core;
+using Plateful.Engine;
+
+namespace Plateful.Kitchen;
+
+/// <summary>The level's customers: releases each wave onto free seats, keeps who is in the restaurant, and hands a
+/// finished dish to the customer who needs it most.</summary>
+public class CustomerFactory : Behaviour
+{
+    /// <summary>Walking speed used when a level gives none, so nobody is stuck at the door.</summary>
+    const float FallbackSpeed = 2f;
+
+    public List<Node> seats = new();
+    public Node[] spawnPos = [];
+    public List<KitchenTemplate<CustomerController>> customerTemplates = new();
+    public readonly List<Node> freeSeats = new();
+    public readonly List<CustomerController> customersPool = new();
+    public readonly List<CustomerController> activeCustomers = new();
+    readonly List<int> customerIds = new();
+    readonly List<int> candidates = new();
+    public bool isTut;
+    public bool isWorking;
+    public bool isViolate;
+    public bool isEvent;
+    bool isPuddingActive;
+    Node? pendingSeat;
+
+    public static CustomerFactory Instance => GameHost.Current.Services.Get<CustomerFactory>();
+
+    public override void Awake()
+    {
+        if (!Host.Services.Claim(this))
+        {
+            Node.Destroy();
+            return;
+        }
+        freeSeats.Clear();
+        freeSeats.AddRange(seats);
+        customersPool.Clear();
+        activeCustomers.Clear();
+        customerIds.Clear();
+        foreach (var t in customerTemplates) customerIds.Add(t.Sample.customerId);
+    }
+
+    public void SpawnWave() => StartRoutine(SpawnLoop(false, 0));
+
+    public void SpawnAdditionWave(int numberOfCustomer)
+    {
+        StopAllRoutines();
+        // the stopped wave may have taken a seat for a customer it never released
+        if (pendingSeat != null && !freeSeats.Contains(pendingSeat)) freeSeats.Add(pendingSeat);
+        pendingSeat = null;
+        StartRoutine(SpawnLoop(true, numberOfCustomer));
+    }
+
+    public void StopSpawn()
+    {
+        isWorking = false;
+        for (int i = activeCustomers.Count - 1; i >= 0; i--) activeCustomers[i].StopCustomer();
+        activeCustomers.Clear();
+    }
+
+    public bool CheckFood(int foodId)
+    {
+        foreach (var c in activeCustomers)
+            if (c.CheckFood(foodId)) return true;
+        return false;
+    }
+
+    public void ServeFood(Food food)
+    {
+        SortByPatience();
+        foreach (var c in activeCustomers)
+        {
+            if (!c.CheckFood(food.FoodId)) continue;
+            c.StartRoutine(c._ServeFood(food));
+            return;
+        }
+    }
+
+    /// <summary>Least patience first; equal patience keeps arrival order.</summary>
+    void SortByPatience()
+    {
+        for (int i = 1; i < activeCustomers.Count; i++)
+        {
+            var c = activeCustomers[i];
+            int j = i - 1;
+            while (j >= 0 && activeCustomers[j].remainTime > c.remainTime)
+            {
+                activeCustomers[j + 1] = activeCustomers[j];
+                j--;
+            }
+            activeCustomers[j + 1] = c;
+        }
+    }
+
+    public CustomerController? GetCustomerHasShortestWaitime()
+    {
+        SortByPatience();
+        foreach (var c in activeCustomers)
+            if (c.isWaiting) return c;
+        return null;
+    }
+
+    public void DisposeCustomer(CustomerController customer)
+    {
+        customersPool.Add(customer);
+        activeCustomers.Remove(customer);
+    }
+
+    public void ReleaseSeat(Node seat, CustomerController customer) => freeSeats.Add(seat);
+
+    public void OnPuddingActive()
+    {
+        isViolate = false;
+        isPuddingActive = true;
+        foreach (var c in activeCustomers) c.OnPuddingActive();
+    }
+
+    public void OnPuddingDeactive()
+    {
+        isPuddingActive = false;
+        foreach (var c in activeCustomers) c.OnPuddingDeactive();
+    }
+
+    public void SendMessageOnCondition3Violate(Vector2 customerPosstion)
+    {
+        if (isViolate) return;
+        Host.Sound()?.Vibrate();
+        isViolate = true;
+        int condition = LevelDataController.Instance.currentLevel?.ConditionType() ?? 0;
+        MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnConditionViolate, [condition, customerPosstion]));
+    }
+
+    public static float CalculateCustomerMoveTime(Vector2 spawnPos, Vector2 targetPos, float speed) =>
+        Vector2.Distance(spawnPos, targetPos) / speed;
+
+    /// <summary>The customer's walking speed for this level.</summary>
+    internal static float SpeedOf(LevelData level)
+    {
+        float speed = level.GetCustomerSpeed();
+        return speed > 0f ? speed : FallbackSpeed;
+    }
+
+    IEnumerator SpawnLoop(bool isLimitCustomer, int limitCustomers)
+    {
+        isWorking = true;
+        var level = LevelDataController.Instance.currentLevel;
+        if (level == null || spawnPos.Length < 2)
+        {
+            isWorking = false;
+            yield break;
+        }
+        var orders = NewOrders(level);
+        int total = isLimitCustomer ? limitCustomers : orders.orders.Length;
+        int i = 0, firstOfOrders = 0;
+        while (true)
+        {
+            if (i >= total || !isWorking)
+            {
+                isWorking = false;
+                yield break;
+            }
+            if (freeSeats.Count == 0)
+            {
+                yield return Wait.Seconds(1f);
+                continue;
+            }
+            int interval = level.GetCustomerAppearInterval();
+            int seatIndex = Host.Random.Range(0, freeSeats.Count);
+            var seat = freeSeats[seatIndex];
+            freeSeats.RemoveAt(seatIndex);
+            pendingSeat = seat;
+            int r = Host.Random.Range(0, 100);
+            var entry = r < 51 ? spawnPos[1] : spawnPos[0];
+            var exit = r < 51 ? spawnPos[0] : spawnPos[1];
+            float moveTime = CalculateCustomerMoveTime(entry.WorldPosition, seat.WorldPosition, SpeedOf(level));
+            if (moveTime < interval) yield return Wait.Seconds(interval - moveTime);
+            // an extra wave longer than one order list goes on with a freshly drawn one
+            if (i - firstOfOrders >= orders.orders.Length)
+            {
+                orders = NewOrders(level);
+                firstOfOrders = i;
+            }
+            pendingSeat = null;
+            if (orders.orders.Length > 0) SpawnCustomer(entry, exit, seat, orders.orders[i - firstOfOrders]);
+            else freeSeats.Add(seat);
+            i++;
+            yield return Wait.Seconds(moveTime < interval ? moveTime - 1f : interval - 1f);
+            yield return Wait.Seconds(1f);
+        }
+    }
+
+    OrderFactory NewOrders(LevelData level)
+    {
+        string wave;
+        bool tutorial;
+        var waves = level.waves ?? [];
+        if (waves.Length < 6)
+        {
+            wave = level.GetCurrentWave();
+            tutorial = false;
+        }
+        else
+        {
+            int c = Math.Min(2, DataController.Instance.GetLevelState(level.chapter, level.id));
+            int h = DataController.Instance.GetHighestLevel(level.chapter);
+            bool early = level.chapter <= 1 ? h < 5 : h < 12;
+            wave = waves[early ? c : c + 3] ?? "";
+            tutorial = isTut;
+        }
+        return new OrderFactory(wave, level.GetFoodSpawnPercent(), tutorial);
+    }
+
+    public void SpawnCustomer(Node spawnPosNode, Node exitPosNode, Node seat, int[] productIds)
+    {
+        if (!isWorking || customerIds.Count == 0) return;
+        candidates.Clear();
+        foreach (var id in customerIds)
+        {
+            bool present = false;
+            foreach (var c in activeCustomers) present |= c.customerId == id;
+            if (!present) candidates.Add(id);
+        }
+        int customerId = candidates.Count > 0
+            ? candidates[Host.Random.Range(0, candidates.Count)]
+            : customerIds[Host.Random.Range(0, customerIds.Count)];
+        for (int i = 0; i < customersPool.Count; i++)
+        {
+            var pooled = customersPool[i];
+            if (pooled.customerId != customerId) continue;
+            activeCustomers.Add(pooled);
+            customersPool.RemoveAt(i);
+            pooled.Init(spawnPosNode.WorldPosition, exitPosNode.WorldPosition, seat, productIds, isPuddingActive, isEvent);
+            return;
+        }
+        for (int i = customerTemplates.Count - 1; i >= 0; i--)
+        {
+            if (customerTemplates[i].Sample.customerId != customerId) continue;
+            var customer = customerTemplates[i].Instantiate(Node, Vector2.Zero);
+            activeCustomers.Add(customer);
+            customer.Init(spawnPosNode.WorldPosition, exitPosNode.WorldPosition, seat, productIds, isPuddingActive, isEvent);
+            return;
+        }
+    }
+}

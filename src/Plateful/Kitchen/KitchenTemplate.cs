@@ -1,0 +1,27 @@
+using System.Numerics;
+using Plateful.Engine;
+
+namespace Plateful.Kitchen;
+
+/// <summary>A template whose main behaviour can be read before any copy is made: the ids that pools are keyed by
+/// live on the template, so factories look at a sample that never goes live.</summary>
+public sealed class KitchenTemplate<T> where T : Behaviour
+{
+    T? sample;
+
+    public KitchenTemplate(Template template) => Template = template;
+
+    public KitchenTemplate(string name, Func<Node> build) : this(new Template(name, build)) { }
+
+    public Template Template { get; }
+
+    /// <summary>A copy built once under a detached holder, so its behaviours never wake.</summary>
+    public T Sample => sample ??= Template.Instantiate(new Node("sample")).GetBehaviour<T>()
+        ?? throw new InvalidOperationException($"Template '{Template.Name}' has no {typeof(T).Name}.");
+
+    public T Instantiate(Node parent, Vector2 localPosition)
+    {
+        var node = Template.Instantiate(parent, localPosition);
+        return node.GetBehaviour<T>() ?? throw new InvalidOperationException($"Template '{Template.Name}' has no {typeof(T).Name}.");
+    }
+}

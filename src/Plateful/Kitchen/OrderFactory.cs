@@ -1,0 +1,159 @@
+using Plateful.Core;
+using Plateful.Engine;
+
+namespace Plateful.Kitchen;
+
+/// <summary>The orders of one wave: how many of each dish the wave asks for follows the food weights, and which
+/// customer gets which is drawn at random.</summary>
+public class OrderFactory
+{
+    public const int MaxDishType = 4;
+
+    readonly List<int> dishs = new();
+    readonly List<bool> dishsState = new();
+    readonly int[][] candidates = new int[MaxDishType + 1][];
+    public int[][] orders;
+
+    public OrderFactory(string wave, string spawnPercent, bool isTut)
+    {
+        var parts = UsedParts(wave, isTut);
+        var counts = new int[MaxDishType];
+        foreach (var part in parts)
+            foreach (var c in part)
+                if (DishType(c) is int t and > 0) counts[t - 1]++;
+
+        var weights = ReadWeights(spawnPercent, null);
+        for (int t = 1; t <= MaxDishType; t++)
+        {
+            var list = candidates[t] = counts[t - 1] > 0 ? ProductFactory.Instance.GetProductByType(t) : [];
+            FillPool(list, counts[t - 1], weights);
+        }
+        for (int i = 0; i < dishs.Count; i++) dishsState.Add(false);
+
+        var result = new List<int[]>(parts.Count);
+        var order = new List<int>(4);
+        foreach (var part in parts)
+        {
+            order.Clear();
+            foreach (var c in part)
+                if (DishType(c) is int t and > 0 && GetFoodIdByType(t) is var id and >= 0) order.Add(id);
+            // a customer whose every dish was unavailable is left out rather than seated with nothing to want
+            if (order.Count > 0) result.Add(order.ToArray());
+        }
+        orders = result.ToArray();
+    }
+
+    static List<string> UsedParts(string wave, bool isTut)
+    {
+        var parts = new List<string>((wave ?? "").Split('_'));
+        if (isTut)
+        {
+            var level = LevelDataController.Instance.currentLevel;
+            int drop = level is { chapter: 1, id: 13 } ? 2 : 1;
+            parts.RemoveRange(Math.Max(0, parts.Count - drop), Math.Min(drop, parts.Count));
+        }
+        return parts;
+    }
+
+    static int? DishType(char c) => c is >= '1' and <= '4' ? c - '0' : null;
+
+    void FillPool(int[] list, int n, Dictionary<int, int> weights)
+    {
+        if (list.Length == 0 || n == 0) return;
+        int rest = 100, open = 0;
+        var weight = new float[list.Length];
+        for (int k = 0; k < list.Length; k++)
+        {
+            if (weights.TryGetValue(list[k], out var percent))
+            {
+                weight[k] = percent / 100f;
+                rest -= percent;
+            }
+            else
+            {
+                weight[k] = float.NaN;
+                open++;
+            }
+        }
+        for (int k = 0; k < list.Length; k++)
+            if (float.IsNaN(weight[k])) weight[k] = rest / (open * 100f);
+        int placed = 0;
+        for (int k = 0; k < list.Length; k++)
+        {
+            int count = k == list.Length - 1 ? n - placed : (int)(weight[k] * n);
+            for (int j = 0; j < count; j++) dishs.Add(list[k]);
+            if (count > 0) placed += count;
+        }
+    }
+
+    /// <summary>Draws a dish of this type that the pool still holds; -1 when the type has none to give.</summary>
+    public int GetFoodIdByType(int type)
+    {
+        var list = type is >= 1 and <= MaxDishType ? candidates[type] ?? [] : [];
+        bool any = false;
+        foreach (var id in list) any |= IsThisIdAvailable(id);
+        if (!any) return -1;
+        var random = GameHost.Current.Random;
+        while (true)
+        {
+            int pick = list[random.Range(0, list.Length)];
+            if (!IsThisIdAvailable(pick)) continue;
+            for (int i = 0; i < dishs.Count; i++)
+            {
+                if (dishs[i] != pick || dishsState[i]) continue;
+                dishsState[i] = true;
+                break;
+            }
+            return pick;
+        }
+    }
+
+    public bool IsThisIdAvailable(int foodId)
+    {
+        for (int i = 0; i < dishs.Count; i++)
+            if (dishs[i] == foodId && !dishsState[i]) return true;
+        return false;
+    }
+
+    /// <summary>Food id to percent; entries without "_" are ignored, malformed ones are reported and ignored.</summary>
+    static Dictionary<int, int> ReadWeights(string? text, List<string>? problems)
+    {
+        var table = new Dictionary<int, int>();
+        foreach (var entry in (text ?? "").Split('-'))
+        {
+            if (!entry.Contains('_')) continue;
+            var pair = entry.Split('_');
+            if (pair.Length == 2 && int.TryParse(pair[0], out var id) && int.TryParse(pair[1], out var percent) && percent >= 0)
+                table[id] = percent;
+            else problems?.Add("bad food weight \"" + entry + "\"");
+        }
+        return table;
+    }
+
+    /// <summary>Checks a level's wave texts and food weights against the dishes unlocked now, logging each problem
+    /// with the level's name; play goes on and the order draw skips what cannot be served.</summary>
+    public static List<string> Validate(LevelData level, string levelName)
+    {
+        var problems = new List<string>();
+        var products = ProductFactory.Instance;
+        var unlocked = new int[MaxDishType + 1][];
+        for (int t = 1; t <= MaxDishType; t++) unlocked[t] = products.GetProductByType(t);
+        foreach (var wave in level.waves ?? [])
+        {
+            foreach (var part in (wave ?? "").Split('_'))
+            {
+                if (part.Length == 0) { problems.Add("empty customer in wave \"" + wave + "\""); continue; }
+                if (part.Length > 3) problems.Add("more than three dishes in \"" + part + "\"");
+                foreach (var c in part)
+                {
+                    if (DishType(c) is not int t) problems.Add("bad dish type '" + c + "' in wave \"" + wave + "\"");
+                    else if (unlocked[t].Length == 0) problems.Add("no unlocked dish of type " + t + " for wave \"" + wave + "\"");
+                }
+            }
+        }
+        foreach (var weights in level.foodSpawnPercents ?? []) ReadWeights(weights, problems);
+        var distinct = problems.Distinct().ToList();
+        foreach (var p in distinct) GameLog.Warning("Level " + levelName + ": " + p);
+        return distinct;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Motion;
+using Plateful.Events;
+
+namespace Plateful.Kitchen;
+
+/// <summary>One order icon on a seat's board.</summary>
+public class Product : Behaviour
+{
+    public FoodBaseScriptableObject foodBase = new();
+    public Vector2 originScale = Vector2.One;
+
+    public int FoodId => foodBase.foodId;
+    public int Type => foodBase.ingredientIds.Length;
+
+    public void Init(Vector2 initPos, Node parent)
+    {
+        var node = Node;
+        node.SetParent(parent);
+        node.WorldPosition = initPos;
+        node.LocalScale = originScale;
+        node.SetActive(true);
+    }
+
+    public void Dispose()
+    {
+        var node = Node;
+        node.LocalScale = originScale;
+        node.SetActive(false);
+        node.SetParent(ProductFactory.Instance.Node);
+        ProductFactory.Instance.DisposeProduct(this);
+    }
+
+    /// <summary>Moves the icon under another slot, sliding there at five units a second.</summary>
+    public void SetParent(Node? parent)
+    {
+        if (parent == null) return;
+        var node = Node;
+        node.SetParent(parent, keepWorldPosition: true);
+        var from = node.LocalPosition;
+        float duration = from.Length() / 5f;
+        Host.Tweens.Play(Tween.To(from, Vector2.Zero, duration, v => node.LocalPosition = v)
+            .SetEase(Ease.InSine).SetTarget(node).SetKey("Product" + parent.Name + Clock.Time));
+    }
+
+    public bool IsProductUnlock(bool isEvent)
+    {
+        var level = LevelDataController.Instance.currentLevel;
+        int levelId = level?.id ?? 1;
+        foreach (var ingredientId in foodBase.ingredientIds)
+        {
+            bool unlocked = isEvent
+                ? EventDataController.Instance.IsIngredientUnlocked(ingredientId, levelId)
+                : DataController.Instance.IsIngredientUnlocked(ingredientId, levelId);
+            if (!unlocked) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,85 @@
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Plateful.Desktop.Tests;
+
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    static readonly SKColor Bar = new(43, 29, 18);
+
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "plateful-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    // 4:3, 16:9 and 21:9 windows: the canvas fits whole, with bars on the spare sides.
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void TheGalleryDrawsLetterboxed(int width, int height)
+    {
+        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        var shot = Path.Combine(_folder, "shot.png");
+        // The gallery holds still, so any allocation counted while drawing it is a per-frame one.
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "30", "--scene", "Gallery",
+            "--screenshot", shot, "--size", $"{width}x{height}");
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Draw-list execution allocated 0 bytes", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
+
+        var (x, y, w, h) = Letterbox.Fit(new(width, height)).Target;
+        bool bars = x >= 2 || y >= 2;
+        Assert.Equal(bars, bitmap.GetPixel(0, 0) == Bar);
+        Assert.Equal(bars, bitmap.GetPixel(width - 1, height - 1) == Bar);
+        Assert.NotEqual(Bar, bitmap.GetPixel((int)(x + w / 2), (int)(y + 4)));
+        Assert.NotEqual(Bar, bitmap.GetPixel((int)(x + 4), (int)(y + h / 2)));
+        Assert.True(DistinctColours(bitmap, x, y, w, h) > 200, "the canvas looks like one flat colour");
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "settings.json")), "the window size was not stored");
+    }
+
+    // Consent, then Play, clicked through the same input path as the mouse: the loading screen shows, then the first-play level.
+    [Fact]
+    public void PlayOnTheTitleLeadsThroughTheLoadingScreen()
+    {
+        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        var loading = Path.Combine(_folder, "loading.png");
+        var reached = Path.Combine(_folder, "reached.png");
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
+            "--tap", "60:Agree", "--tap", "120:PlayButton", "--shot", "138:" + loading, "--screenshot", reached);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Scenes reached: Launch, Login, Loading, Restaurant1_1.", run.Output);
+        foreach (var shot in new[] { loading, reached })
+        {
+            using var bitmap = SKBitmap.Decode(shot);
+            Assert.NotNull(bitmap);
+            Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+        }
+    }
+
+    [Fact]
+    public void BadOptionsAreRefusedBeforeAnyWindowOpens()
+    {
+        var run = DesktopProcess.Run("--frames", "0", "--screenshot", "relative.png");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--screenshot wants an absolute path", run.Output);
+    }
+
+    static int DistinctColours(SKBitmap bitmap, float x, float y, float w, float h)
+    {
+        var seen = new HashSet<SKColor>();
+        for (int py = (int)y; py < (int)(y + h); py += 7)
+            for (int px = (int)x; px < (int)(x + w); px += 7)
+                seen.Add(bitmap.GetPixel(px, py));
+        return seen.Count;
+    }
+}
