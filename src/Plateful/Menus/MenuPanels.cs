@@ -220,6 +220,7 @@ internal static class MenuPanels
         var (root, body, anim) = PopUp("EnergyPanel", new Vector2(760, 520), "ui/panel_small");
         var panel = root.AddBehaviour<EnergyPanelController>();
         panel.buyEnergyAnim = anim;
+        panel.adsName = "energyReward";
         UiBuild.Label(body, "Title", T("energy_title", "Energy"), new Vector2(0, -190), new Vector2(600, 70), 54, Color.White, 5f);
         UiBuild.Image(body, "Icon", "icon/energy", new Vector2(0, -60), new Vector2(140, 140));
         UiBuild.Label(body, "Body", T("energy_message", "Out of energy? Fill it up!"), new Vector2(0, 30), new Vector2(640, 60), 36, Color.White, 3f);

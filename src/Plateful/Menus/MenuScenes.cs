@@ -3,6 +3,7 @@ using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Rewards;
 
 namespace Plateful.Menus;
 
@@ -41,6 +42,7 @@ public static class MenuScenes
         menu.blockLayer = block;
 
         menu.detailPanel = MenuPanels.BuildDetailPanel(overlay, menu);
+        RewardPanelController.Create(overlay);
         menu.restaurantCollections = [.. Enumerable.Range(0, ZoneCells.Length).Select(z => new Template("RestaurantCollection" + z, () => BuildCarousel(z)))];
         menu.restaurantUnlockTemplate = new Template("RestaurantUnlockPanel", MenuPanels.BuildUnlockPanel);
         menu.restaurantCommingSoonTemplate = menu.restaurantUnlockTemplate;
