@@ -56,9 +56,7 @@ public static class MenuScenes
     static Template Prop(string name, string sprite, float size) => new(name, () =>
     {
         var n = new Node(name) { Size = new Vector2(size, size) };
-        var img = n.AddBehaviour<Image>();
-        img.Sprite = sprite;
-        img.RaycastTarget = false;
+        MenuPanels.Picture(n, sprite);
         return n;
     });
 
