@@ -47,6 +47,10 @@ public sealed class DesktopOptions
                     else o.Errors.Add("--screenshot wants an absolute path");
                     break;
                 case "--remote-config": o.RemoteConfigPath = Value(); break;
+                case "--ad-fill":
+                    // Read by the simulated ad network from the raw arguments.
+                    if (Value() is not ("none" or { Length: > 0 } ) ) o.Errors.Add("--ad-fill wants none or seconds");
+                    break;
                 case "--scene": o.Scene = Value(); break;
                 case "--tap":
                     if (TryAtFrame(Value(), out int tf, out var node)) o.Taps.Add((tf, node));
