@@ -28,6 +28,7 @@ public static class GameServices
         Install(host);
         StartupScenes.Register(host.Scenes);
         Stations.KitchenBuilder.Register(host.Scenes, host.Text);
+        Menus.MenuScenes.Register(host.Scenes);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {
