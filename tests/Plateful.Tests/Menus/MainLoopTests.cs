@@ -12,6 +12,8 @@ public class MainLoopTests
     {
         var levels = LevelDataController.Instance;
         Assert.True(host.RunUntil(() => !SceneController.Instance.IsChanging, 10));
+        // A level can only be won once play has begun, after its goal card gave the back key back.
+        Assert.True(host.RunUntil(() => UIController.Instance.CanBack, 10));
         levels.lastestPassedLevel = levels.currentLevel;
         levels.collectedGold = gold;
         SceneController.Instance.LoadScene(MenuScenes.MainMenu, true);
