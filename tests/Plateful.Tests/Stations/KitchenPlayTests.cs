@@ -18,6 +18,7 @@ public class KitchenPlayTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
     public void A_bot_tapping_like_a_player_wins_the_first_levels(int levelId)
