@@ -41,7 +41,7 @@ public class ComboBarController : Behaviour
             combo = value;
             if (combo > 2)
             {
-                KitchenAudio.PlaySfx(comboSoundSfx[combo - 3]);
+                Host.Sound()?.PlaySfx(comboSoundSfx[combo - 3]);
                 (gameController ??= Host.Scenes.Find<GameController>())?.IncreaseGold(combosBonus[combo - 3], true);
                 MessageManager.Instance.SendMessage(new Message(combo switch
                 {

@@ -1,6 +1,4 @@
-using System.Runtime.CompilerServices;
 using Plateful.Core;
-using Plateful.Engine;
 using Plateful.Rewards;
 
 namespace Plateful.Kitchen;
@@ -9,35 +7,22 @@ namespace Plateful.Kitchen;
 /// service itself gains later takes precedence over these, so callers need no change.</summary>
 internal static class CoreCalls
 {
-    static readonly ConditionalWeakTable<SceneController, StrongBox<bool>> menuLoaded = new();
+    /// <summary>The sound service when one runs; a level without one plays silently rather than failing.</summary>
+    public static AudioController? Sound(this Plateful.Engine.GameHost host) => host.Services.TryGet<AudioController>();
 
-    extension(SceneController scenes)
+    public static void PlaySfx(this AudioController audio, string? clip)
     {
-        public bool IsMenuLoaded
-        {
-            get => menuLoaded.TryGetValue(scenes, out var box) && box.Value;
-            set => menuLoaded.GetOrCreateValue(scenes).Value = value;
-        }
+        if (!string.IsNullOrEmpty(clip)) audio.Host.Audio.PlaySound(clip);
     }
 
-    // Analytics wrappers: events go straight to the host's analytics.
-    public static void TrackingBooster(this CloudServicesController cloud, string boosterName, string levelName) =>
-        Log(cloud, "booster_used", ("source", boosterName), ("level_name", levelName));
-
-    public static void TrackingEarnGold(this CloudServicesController cloud, string earnSource, int value) =>
-        Log(cloud, "earn_virtual_currency", ("virtual_currency_name", "gold"), ("value", value), ("item_name", earnSource));
-
-    public static void PanelShowTracking(this CloudServicesController cloud, string source, string name) =>
-        Log(cloud, name, ("source", source.ToLowerInvariant()));
-
-    public static void FASetUserProperty(this CloudServicesController cloud, string name, string property) =>
-        cloud.Host.Analytics.SetUserProperty(name, property);
-
-    static void Log(Behaviour cloud, string name, params (string Key, object? Value)[] parameters)
+    public static void PlayMusic(this AudioController audio, string? clip, bool isLoop)
     {
-        var list = new List<KeyValuePair<string, object?>>(parameters.Length);
-        foreach (var (k, v) in parameters) list.Add(new(k, v));
-        cloud.Host.Analytics.LogEvent(name, list);
+        if (!string.IsNullOrEmpty(clip)) audio.Host.Audio.PlayMusic(clip, isLoop);
+    }
+
+    public static void Vibrate(this AudioController audio)
+    {
+        if (audio.Host.Settings.GetInt("vibrations", 0) == 1) audio.Host.Audio.Vibrate();
     }
 
     // Achievement progress belongs to the rewards work; until then these take the calls and do nothing.

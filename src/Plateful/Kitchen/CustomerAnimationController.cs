@@ -1,3 +1,4 @@
+using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
 
@@ -69,16 +70,16 @@ public class CustomerAnimationController : Behaviour
         {
             if (currentAnim == Discomfort_Hash) return;
             PlayAnimation(Discomfort_Hash, true);
-            KitchenAudio.PlaySfx(aggryClip);
+            Host.Sound()?.PlaySfx(aggryClip);
         }
         else if (currentAnim != Frustrating_Hash)
         {
             PlayAnimation(Frustrating_Hash, true);
-            KitchenAudio.PlaySfx(sadClip);
+            Host.Sound()?.PlaySfx(sadClip);
         }
     }
 
-    public void PlayAppearAudioClip() => KitchenAudio.PlaySfx(hiClip);
+    public void PlayAppearAudioClip() => Host.Sound()?.PlaySfx(hiClip);
 
-    public void PlayHappyAudioClip() => KitchenAudio.PlaySfx(happyClip);
+    public void PlayHappyAudioClip() => Host.Sound()?.PlaySfx(happyClip);
 }

@@ -128,7 +128,7 @@ public class CustomerFactory : Behaviour
     public void SendMessageOnCondition3Violate(Vector2 customerPosstion)
     {
         if (isViolate) return;
-        KitchenAudio.Vibrate();
+        Host.Sound()?.Vibrate();
         isViolate = true;
         int condition = LevelDataController.Instance.currentLevel?.ConditionType() ?? 0;
         MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnConditionViolate, [condition, customerPosstion]));

@@ -98,7 +98,7 @@ public class GameController : Behaviour
     {
         UIController.Instance.ClearStack();
         isSentMessage = false;
-        KitchenAudio.PlayMusic(backgroundMusic, true);
+        Host.Sound()?.PlayMusic(backgroundMusic, true);
         levelData = LevelDataController.Instance.currentLevel;
         if (levelData == null)
         {
@@ -219,7 +219,7 @@ public class GameController : Behaviour
         currentFillAmount = objectiveProgress?.FillAmount ?? 0f;
         targetFillAmount = objective == 0 ? 1f : count / (float)objective;
         timeStamp = Clock.Time;
-        KitchenAudio.PlaySfx(objectiveUpdateAudio);
+        Host.Sound()?.PlaySfx(objectiveUpdateAudio);
     }
 
     public void ManualStartGameLoop()
@@ -529,7 +529,7 @@ public class GameController : Behaviour
             if (!isEvent) AchivementController.Instance.AddAchivementProgress(AchivementID.Achivement_2, 0);
             if (isEvent) (losePanel as EventLosePanel)?.Init(objectiveType, progress, true, conditionType - 1);
             else (losePanel as LosePanelController)?.Init(objectiveType, progress, !CheckGameCondition(), conditionType - 1);
-            KitchenAudio.PlaySfx(loseAudio);
+            Host.Sound()?.PlaySfx(loseAudio);
         }
 
         var name = LevelName();
@@ -564,7 +564,7 @@ public class GameController : Behaviour
             CloudServicesController.Instance.FASetUserProperty("Store", level.chapter.ToString());
         }
         CloudServicesController.Instance.TrackingEarnGold("win.level", coins);
-        KitchenAudio.PlaySfx(winAudio);
+        Host.Sound()?.PlaySfx(winAudio);
     }
 
     void TrackingFirstWinStage(string levelName, bool isWin)

@@ -34,10 +34,10 @@ public class TrashBinController : Behaviour
             MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnConditionViolate,
                 [2, MessageValue.Of(Node.WorldPosition), MessageValue.OfObject(this)]));
         }
-        KitchenAudio.PlaySfx(binOpenSound);
+        Host.Sound()?.PlaySfx(binOpenSound);
         game?.OnPlayerThrowFood(foodId);
         skeletonAnimation?.SetAnimation(0, "on", false);
     }
 
-    public void OnSelect(Finger finger) => KitchenAudio.PlaySfx(tapTrash);
+    public void OnSelect(Finger finger) => Host.Sound()?.PlaySfx(tapTrash);
 }

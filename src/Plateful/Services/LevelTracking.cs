@@ -4,8 +4,10 @@ namespace Plateful.Services;
 [Serializable]
 public class LevelTracking : DeviceInfoTracking
 {
-    public string name;
-    public string value;
+    public string name = "";
+    public string value = "";
+
+    public LevelTracking() { }
 
     public LevelTracking(string name, string value)
     {
