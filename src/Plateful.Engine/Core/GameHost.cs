@@ -19,6 +19,7 @@ public class GameHost : IDisposable
     readonly ConcurrentQueue<Action> _mainThread = new();
     double _lastSettingsSave;
     bool _disposed;
+    IAdNetwork _adNetwork = null!;
 
     public GameHost(HostOptions options)
     {
@@ -38,6 +39,7 @@ public class GameHost : IDisposable
         Web = options.Web ?? new OfflineWeb();
         Audio = options.Audio ?? new RecordingAudio();
         Urls = options.Urls ?? new RecordingUrlOpener();
+        AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
         Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
             JsonLocalisation.LanguageForCulture(Device.CultureName));
         Services = new ServiceRegistry();
@@ -85,6 +87,17 @@ public class GameHost : IDisposable
     public IWeb Web { get; }
     public IAudio Audio { get; }
     public IUrlOpener Urls { get; }
+
+    /// <summary>Settable so a test can put a scripted network in place before the ad services start.</summary>
+    public IAdNetwork AdNetwork
+    {
+        get => _adNetwork;
+        set
+        {
+            _adNetwork = value;
+            _adNetwork.Log ??= Log;
+        }
+    }
     public ILocalisation Localisation { get; }
     public ServiceRegistry Services { get; }
     public RoutineRunner Routines { get; }

@@ -19,6 +19,8 @@ public sealed class HostOptions
     public IRemoteConfig? RemoteConfig { get; init; }
     public IAnalytics? Analytics { get; init; }
     public IDevice? Device { get; init; }
+    /// <summary>Null gets the simulated network, set up from the arguments.</summary>
+    public IAdNetwork? AdNetwork { get; init; }
     /// <summary>Headless hosts skip building the draw list.</summary>
     public bool BuildDrawList { get; init; }
 

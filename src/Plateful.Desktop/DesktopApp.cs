@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Numerics;
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Platform;
+using Plateful.Engine.Storage;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Plateful.Desktop;
+
+/// <summary>The window: starts the game, then per frame turns mouse and keys into input, steps, draws and letterboxes.</summary>
+public sealed class DesktopApp
+{
+    const int DefaultWidth = 1280, DefaultHeight = 720;
+    const string WidthKey = "window_width", HeightKey = "window_height", XKey = "window_x", YKey = "window_y";
+
+
+    readonly DesktopOptions _options;
+    readonly string[] _args;
+
+    public DesktopApp(DesktopOptions options, string[] args)
+    {
+        _options = options;
+        _args = args;
+    }
+
+    public int Run()
+    {
+        var clock = Stopwatch.StartNew();
+        var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var contentRoot = TextAssets.DefaultContentRoot;
+        var artFiles = SvgRasteriser.Find(Path.Combine(contentRoot, "Art"));
+        var artErrors = new List<string>();
+        var artTask = Task.Run(() =>
+        {
+            var sw = Stopwatch.StartNew();
+            var art = SvgRasteriser.RasteriseAll(artFiles, e => { lock (artErrors) artErrors.Add(e); });
+            return (art, sw.ElapsedMilliseconds);
+        });
+        var soundTask = Task.Run(() => SoundBank.All.Select(r => (r, SoundSynth.Render(r))).ToList());
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitAudioDevice();
+        bool audioReady = Raylib.IsAudioDeviceReady();
+        RaylibAudio? raylibAudio = audioReady ? new RaylibAudio() : null;
+        IAudio audio = raylibAudio != null ? raylibAudio : new SilentAudio();
+
+        using var host = new GameHost(new HostOptions
+        {
+            DataPath = DataFolder.Resolve(_args, Environment.GetEnvironmentVariable),
+            RemoteConfigPath = _options.RemoteConfigPath,
+            Args = _args,
+            LogForward = Console.Out,
+            BuildDrawList = true,
+            Audio = audio,
+            Web = new HttpWeb(),
+            Urls = new DesktopUrlOpener(),
+        });
+        if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
+        var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, "")));
+
+        OpenWindow(host.Settings);
+        var canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignSize.X, (int)Letterbox.DesignSize.Y);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+
+        var (art, artMs) = artTask.Result;
+        foreach (var e in artErrors) host.Log.Log(LogLevel.Warning, e);
+        var textures = new TextureStore(host.Log);
+        textures.Upload(art);
+        var text = TextRenderer.Load(fontTask.Result, host.Localisation.Codepoints());
+        raylibAudio?.Load(soundTask.Result);
+        var executor = new DrawListExecutor(textures, text);
+
+        GameBoot.Start(host, _options.Scene);
+
+        var loop = new FrameLoop(host, executor, canvas, raylibAudio);
+        loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
+            $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
+            $"{textures.Count} drawings rasterised in {artMs} ms; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
+        loop.Run(_options.Frames);
+
+        if (_options.Frames > 0)
+            host.Log.Log(LogLevel.Info, $"Draw-list execution allocated {loop.WarmDrawAllocations} bytes over {loop.WarmFrames} warm frames.");
+        if (_options.ScreenshotPath is { } shot) Screenshot(canvas, shot, host.Log);
+
+        SaveWindow(host.Settings);
+        if (!loop.QuitHooksRan) host.Quit();
+
+        raylibAudio?.Dispose();
+        Raylib.UnloadRenderTexture(canvas);
+        textures.Dispose();
+        text.Dispose();
+        if (audioReady) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    void OpenWindow(SettingsStore settings)
+    {
+        int w = _options.Width ?? settings.GetInt(WidthKey, DefaultWidth);
+        int h = _options.Height ?? settings.GetInt(HeightKey, DefaultHeight);
+        if (w < 160 || h < 90) (w, h) = (DefaultWidth, DefaultHeight);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(w, h, GameInfo.Title);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int monitor = Raylib.GetCurrentMonitor();
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        if (settings.HasKey(XKey) && settings.HasKey(YKey))
+        {
+            int x = settings.GetInt(XKey), y = settings.GetInt(YKey);
+            // A window stored on a monitor that is gone is left where the system puts it.
+            if (x > -w / 2 && y >= 0 && x < Raylib.GetMonitorWidth(monitor) - 64 && y < Raylib.GetMonitorHeight(monitor) - 64)
+                Raylib.SetWindowPosition(x, y);
+        }
+    }
+
+    static void SaveWindow(SettingsStore settings)
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized() || Raylib.IsWindowFullscreen()) return;
+        settings.SetInt(WidthKey, Raylib.GetScreenWidth());
+        settings.SetInt(HeightKey, Raylib.GetScreenHeight());
+        var p = Raylib.GetWindowPosition();
+        settings.SetInt(XKey, (int)p.X);
+        settings.SetInt(YKey, (int)p.Y);
+    }
+
+    /// <summary>What the window shows, at the window's size, made from the canvas texture rather than the screen.</summary>
+    static void Screenshot(RenderTexture2D canvas, string path, ILog log)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var frame = Raylib.LoadImageFromTexture(canvas.Texture);
+        Raylib.ImageFlipVertical(ref frame);
+        var box = Letterbox.Fit(new Vector2(w, h));
+        var (x, y, bw, bh) = box.Target;
+        Raylib.ImageResize(ref frame, Math.Max(1, (int)MathF.Round(bw)), Math.Max(1, (int)MathF.Round(bh)));
+        var shot = Raylib.GenImageColor(w, h, FrameLoop.BarColour);
+        Raylib.ImageDraw(ref shot, frame, new Rectangle(0, 0, frame.Width, frame.Height),
+            new Rectangle(MathF.Round(x), MathF.Round(y), frame.Width, frame.Height), RColor.White);
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        bool ok = Raylib.ExportImage(shot, path);
+        Raylib.UnloadImage(frame);
+        Raylib.UnloadImage(shot);
+        log.Log(ok ? LogLevel.Info : LogLevel.Error, ok ? $"Screenshot written to {path} ({w}x{h})." : $"Screenshot not written to {path}.");
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Plateful.Engine.Drawing;
+using Raylib_cs;
+using EColor = Plateful.Engine.UI.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Plateful.Desktop;
+
+/// <summary>Carries out the engine's draw list on the canvas texture, in premultiplied alpha. Allocates nothing once warm.</summary>
+public sealed class DrawListExecutor
+{
+    // Quads, not triangles: a change of mode would start a batch entry without the texture.
+    const int Quads = 0x0007;
+    const int RoundSegments = 10;
+
+    readonly TextureStore _textures;
+    readonly TextRenderer _text;
+    readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[32];
+    readonly Vector2[] _fan = new Vector2[10];
+    int _clipDepth;
+
+    static readonly EColor PlaceholderFill = EColor.FromHex("#E0245E").WithAlpha(0.35f);
+    static readonly EColor PlaceholderLine = EColor.FromHex("#5A3A1E");
+
+    public DrawListExecutor(TextureStore textures, TextRenderer text)
+    {
+        _textures = textures;
+        _text = text;
+    }
+
+    public void Execute(DrawList list)
+    {
+        _clipDepth = 0;
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite: Sprite(c); break;
+                case DrawKind.Text: _text.Draw(c, Pm(c.Color), Pm(c.OutlineColor)); break;
+                case DrawKind.Rect: Rect(c); break;
+                case DrawKind.RoundedRect: RoundedRect(c.Position, c.Size, c.Rotation, c.CornerRadius, c.Color, c.OutlineWidth, c.OutlineColor); break;
+                case DrawKind.Circle: Circle(c); break;
+                case DrawKind.ClipPush: PushClip(c); break;
+                case DrawKind.ClipPop: PopClip(); break;
+            }
+        }
+        if (_clipDepth > 0) Raylib.EndScissorMode();
+        _clipDepth = 0;
+    }
+
+    /// <summary>An engine colour as raylib bytes with the colour multiplied by its alpha.</summary>
+    public static RColor Pm(EColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new RColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    void Sprite(in DrawCommand c)
+    {
+        if (c.Key == null || c.Size.X == 0 || c.Size.Y == 0) return;
+        if (!_textures.TryGet(c.Key, out var tex)) { Placeholder(c); return; }
+        var tint = Pm(c.Color);
+        if (tint.A == 0) return;
+        float fill = c.FillMethod == FillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        if (c.FillMethod == FillMethod.Radial360 && fill < 1f) { Radial(c, tex, fill, tint); return; }
+
+        float tw = tex.Width, th = tex.Height, w = c.Size.X, h = c.Size.Y;
+        // Source and destination are cut alike; the origin keeps the pivot at the full sprite's centre.
+        var src = new Rectangle(0, 0, tw, th);
+        var dst = new Rectangle(c.Position.X, c.Position.Y, w, h);
+        var origin = new Vector2(w / 2f, h / 2f);
+        if (fill < 1f && c.FillMethod == FillMethod.Horizontal)
+        {
+            bool fromRight = c.FillOrigin == 1;
+            src.Width = tw * fill;
+            dst.Width = w * fill;
+            // A mirrored sprite shows the other end of the texture on the same side.
+            if (fromRight != c.FlipX) src.X = tw * (1f - fill);
+            if (fromRight) origin.X = w / 2f - w * (1f - fill);
+        }
+        else if (fill < 1f && c.FillMethod == FillMethod.Vertical)
+        {
+            bool fromTop = c.FillOrigin == 1;
+            src.Height = th * fill;
+            dst.Height = h * fill;
+            if (!fromTop)
+            {
+                src.Y = th * (1f - fill);
+                origin.Y = h / 2f - h * (1f - fill);
+            }
+        }
+        if (c.FlipX) src.Width = -src.Width;
+        Raylib.DrawTexturePro(tex, src, dst, origin, c.Rotation, tint);
+    }
+
+    // A clockwise sweep from the top, cut at the rectangle's edges so the sprite keeps its shape.
+    void Radial(in DrawCommand c, Texture2D tex, float fill, RColor tint)
+    {
+        float w = c.Size.X, h = c.Size.Y;
+        float cornerAngle = MathF.Atan2(w, h); // angle from "up" to the top-right corner
+        float end = fill * MathF.Tau;
+        int n = 0;
+        _fan[n++] = Boundary(0f, w, h);
+        ReadOnlySpan<float> stops = [cornerAngle, MathF.PI - cornerAngle, MathF.PI + cornerAngle, MathF.Tau - cornerAngle];
+        foreach (var s in stops)
+        {
+            if (s >= end) break;
+            _fan[n++] = Boundary(s, w, h);
+        }
+        _fan[n++] = Boundary(end, w, h);
+
+        float rad = c.Rotation * MathF.PI / 180f, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            Vertex(Vector2.Zero, c, w, h, cos, sin);
+            Vertex(_fan[i + 1], c, w, h, cos, sin);
+            Vertex(_fan[i], c, w, h, cos, sin);
+            Vertex(_fan[i], c, w, h, cos, sin);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static Vector2 Boundary(float angle, float w, float h)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(d.X) < 1e-6f ? float.MaxValue : w / 2f / MathF.Abs(d.X);
+        float ty = MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : h / 2f / MathF.Abs(d.Y);
+        return d * MathF.Min(tx, ty);
+    }
+
+    static void Vertex(Vector2 local, in DrawCommand c, float w, float h, float cos, float sin)
+    {
+        float u = 0.5f + local.X / w, v = 0.5f + local.Y / h;
+        if (c.FlipX) u = 1f - u;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(c.Position.X + local.X * cos - local.Y * sin, c.Position.Y + local.X * sin + local.Y * cos);
+    }
+
+    void Placeholder(in DrawCommand c)
+    {
+        float r = MathF.Min(c.Size.X, c.Size.Y) * 0.12f;
+        RoundedRect(c.Position, c.Size, c.Rotation, r, PlaceholderFill.MultiplyAlpha(c.Color.A), 3f, PlaceholderLine.MultiplyAlpha(c.Color.A));
+        var label = new DrawCommand
+        {
+            Kind = DrawKind.Text, Key = c.Key, Position = c.Position, Size = c.Size * 0.9f, Rotation = c.Rotation,
+            FontSize = MathF.Max(12f, c.Size.Y * 0.2f), Align = TextAlign.Center, Wrap = true,
+        };
+        _text.Draw(label, Pm(PlaceholderLine.MultiplyAlpha(c.Color.A)), default);
+    }
+
+    static void Rect(in DrawCommand c)
+    {
+        var rec = new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
+        var origin = c.Size / 2f;
+        Raylib.DrawRectanglePro(rec, origin, c.Rotation, Pm(c.Color));
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+        {
+            Begin(c.Position, c.Rotation);
+            Raylib.DrawRectangleLinesEx(new Rectangle(-origin.X, -origin.Y, c.Size.X, c.Size.Y), c.OutlineWidth, Pm(c.OutlineColor));
+            Rlgl.PopMatrix();
+        }
+    }
+
+    static void RoundedRect(Vector2 position, Vector2 size, float rotation, float radius, EColor color, float outlineWidth, EColor outlineColor)
+    {
+        float shortSide = MathF.Min(size.X, size.Y);
+        if (shortSide <= 0) return;
+        float roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        Begin(position, rotation);
+        var rec = new Rectangle(-size.X / 2f, -size.Y / 2f, size.X, size.Y);
+        if (color.A > 0) Raylib.DrawRectangleRounded(rec, roundness, RoundSegments, Pm(color));
+        if (outlineWidth > 0 && outlineColor.A > 0)
+        {
+            // Lines are drawn just outside the rectangle; pull them in so the outline sits on the edge.
+            var inner = new Rectangle(rec.X + outlineWidth, rec.Y + outlineWidth, rec.Width - 2 * outlineWidth, rec.Height - 2 * outlineWidth);
+            float innerRound = Math.Clamp(2f * MathF.Max(0, radius - outlineWidth) / MathF.Max(1f, MathF.Min(inner.Width, inner.Height)), 0f, 1f);
+            Raylib.DrawRectangleRoundedLinesEx(inner, innerRound, RoundSegments, outlineWidth, Pm(outlineColor));
+        }
+        Rlgl.PopMatrix();
+    }
+
+    static void Circle(in DrawCommand c)
+    {
+        float r = MathF.Min(c.Size.X, c.Size.Y) / 2f;
+        if (r <= 0) return;
+        Begin(c.Position, c.Rotation);
+        // An ellipse is a circle stretched along the longer side.
+        Rlgl.Scalef(c.Size.X / (2f * r), c.Size.Y / (2f * r), 1f);
+        Raylib.DrawCircleV(Vector2.Zero, r, Pm(c.Color));
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0)
+            Raylib.DrawRing(Vector2.Zero, MathF.Max(0, r - c.OutlineWidth), r, 0, 360, 48, Pm(c.OutlineColor));
+        Rlgl.PopMatrix();
+    }
+
+    static void Begin(Vector2 position, float rotation)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(position.X, position.Y, 0);
+        if (rotation != 0) Rlgl.Rotatef(rotation, 0, 0, 1);
+    }
+
+    void PushClip(in DrawCommand c)
+    {
+        int x = (int)MathF.Floor(c.Position.X - c.Size.X / 2f), y = (int)MathF.Floor(c.Position.Y - c.Size.Y / 2f);
+        int x2 = (int)MathF.Ceiling(c.Position.X + c.Size.X / 2f), y2 = (int)MathF.Ceiling(c.Position.Y + c.Size.Y / 2f);
+        if (_clipDepth > 0)
+        {
+            var outer = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+            x = Math.Max(x, outer.X); y = Math.Max(y, outer.Y);
+            x2 = Math.Min(x2, outer.X + outer.W); y2 = Math.Min(y2, outer.Y + outer.H);
+        }
+        var rect = (x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
+        if (_clipDepth < _clips.Length) _clips[_clipDepth] = rect;
+        _clipDepth++;
+        Raylib.BeginScissorMode(rect.x, rect.y, rect.Item3, rect.Item4);
+    }
+
+    void PopClip()
+    {
+        if (_clipDepth == 0) return;
+        _clipDepth--;
+        if (_clipDepth == 0) { Raylib.EndScissorMode(); return; }
+        var r = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text.RegularExpressions;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Plateful.Desktop;
+
+/// <summary>Turns the hand-written SVG art into premultiplied pixels, all files at once across the cores.</summary>
+public static partial class SvgRasteriser
+{
+    /// <summary>Small drawings get twice their pixels so they stay crisp when shown larger.</summary>
+    const int SmallSide = 512;
+    const int MaxSide = 4096;
+
+    /// <summary>Every "*.svg" under the folder, keyed by its path without extension, '/' between folders.</summary>
+    public static IReadOnlyList<(string Key, string File)> Find(string artFolder)
+    {
+        if (!Directory.Exists(artFolder)) return [];
+        return Directory.EnumerateFiles(artFolder, "*.svg", SearchOption.AllDirectories)
+            .Select(f => (Key: KeyOf(artFolder, f), File: f))
+            .OrderBy(x => x.Key, StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    public static string KeyOf(string artFolder, string file) =>
+        Path.ChangeExtension(Path.GetRelativePath(artFolder, file), null).Replace(Path.DirectorySeparatorChar, '/').ToLowerInvariant();
+
+    /// <summary>Rasterises every file; a file that fails is reported and left out.</summary>
+    public static List<RasterArt> RasteriseAll(IReadOnlyList<(string Key, string File)> files, Action<string> report)
+    {
+        var results = new RasterArt?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            try { results[i] = Rasterise(files[i].Key, File.ReadAllText(files[i].File)); }
+            catch (Exception e) { report($"Art '{files[i].Key}' not drawn: {e.Message}"); }
+        });
+        var list = new List<RasterArt>(files.Count);
+        foreach (var r in results)
+            if (r != null) list.Add(r);
+        return list;
+    }
+
+    public static RasterArt Rasterise(string key, string svgText)
+    {
+        using var svg = new SKSvg();
+        var picture = svg.FromSvg(FlattenOpacity(svgText)) ?? throw new InvalidDataException("not an SVG drawing");
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the drawing has no size");
+        float scale = Math.Max(bounds.Width, bounds.Height) <= SmallSide ? 2f : 1f;
+        scale = Math.Min(scale, MaxSide / Math.Max(bounds.Width, bounds.Height));
+        int w = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        int h = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        var pixels = new byte[w * h * 4];
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        unsafe
+        {
+            fixed (byte* p = pixels)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)p, w * 4)
+                    ?? throw new InvalidOperationException("no drawing surface");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(w / bounds.Width, h / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+        }
+        return new RasterArt(key, w, h, pixels);
+    }
+
+    /// <summary>
+    /// A leaf shape's opacity becomes fill and stroke opacity where it paints only one of the two: the same picture,
+    /// but painted directly instead of through an offscreen layer the size of the whole drawing.
+    /// </summary>
+    public static string FlattenOpacity(string svg) => LeafShape().Replace(svg, m =>
+    {
+        var attrs = m.Groups[2].Value;
+        if (attrs.Contains("fill-opacity", StringComparison.Ordinal) || attrs.Contains("stroke-opacity", StringComparison.Ordinal)) return m.Value;
+        bool strokes = StrokeAttr().Match(attrs) is { Success: true } st && st.Groups[1].Value != "none";
+        bool fills = FillAttr().Match(attrs) is not { Success: true } fi || fi.Groups[1].Value != "none";
+        if (strokes && fills && m.Groups[1].Value != "line") return m.Value;
+        var flat = OpacityAttr().Replace(attrs, "fill-opacity=\"$1\" stroke-opacity=\"$1\"", 1);
+        return "<" + m.Groups[1].Value + flat + "/>";
+    });
+
+    [GeneratedRegex(@"<(rect|circle|ellipse|path|line|polygon|polyline)\b([^>]*?)/>")]
+    private static partial Regex LeafShape();
+
+    [GeneratedRegex(@"(?<![-\w])opacity=""([^""]*)""")]
+    private static partial Regex OpacityAttr();
+
+    [GeneratedRegex(@"(?<![-\w])stroke=""([^""]*)""")]
+    private static partial Regex StrokeAttr();
+
+    [GeneratedRegex(@"(?<![-\w])fill=""([^""]*)""")]
+    private static partial Regex FillAttr();
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using System.Text;
+using Plateful.Engine.Drawing;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Plateful.Desktop;
+
+/// <summary>Draws labels in their box: wrapped at spaces, aligned, shrunk until they fit. Allocates nothing per frame.</summary>
+public sealed unsafe class TextRenderer : IDisposable
+{
+    const float LineSpacing = 1.15f;
+    const float MinSize = 8f;
+
+    struct Line
+    {
+        public int Start, End;
+        public float Width;
+    }
+
+    readonly Line[] _lines = new Line[64];
+    int _lineCount;
+    readonly Font _font;
+    readonly bool _owned;
+    readonly Texture2D _premultiplied;
+    readonly Texture2D _original;
+    readonly float _spacing;
+
+    TextRenderer(Font font, bool owned, float spacing)
+    {
+        _font = font;
+        _owned = owned;
+        _spacing = spacing;
+        _original = font.Texture;
+        // Every other texture is premultiplied, so the glyph atlas is too.
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        _premultiplied = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_premultiplied, owned ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(_premultiplied, TextureWrap.Clamp);
+        _font.Texture = _premultiplied;
+    }
+
+    public string FontName { get; private init; } = "raylib default";
+
+    /// <summary>The TTF at <paramref name="path"/> with the given codepoints, else raylib's own font.</summary>
+    public static TextRenderer Load(string? path, IEnumerable<int> codepoints)
+    {
+        if (path != null)
+        {
+            var set = new SortedSet<int>(codepoints);
+            for (int c = 32; c < 127; c++) set.Add(c);
+            foreach (var c in "…•×°·’“”é") set.Add(c);
+            var cps = set.ToArray();
+            // Big glyphs stay sharp on titles; scripts with thousands of glyphs get a smaller atlas.
+            int size = cps.Length <= 600 ? 80 : 40;
+            var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.BaseSize > 0)
+                return new TextRenderer(font, true, 0.02f) { FontName = Path.GetFileName(path) };
+        }
+        return new TextRenderer(Raylib.GetFontDefault(), false, 0.1f);
+    }
+
+    public void Draw(in DrawCommand c, RColor fill, RColor outline)
+    {
+        var text = c.Key;
+        if (string.IsNullOrEmpty(text) || c.Size.X <= 0 || c.Size.Y <= 0) return;
+        float size = Fit(text, c.Size, c.FontSize, c.Wrap);
+        if (_lineCount == 0) return;
+        bool rotated = c.Rotation != 0f;
+        Vector2 origin = c.Position;
+        if (rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(c.Position.X, c.Position.Y, 0);
+            Rlgl.Rotatef(c.Rotation, 0, 0, 1);
+            origin = Vector2.Zero;
+        }
+        float ow = c.OutlineWidth * (size / Math.Max(1f, c.FontSize));
+        if (ow > 0.3f && outline.A > 0)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                DrawLines(text, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, c.Size, size, c.Align, outline);
+            }
+        }
+        DrawLines(text, origin, c.Size, size, c.Align, fill);
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    /// <summary>The largest size up to <paramref name="requested"/> at which the text fits the box; lines are left laid out.</summary>
+    float Fit(string text, Vector2 box, float requested, bool wrap)
+    {
+        float size = Math.Max(MinSize, requested);
+        for (int attempt = 0; attempt < 12; attempt++)
+        {
+            float widest = Layout(text, box.X, size, wrap);
+            float height = _lineCount * size * LineSpacing - size * (LineSpacing - 1f);
+            float ratio = MathF.Min(widest > box.X ? box.X / widest : 1f, height > box.Y ? box.Y / height : 1f);
+            if (ratio >= 1f || size <= MinSize) return size;
+            // Without wrapping the text scales linearly; with it, step down and lay out again.
+            size = Math.Max(MinSize, wrap ? size * MathF.Min(0.92f, MathF.Sqrt(ratio) + 0.02f) : size * ratio);
+            if (!wrap) { Layout(text, box.X, size, false); return size; }
+        }
+        return size;
+    }
+
+    float Layout(string text, float maxWidth, float size, bool wrap)
+    {
+        _lineCount = 0;
+        float scale = size / _font.BaseSize, spacing = size * _spacing;
+        int lineStart = 0, lastSpace = -1;
+        float width = 0, widthAtSpace = 0, widest = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
+            if (rune.Value == '\n')
+            {
+                widest = Push(lineStart, i, width, widest);
+                i += used;
+                lineStart = i; lastSpace = -1; width = 0;
+                continue;
+            }
+            float advance = Advance(rune.Value) * scale + spacing;
+            if (wrap && width + advance > maxWidth && i > lineStart)
+            {
+                if (lastSpace > lineStart)
+                {
+                    widest = Push(lineStart, lastSpace, widthAtSpace, widest);
+                    width -= widthAtSpace + (Advance(' ') * scale + spacing);
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    widest = Push(lineStart, i, width, widest);
+                    lineStart = i; width = 0;
+                }
+                lastSpace = -1;
+            }
+            if (rune.Value == ' ') { lastSpace = i; widthAtSpace = width; }
+            width += advance;
+            i += used;
+        }
+        if (i > lineStart) widest = Push(lineStart, i, width, widest);
+        return widest;
+    }
+
+    float Push(int start, int end, float width, float widest)
+    {
+        if (_lineCount < _lines.Length) _lines[_lineCount++] = new Line { Start = start, End = end, Width = width };
+        return MathF.Max(widest, width);
+    }
+
+    void DrawLines(string text, Vector2 centre, Vector2 box, float size, TextAlign align, RColor tint)
+    {
+        float lineHeight = size * LineSpacing;
+        float blockHeight = _lineCount * lineHeight - size * (LineSpacing - 1f);
+        float scale = size / _font.BaseSize, spacing = size * _spacing;
+        float y = centre.Y - blockHeight / 2f;
+        for (int l = 0; l < _lineCount; l++, y += lineHeight)
+        {
+            ref readonly var line = ref _lines[l];
+            float x = align switch
+            {
+                TextAlign.Left => centre.X - box.X / 2f,
+                TextAlign.Right => centre.X + box.X / 2f - line.Width,
+                _ => centre.X - line.Width / 2f,
+            };
+            int i = line.Start;
+            while (i < line.End)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(i, line.End - i), out var rune, out int used);
+                int cp = rune.Value;
+                if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(_font, cp, new Vector2(x, y), size, tint);
+                x += Advance(cp) * scale + spacing;
+                i += used;
+            }
+        }
+    }
+
+    float Advance(int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(_font, codepoint);
+        var glyph = _font.Glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width + glyph.OffsetX;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_premultiplied);
+        if (!_owned) return;
+        var font = _font;
+        font.Texture = _original;
+        Raylib.UnloadFont(font);
+    }
+}

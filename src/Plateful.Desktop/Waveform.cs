@@ -1,0 +1,10 @@
+namespace Plateful.Desktop;
+
+public enum Waveform : byte
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}

@@ -1,0 +1,21 @@
+using Plateful.Engine;
+
+namespace Plateful.Services;
+
+/// <summary>
+/// Puts the advertisement service on the persistent root with its ad-network provider as a child. An
+/// advertisement service already placed there gets the provider added; this must run before that service's
+/// first frame, when it collects its providers.
+/// </summary>
+public static class ServicesInstaller
+{
+    public static AdsController Install(GameHost host)
+    {
+        using var _ = host.Enter();
+        var ads = host.Services.TryGet<AdsController>()
+                  ?? new Node(nameof(AdsController), host.PersistentRoot).AddBehaviour<AdsController>();
+        if (host.Services.TryGet<MediationAdsController>() == null)
+            new Node(nameof(MediationAdsController), ads.Node).AddBehaviour<MediationAdsController>();
+        return ads;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Plateful.Desktop.Tests;
+
+/// <summary>Runs the built game as a child process; the window never opens inside the test process.</summary>
+public sealed class DesktopProcess
+{
+    public static readonly TimeSpan TimeOut = TimeSpan.FromSeconds(90);
+
+    public int ExitCode { get; private init; }
+    public string Output { get; private init; } = "";
+
+    /// <summary>Why window tests cannot run here, or null when a display is present.</summary>
+    public static string? NoDisplayReason() =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "skipped: DISPLAY is not set; run the tests under xvfb-run to include the window tests"
+            : null;
+
+    /// <summary>The game's entry assembly as built beside these tests (same configuration).</summary>
+    public static string Executable
+    {
+        get
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "Plateful.Desktop.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("Plateful.Desktop was not built next to the tests.", dll);
+            return dll;
+        }
+    }
+
+    public static DesktopProcess Run(params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Executable);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeOut))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game ran past {TimeOut.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new DesktopProcess { ExitCode = process.ExitCode, Output = stdout.Result + stderr.Result };
+    }
+}

@@ -1,0 +1,63 @@
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Plateful.Desktop.Tests;
+
+public sealed class WindowTests(ITestOutputHelper output) : IDisposable
+{
+    static readonly SKColor Bar = new(43, 29, 18);
+
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "plateful-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    // 4:3, 16:9 and 21:9 windows: the canvas fits whole, with bars on the spare sides.
+    [Theory]
+    [InlineData(960, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    public void TheGameDrawsItsFirstSceneLetterboxed(int width, int height)
+    {
+        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        var shot = Path.Combine(_folder, "shot.png");
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "30",
+            "--screenshot", shot, "--size", $"{width}x{height}");
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Draw-list execution allocated 0 bytes", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
+
+        var (x, y, w, h) = Letterbox.Fit(new(width, height)).Target;
+        bool bars = x >= 2 || y >= 2;
+        Assert.Equal(bars, bitmap.GetPixel(0, 0) == Bar);
+        Assert.Equal(bars, bitmap.GetPixel(width - 1, height - 1) == Bar);
+        Assert.NotEqual(Bar, bitmap.GetPixel((int)(x + w / 2), (int)(y + 4)));
+        Assert.NotEqual(Bar, bitmap.GetPixel((int)(x + 4), (int)(y + h / 2)));
+        Assert.True(DistinctColours(bitmap, x, y, w, h) > 200, "the canvas looks like one flat colour");
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "settings.json")), "the window size was not stored");
+    }
+
+    [Fact]
+    public void BadOptionsAreRefusedBeforeAnyWindowOpens()
+    {
+        var run = DesktopProcess.Run("--frames", "0", "--screenshot", "relative.png");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--screenshot wants an absolute path", run.Output);
+    }
+
+    static int DistinctColours(SKBitmap bitmap, float x, float y, float w, float h)
+    {
+        var seen = new HashSet<SKColor>();
+        for (int py = (int)y; py < (int)(y + h); py += 7)
+            for (int px = (int)x; px < (int)(x + w); px += 7)
+                seen.Add(bitmap.GetPixel(px, py));
+        return seen.Count;
+    }
+}
