@@ -26,11 +26,15 @@ public class LosePanelController : UIView
     // One tap on replay spends one energy: a second tap before the scene changes is ignored.
     bool isOnclickReplay;
 
+    /// <summary>What each opening was given, in order.</summary>
+    public readonly List<(int objectiveType, string objectiveProgress, bool isConditionViolate, int conditionType)> inits = new();
+
     /// <summary>The button that pulses to draw the eye, once the reveal has shown both.</summary>
     public Node? FocusedButton { get; private set; }
 
     public virtual void Init(int objectiveType, string objectiveProgress, bool isConditionViolate, int conditionType)
     {
+        inits.Add((objectiveType, objectiveProgress, isConditionViolate, conditionType));
         isOnclickUpgrade = false;
         isOnclickReplay = false;
         UIController.Instance.PushUitoStack(this);

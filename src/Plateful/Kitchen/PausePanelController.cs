@@ -22,6 +22,8 @@ public class PausePanelController : UIView
     public Template? buyItemPanelController;
     public Label? message;
     public Animator? pauseAnim, quitAnim;
+    /// <summary>How many times the level opened the pause screen.</summary>
+    public int initCount;
     Routine? interstitialRoutine;
     Routine? closingRoutine;
 
@@ -29,6 +31,7 @@ public class PausePanelController : UIView
 
     public virtual void Init(bool canShowAds)
     {
+        initCount++;
         StopRoutine(closingRoutine);
         closingRoutine = null;
         UIController.Instance.PushUitoStack(this);

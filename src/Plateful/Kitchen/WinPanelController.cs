@@ -46,11 +46,15 @@ public class WinPanelController : UIView
         winCoinCoefficient = 0.5f;
     }
 
+    /// <summary>What each opening was given, in order.</summary>
+    public readonly List<(int rubyReward, int goldCollected, int xpReward, int comboGold)> inits = new();
+
     /// <summary>When the reveal showed the buttons, in game time; tests and the desktop check read it.</summary>
     public float ButtonsShownAt { get; private set; } = -1f;
 
     public virtual void Init(int rubyReward, int goldCollected, int xpReward, int comboGold)
     {
+        inits.Add((rubyReward, goldCollected, xpReward, comboGold));
         isOnClickContinue = false;
         gameController = Host.Scenes.Find<GameController>();
         UIController.Instance.PushUitoStack(this);
