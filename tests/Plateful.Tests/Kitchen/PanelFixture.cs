@@ -3,6 +3,7 @@ using Plateful.Engine;
 using Plateful.Engine.Platform;
 using Plateful.Engine.Testing;
 using Plateful.Kitchen;
+using Plateful.Services;
 
 namespace Plateful.Tests.Kitchen;
 
@@ -27,6 +28,7 @@ internal sealed class PanelFixture : IDisposable
     public PanelFixture(int chapter = 1, int level = 1)
     {
         Host = new HeadlessHost();
+        Host.AdNetwork = Ads;
         new Node("cloud", Host.PersistentRoot).AddBehaviour<QuietCloud>();
         scenes = new Node("scenes", Host.PersistentRoot).AddBehaviour<RecordingScenes>();
         GameServices.Install(Host);
@@ -41,7 +43,11 @@ internal sealed class PanelFixture : IDisposable
         Win = Panels.GetBehaviourInChildren<WinPanelController>(true)!;
         Lose = Panels.GetBehaviourInChildren<LosePanelController>(true)!;
         Host.Tick();
+        MediationAdsController.Instance!.Init();
+        Host.Run(0.125);
     }
+
+    public ScriptedAdNetwork Ads { get; } = new();
 
     public HeadlessHost Host { get; }
     public Scene Scene { get; }

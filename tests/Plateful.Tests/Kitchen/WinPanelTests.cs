@@ -1,4 +1,5 @@
 using Plateful.Core;
+using Plateful.Engine.Platform;
 using Plateful.Kitchen;
 
 namespace Plateful.Tests.Kitchen;
@@ -27,7 +28,9 @@ public class WinPanelTests
         Assert.Equal(bonus, f.Win.x2CoinText!.Text);
         Assert.Equal(caption, f.Win.bonusAdsText!.Text);
 
-        f.Win.OnEarnReward();
+        f.Host.Run(2.5);
+        Assert.True(f.Win.videoRewardBtn!.Node.ActiveSelf);
+        f.Host.Tap(f.Win.videoRewardBtn.Node);
         f.Host.Run(0.5);
         var levels = LevelDataController.Instance;
         Assert.Equal(after, levels.collectedGold);
@@ -64,6 +67,34 @@ public class WinPanelTests
         Assert.False(f.Win.rubyText!.Node.Parent!.ActiveSelf);
         Assert.Equal(WinPanelController.ScreenPosition(new(-44.4f, 0)), f.Win.rubyExpGoldReward!.LocalPosition);
         Assert.True(f.Win.goldText!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void AVideoClosedEarlyAddsNothingAndCannotBeTakenAgain()
+    {
+        using var f = new PanelFixture();
+        f.Ads.Enqueue(AdOutcome.ClosedEarly);
+        Win(f, 1, 100, 0);
+        f.Host.Run(2.5);
+        f.Host.Tap(f.Win.videoRewardBtn!.Node);
+        f.Host.Run(0.5);
+        f.Host.Tap(f.Win.videoRewardBtn.Node);
+        f.Host.Run(0.5);
+        Assert.Equal(100, LevelDataController.Instance.collectedGold);
+        Assert.True(f.Win.videoRewardBtn.Node.ActiveSelf);
+        Assert.False(f.Win.videoRewardBtn.Interactable);
+        Assert.Equal(0, f.Ads.PendingOutcomes);
+    }
+
+    [Fact]
+    public void WithNoVideoInStockOnlyContinueIsOfferedInTheMiddle()
+    {
+        using var f = new PanelFixture();
+        f.Ads.RewardedInStock = false;
+        Win(f, 1, 100, 0);
+        f.Host.Run(2.5);
+        Assert.False(f.Win.videoRewardBtn!.Node.ActiveSelf);
+        Assert.Equal(WinPanelController.ScreenPosition(WinPanelController.ContinueAlonePosition), f.Win.continueBtn!.Node.LocalPosition);
     }
 
     [Fact]
