@@ -78,11 +78,26 @@ public sealed class DesktopApp
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
             $"{textures.Count} drawings rasterised in {artMs} ms; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
+        loop.BeforeFrame += frame =>
+        {
+            foreach (var (at, name) in _options.Taps)
+            {
+                if (at != frame) continue;
+                if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(Plateful.Engine.Testing.HeadlessHost.CentreOf(node));
+                else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
+            }
+        };
+        loop.AfterFrame += frame =>
+        {
+            foreach (var (at, path) in _options.Shots)
+                if (at == frame) Screenshot(canvas, path, host.Log);
+        };
         loop.Run(_options.Frames);
 
         if (_options.Frames > 0)
             host.Log.Log(LogLevel.Info, $"Draw-list execution allocated {loop.WarmDrawAllocations} bytes over {loop.WarmFrames} warm frames.");
         if (_options.ScreenshotPath is { } shot) Screenshot(canvas, shot, host.Log);
+        host.Log.Log(LogLevel.Info, "Scenes reached: " + string.Join(", ", host.Scenes.History) + ".");
 
         SaveWindow(host.Settings);
         if (!loop.QuitHooksRan) host.Quit();

@@ -12,6 +12,10 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? RemoteConfigPath { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>Scripted taps for automation: at a frame, the centre of the node with a name.</summary>
+    public List<(int Frame, string Node)> Taps { get; } = new();
+    /// <summary>Screenshots taken after a frame is drawn, besides the one at the end.</summary>
+    public List<(int Frame, string Path)> Shots { get; } = new();
     public List<string> Errors { get; } = new();
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -43,7 +47,19 @@ public sealed class DesktopOptions
                     else o.Errors.Add("--screenshot wants an absolute path");
                     break;
                 case "--remote-config": o.RemoteConfigPath = Value(); break;
+                case "--ad-fill":
+                    // Read by the simulated ad network from the raw arguments.
+                    if (Value() is not ("none" or { Length: > 0 } ) ) o.Errors.Add("--ad-fill wants none or seconds");
+                    break;
                 case "--scene": o.Scene = Value(); break;
+                case "--tap":
+                    if (TryAtFrame(Value(), out int tf, out var node)) o.Taps.Add((tf, node));
+                    else o.Errors.Add("--tap wants FRAME:NODE");
+                    break;
+                case "--shot":
+                    if (TryAtFrame(Value(), out int sf, out var shotPath) && Path.IsPathFullyQualified(shotPath)) o.Shots.Add((sf, shotPath));
+                    else o.Errors.Add("--shot wants FRAME:ABSOLUTE_PATH");
+                    break;
                 default: o.Errors.Add("unknown option " + args[i]); break;
             }
         }
@@ -54,6 +70,17 @@ public sealed class DesktopOptions
     {
         int eq = arg.IndexOf('=');
         return arg.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
+    static bool TryAtFrame(string? text, out int frame, out string rest)
+    {
+        frame = 0;
+        rest = "";
+        if (text == null) return false;
+        int colon = text.IndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1) return false;
+        rest = text[(colon + 1)..];
+        return int.TryParse(text[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out frame);
     }
 
     static bool TrySize(string text, out int w, out int h)

@@ -35,6 +35,10 @@ public sealed class FrameLoop
     }
 
     public event Action? FirstFrameDrawn;
+    /// <summary>Runs before a frame's input is read, with the frame's number.</summary>
+    public event Action<int>? BeforeFrame;
+    /// <summary>Runs after a frame is drawn, with the frame's number.</summary>
+    public event Action<int>? AfterFrame;
     public bool QuitHooksRan { get; private set; }
     public long WarmDrawAllocations { get; private set; }
     public int WarmFrames { get; private set; }
@@ -54,10 +58,12 @@ public sealed class FrameLoop
             if (_host.QuitRequested) break;
             Focus();
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            BeforeFrame?.Invoke(frame);
             ReadInput(box);
             Simulate(frame == 0 ? 0 : Raylib.GetFrameTime());
             _audio?.Update();
             Draw(box, frame);
+            AfterFrame?.Invoke(frame);
             if (frame == 0) FirstFrameDrawn?.Invoke();
         }
     }

@@ -20,11 +20,12 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [InlineData(960, 720)]
     [InlineData(1280, 720)]
     [InlineData(1680, 720)]
-    public void TheGameDrawsItsFirstSceneLetterboxed(int width, int height)
+    public void TheGalleryDrawsLetterboxed(int width, int height)
     {
         if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
         var shot = Path.Combine(_folder, "shot.png");
-        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "30",
+        // The gallery holds still, so any allocation counted while drawing it is a per-frame one.
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "30", "--scene", "Gallery",
             "--screenshot", shot, "--size", $"{width}x{height}");
         output.WriteLine(run.Output);
 
@@ -42,6 +43,27 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.NotEqual(Bar, bitmap.GetPixel((int)(x + 4), (int)(y + h / 2)));
         Assert.True(DistinctColours(bitmap, x, y, w, h) > 200, "the canvas looks like one flat colour");
         Assert.True(File.Exists(Path.Combine(_folder, "data", "settings.json")), "the window size was not stored");
+    }
+
+    // Consent, then Play, clicked through the same input path as the mouse: the loading screen shows, then the first-play level.
+    [Fact]
+    public void PlayOnTheTitleLeadsThroughTheLoadingScreen()
+    {
+        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        var loading = Path.Combine(_folder, "loading.png");
+        var reached = Path.Combine(_folder, "reached.png");
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
+            "--tap", "60:Agree", "--tap", "120:PlayButton", "--shot", "138:" + loading, "--screenshot", reached);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Scenes reached: Launch, Login, Loading, Restaurant1_1.", run.Output);
+        foreach (var shot in new[] { loading, reached })
+        {
+            using var bitmap = SKBitmap.Decode(shot);
+            Assert.NotNull(bitmap);
+            Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+        }
     }
 
     [Fact]

@@ -60,14 +60,15 @@ public class GameHost : IDisposable
     public static GameHost? CurrentOrNull => AmbientHost.Value;
 
     /// <summary>Makes this host current for the calling flow until disposed.</summary>
-    public IDisposable Enter()
+    public HostScope Enter()
     {
         var previous = AmbientHost.Value;
         AmbientHost.Value = this;
-        return new Restore(previous);
+        return new HostScope(previous);
     }
 
-    sealed class Restore(GameHost? previous) : IDisposable
+    /// <summary>Puts the previous ambient host back; a struct, so entering costs no allocation per frame.</summary>
+    public readonly struct HostScope(GameHost? previous) : IDisposable
     {
         public void Dispose() => AmbientHost.Value = previous;
     }
@@ -179,7 +180,8 @@ public class GameHost : IDisposable
     {
         _updateList.Clear();
         Collect(PersistentRoot);
-        foreach (var scene in Scenes.Loaded) Collect(scene.Root);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++) Collect(loaded[i].Root);
         for (int i = 0; i < _updateList.Count; i++)
         {
             var b = _updateList[i];

@@ -18,7 +18,8 @@ public sealed class RenderOrder
     public void Build(GameHost host)
     {
         _entries.Clear();
-        foreach (var scene in host.Scenes.Loaded) Walk(scene.Root, CanvasLayer.World, 0, 0);
+        var loaded = host.Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0);
         Walk(host.PersistentRoot, CanvasLayer.World, 0, 0);
         CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
         {

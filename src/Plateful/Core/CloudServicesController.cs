@@ -19,6 +19,9 @@ public class CloudServicesController : Behaviour
     /// <summary>True once the launch road has loaded "Login" (or given up); the splash reads it.</summary>
     public bool LaunchFinished { get; private set; }
 
+    /// <summary>Off when a developer opens another first scene: the content is still fetched, the title is not forced.</summary>
+    public bool LoadLoginAfterFetch { get; set; } = true;
+
     public static CloudServicesController Instance => GameHost.Current.Services.Get<CloudServicesController>();
 
     public override void Awake() => Host.Services.Claim(this);
@@ -75,7 +78,7 @@ public class CloudServicesController : Behaviour
             GameLog.Info("Fetch completed");
         }
         LaunchFinished = true;
-        Host.Scenes.LoadScene(LoginScene);
+        if (LoadLoginAfterFetch) Host.Scenes.LoadScene(LoginScene);
     }
 
     static GameHost CurrentHost => GameHost.Current;

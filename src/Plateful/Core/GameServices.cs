@@ -27,7 +27,15 @@ public static class GameServices
         using var _ = host.Enter();
         Install(host);
         StartupScenes.Register(host.Scenes);
-        host.Scenes.Resolver ??= name => StartupScenes.Placeholder(name);
-        host.Scenes.LoadScene(firstScene ?? StartupScenes.Launch);
+        var name = firstScene ?? StartupScenes.Launch;
+        if (!host.Scenes.CanLoad(name))
+        {
+            host.Log.Log(Engine.Platform.LogLevel.Warning, $"No scene named '{name}'; starting with {StartupScenes.Launch}.");
+            name = StartupScenes.Launch;
+        }
+        if (name != StartupScenes.Launch && host.Services.TryGet<CloudServicesController>() is { } cloud) cloud.LoadLoginAfterFetch = false;
+        // Scenes whose builders have not been written yet still open, naming themselves.
+        host.Scenes.Resolver ??= n => StartupScenes.Placeholder(n);
+        host.Scenes.LoadScene(name);
     }
 }

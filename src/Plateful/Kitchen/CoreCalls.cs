@@ -10,21 +10,6 @@ internal static class CoreCalls
     /// <summary>The sound service when one runs; a level without one plays silently rather than failing.</summary>
     public static AudioController? Sound(this Plateful.Engine.GameHost host) => host.Services.TryGet<AudioController>();
 
-    public static void PlaySfx(this AudioController audio, string? clip)
-    {
-        if (!string.IsNullOrEmpty(clip)) audio.Host.Audio.PlaySound(clip);
-    }
-
-    public static void PlayMusic(this AudioController audio, string? clip, bool isLoop)
-    {
-        if (!string.IsNullOrEmpty(clip)) audio.Host.Audio.PlayMusic(clip, isLoop);
-    }
-
-    public static void Vibrate(this AudioController audio)
-    {
-        if (audio.Host.Settings.GetInt("vibrations", 0) == 1) audio.Host.Audio.Vibrate();
-    }
-
     // Achievement progress belongs to the rewards work; until then these take the calls and do nothing.
     public static void CheckAchivementWinAllChapter(this AchivementController _, int resId) { }
     public static void OnWinUseItems(this AchivementController _, List<int> itemIds) { }

@@ -111,12 +111,9 @@ public class GameController : Behaviour
         limit = levelData.Limit();
         conditionType = levelData.ConditionType();
 
-        if (objectiveProgress != null)
-        {
-            objectiveProgress.FillAmount = 0f;
-            if (objectiveType >= 1 && objectiveType <= objectiveSprites.Length && objectiveIcon?.GetBehaviour<Image>() is { } icon)
-                icon.Sprite = objectiveSprites[objectiveType - 1];
-        }
+        if (objectiveType >= 1 && objectiveType <= objectiveSprites.Length && objectiveIcon?.GetBehaviour<Image>() is { } icon)
+            icon.Sprite = objectiveSprites[objectiveType - 1];
+        if (objectiveProgress != null) objectiveProgress.FillAmount = 0f;
         if (objectiveProgressText != null) objectiveProgressText.Text = "0/" + objective;
         if (limitIcon != null && limitType >= 1 && limitType <= limitSprites.Length) limitIcon.Sprite = limitSprites[limitType - 1];
         ObjecttiveIconAnim = objectiveIcon?.GetBehaviour<Animator>();

@@ -10,7 +10,7 @@ public class GalleryTests
     public void TappingTheButtonShrinksItChangesItsLabelAndClicks()
     {
         using var host = new HeadlessHost();
-        GameBoot.Start(host);
+        GameBoot.Start(host, GalleryScene.Name);
         host.Run(0.5);
         Assert.Equal(GalleryScene.Name, host.Scenes.ActiveScene?.Name);
         Assert.Equal("menu", host.RecordedAudio.CurrentMusic);
@@ -30,7 +30,7 @@ public class GalleryTests
     public void TheToggleSwitchesMusicOffAndOn()
     {
         using var host = new HeadlessHost();
-        GameBoot.Start(host);
+        GameBoot.Start(host, GalleryScene.Name);
         host.Run(0.5);
         host.Tap("MusicToggle");
         Assert.Null(host.RecordedAudio.CurrentMusic);
@@ -41,12 +41,12 @@ public class GalleryTests
     }
 
     [Fact]
-    public void AnUnknownFirstSceneFallsBackToTheGallery()
+    public void AnUnknownFirstSceneFallsBackToTheFirstScene()
     {
         using var host = new HeadlessHost();
         GameBoot.Start(host, "NoSuchScene");
         host.Tick();
-        Assert.Equal(GalleryScene.Name, host.Scenes.ActiveScene?.Name);
+        Assert.Equal(GameBoot.DefaultScene, host.Scenes.ActiveScene?.Name);
         Assert.True(host.MemoryLog.Contains("NoSuchScene"));
     }
 }
