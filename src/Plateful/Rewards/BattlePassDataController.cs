@@ -13,4 +13,7 @@ public class BattlePassDataController : Behaviour
     public virtual void LoadDataGoldPass()
     {
     }
+
+    /// <summary>The pass level after a star was added; the pass tables that raise it come with the season pass.</summary>
+    public virtual int LevelGoldPass() => Core.DataController.Instance.LevelGoldPass;
 }

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Motion;
+using Plateful.Engine.UI;
+
+namespace Plateful.Menus;
+
+/// <summary>One cell of the zone carousel: a restaurant, or (number 0 or below) the way to the next zone.</summary>
+public class RestaurantButton : Behaviour
+{
+    public int resIndex = 1;
+    public bool isClick;
+    public int Index = -1;
+    public Context? Context;
+    public float currentPosition;
+    public Button? button;
+    public Image? picture;
+    /// <summary>Canvas width the layout path spans, centred on the carousel.</summary>
+    public float pathWidth = 1920f;
+
+    public override void Start()
+    {
+        button?.OnClick.AddListener(OnClick);
+        StartRoutine(TintNextFrame());
+    }
+
+    public override void OnEnable() => UpdatePosition(currentPosition);
+
+    IEnumerator TintNextFrame()
+    {
+        yield return null;
+        UpdatePosition(currentPosition);
+        if (resIndex <= 0 || picture == null) yield break;
+        var data = DataController.Instance;
+        bool open = data.IsRestaurantUnlocked(resIndex) && data.KeyBoxChapter >= resIndex;
+        picture.Color = open ? Color.White : Color.Grey;
+    }
+
+    public void SetupContext(Context context) => Context = context;
+
+    public void SetVisible(bool visible)
+    {
+        if (Node.ActiveSelf != visible) Node.SetActive(visible);
+    }
+
+    public bool IsVisible() => Node.ActiveSelf;
+
+    bool IsSelected => Context != null && Context.SelectedIndex == Index;
+
+    /// <summary>Places and sizes the cell along the path: the middle is largest.</summary>
+    public void UpdatePosition(float position)
+    {
+        currentPosition = position;
+        Node.LocalPosition = new Vector2((position - 0.5f) * pathWidth, Node.LocalPosition.Y);
+        float s = 1f - 0.5f * MathF.Min(1f, MathF.Abs(position - 0.5f) * 2f);
+        Node.LocalScale = new Vector2(s, s);
+        Node.Z = 10 - MathF.Abs(position - 0.5f) * 10;
+        if (picture != null) picture.Alpha = IsSelected ? 1f : 0.85f;
+    }
+
+    public void OnClick()
+    {
+        if (isClick) return;
+        isClick = true;
+        if (IsSelected)
+        {
+            var tweens = Host.Tweens;
+            var key = "res_icon" + Clock.TimeAsDouble;
+            var start = picture?.Node ?? Node;
+            var baseScale = start.LocalScale;
+            var up = Tween.To(baseScale, baseScale * 1.1f, 0.1f, v => start.LocalScale = v).SetEase(Ease.OutQuint).SetTarget(start).SetKey(key);
+            var down = Tween.To(baseScale * 1.1f, baseScale * 0.95f, 0.12f, v => start.LocalScale = v).SetEase(Ease.InOutQuint).SetTarget(start);
+            var back = Tween.To(baseScale * 0.95f, baseScale, 0.1f, v => start.LocalScale = v).SetEase(Ease.InQuint).SetTarget(start)
+                .OnComplete(() =>
+                {
+                    // The next-zone cell leads on once the zone pop-ups exist; until then it only shows the way.
+                    if (resIndex > 0) Host.Scenes.Find<MainMenuController>()?.OnSelectRestaurant(resIndex);
+                    isClick = false;
+                });
+            up.Then(down);
+            down.Then(back);
+            tweens.Play(up);
+        }
+        StartRoutine(IEClickDelay());
+        Context?.OnCellClicked?.Invoke(Index);
+    }
+
+    IEnumerator IEClickDelay()
+    {
+        yield return Wait.Realtime(0.3f);
+        isClick = false;
+    }
+}

@@ -1,0 +1,111 @@
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.UI;
+
+namespace Plateful.Menus;
+
+/// <summary>The carousel of one zone's restaurant cells, laid out along a path from the scroller's position.</summary>
+public class RestaurantCollection : Behaviour
+{
+    public int zone;
+    public SnapScroller? scroller;
+    public RestaurantButton[] restaurantButtons = [];
+    public float cellInterval = 0.2f;
+    public float scrollOffset = 0.5f;
+    public bool loop;
+    public List<RestaurantButton> pool = new();
+    public float currentPosition;
+    public Context Context = new();
+    public int totalActiveElement = 2;
+
+    public override void Awake() => Context.OnCellClicked = SelectCell;
+
+    public override void Start()
+    {
+        if (scroller != null)
+        {
+            scroller.OnPositionChanged.AddListener(UpdatePosition);
+            scroller.OnSelectedIndexChanged.AddListener(UpdateSelection);
+            scroller.CellCount = totalActiveElement;
+        }
+        foreach (var cell in pool) cell.SetupContext(Context);
+
+        var data = DataController.Instance;
+        int n = 1;
+        while (n < DataController.TOTAL_RES_MAX && data.IsRestaurantUnlocked(n + 1) && data.HasRestaurantRewarded(n)) n++;
+        n = Math.Min(n, DataController.TOTAL_RES_MAX);
+        int index = zone switch
+        {
+            2 => n - 9,
+            1 => n >= 9 ? 4 : n - 5,
+            _ => n >= 5 ? 4 : n - 1,
+        };
+        index = Math.Clamp(index, 0, Math.Max(0, pool.Count - 1));
+        UpdateSelection(index);
+        if (scroller != null) scroller.Position = index;
+        UpdatePosition(index);
+    }
+
+    public void SelectCell(int index)
+    {
+        if (index < 0 || index >= pool.Count || index == Context.SelectedIndex) return;
+        UpdateSelection(index);
+        scroller?.ScrollTo(index, 0.35f);
+    }
+
+    public void UpdateSelection(int index)
+    {
+        Context.SelectedIndex = index;
+        Refresh();
+    }
+
+    public void Refresh() => UpdatePosition(currentPosition);
+
+    public void UpdatePosition(float position)
+    {
+        currentPosition = position;
+        float p = position - scrollOffset / cellInterval;
+        int firstIndex = (int)MathF.Ceiling(p);
+        float firstPosition = cellInterval * (MathF.Ceiling(p) - p);
+        UpdateCells(firstPosition, firstIndex, false);
+    }
+
+    public void UpdateCells(float firstPosition, int firstIndex, bool forceRefresh)
+    {
+        int size = pool.Count;
+        for (int i = 0; i < size; i++)
+        {
+            int index = firstIndex + i;
+            var cell = pool[CircularIndex(index, size)];
+            if (loop) index = CircularIndex(index, size);
+            else if (index < 0)
+            {
+                cell.SetVisible(false);
+                continue;
+            }
+            float path = cellInterval * i + firstPosition;
+            if (path > 1f || index >= size)
+            {
+                cell.SetVisible(false);
+                continue;
+            }
+            if (forceRefresh || cell.Index != index) cell.Index = index;
+            cell.SetVisible(true);
+            cell.UpdatePosition(path);
+        }
+    }
+
+    public static int CircularIndex(int i, int size)
+    {
+        if (size <= 0) return 0;
+        return i >= 0 ? i % size : size - 1 + (i + 1) % size;
+    }
+
+    /// <summary>The cell of a restaurant, or none when this zone does not show it.</summary>
+    public Node? GetRestaurantById(int resIndex)
+    {
+        foreach (var cell in restaurantButtons)
+            if (cell.resIndex == resIndex) return cell.Node;
+        return null;
+    }
+}

@@ -1,0 +1,30 @@
+using Plateful.Core;
+using Plateful.Engine.Testing;
+using Plateful.Menus;
+
+namespace Plateful.Tests.Menus;
+
+/// <summary>Boots the game to its title scene, loads the player state, and opens the menu as a scene change does.</summary>
+internal static class MenuHost
+{
+    public static HeadlessHost Boot(Action<DataController>? arrange = null)
+    {
+        var host = new HeadlessHost(seed: 3);
+        GameServices.Start(host);
+        Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
+        var data = DataController.Instance;
+        data.LoadLocalData();
+        data.SetLevelState(1, 1, 1);
+        arrange?.Invoke(data);
+        return host;
+    }
+
+    /// <summary>Changes to the menu and returns once its controller has started.</summary>
+    public static MainMenuController OpenMenu(HeadlessHost host)
+    {
+        SceneController.Instance.LoadScene(MenuScenes.MainMenu, false);
+        Assert.True(host.RunUntil(() => host.Scenes.GetScene(MenuScenes.MainMenu) != null, 10));
+        host.Tick();
+        return host.Scenes.Find<MainMenuController>()!;
+    }
+}
