@@ -27,11 +27,7 @@ public static class GameServices
         using var _ = host.Enter();
         Install(host);
         StartupScenes.Register(host.Scenes);
-<<<<<<< HEAD
         Menus.MenuScenes.Register(host.Scenes);
-        host.Scenes.Resolver ??= name => StartupScenes.Placeholder(name);
-        host.Scenes.LoadScene(firstScene ?? StartupScenes.Launch);
-=======
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {
@@ -42,6 +38,5 @@ public static class GameServices
         // Scenes whose builders have not been written yet still open, naming themselves.
         host.Scenes.Resolver ??= n => StartupScenes.Placeholder(n);
         host.Scenes.LoadScene(name);
->>>>>>> main
     }
 }

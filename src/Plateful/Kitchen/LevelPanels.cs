@@ -3,6 +3,7 @@ using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Menus;
 
 namespace Plateful.Kitchen;
 
@@ -133,6 +134,7 @@ public static class LevelPanels
             b.AddBehaviour<Animator>().SetLength("LoseBtnFocus", 0.8f, loop: true);
             b.SetActive(false);
         }
+        lose.energyPanelTemplate = new Template("EnergyPanel", MenuPanels.BuildEnergyPanel);
         root.SetActive(false);
         return lose;
     }

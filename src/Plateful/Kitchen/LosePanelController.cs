@@ -3,6 +3,7 @@ using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Menus;
 using Plateful.Services;
 
 namespace Plateful.Kitchen;
@@ -95,7 +96,7 @@ public class LosePanelController : UIView
     protected virtual void OpenBuyEnergy()
     {
         if (gameController != null) gameController.IsShowAds = true;
-        energyPanelTemplate?.Instantiate(Node.Parent);
+        if (energyPanelTemplate != null && Node.Parent is { } parent) EnergyPanelController.Spawn(energyPanelTemplate, parent, null);
     }
 
     public void OnClickUpgrade()

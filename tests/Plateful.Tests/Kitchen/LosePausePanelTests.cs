@@ -1,5 +1,6 @@
 using Plateful.Core;
 using Plateful.Kitchen;
+using Plateful.Menus;
 using Plateful.Services;
 
 namespace Plateful.Tests.Kitchen;
@@ -50,11 +51,13 @@ public class LosePausePanelTests
     {
         using var f = new PanelFixture();
         DataController.Instance.Energy = 0;
-        int opened = 0;
-        f.Lose.energyPanelTemplate = new Plateful.Engine.Template("Energy", () => { opened++; return new Plateful.Engine.Node("Energy"); });
         f.Lose.Init(1, "3/30", false, -1);
         f.Lose.OnClickReplay();
-        Assert.Equal(1, opened);
+        var popUp = f.Host.Scenes.Find<EnergyPanelController>();
+        Assert.NotNull(popUp);
+        Assert.Same(popUp, UIController.Instance.GetCurrentUi());
+        Assert.Null(popUp.onBuyCompleted);
+        Assert.True(f.Lose.inits.Count == 1 && f.Lose.Node.ActiveSelf);
         Assert.Empty(f.SceneLoads);
         Assert.Equal(0, DataController.Instance.Energy);
     }
