@@ -72,7 +72,7 @@ public sealed class DesktopApp
         raylibAudio?.Load(soundTask.Result);
         var executor = new DrawListExecutor(textures, text);
 
-        GameBoot.Start(host, _options.Scene);
+        GameBoot.Start(host, _options.Scene, _options.Level);
 
         var loop = new FrameLoop(host, executor, canvas, raylibAudio);
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,

@@ -12,6 +12,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? RemoteConfigPath { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>"chapter-level" played in the first scene when that is a kitchen.</summary>
+    public string? Level { get; private set; }
     /// <summary>Scripted taps for automation: at a frame, the centre of the node with a name.</summary>
     public List<(int Frame, string Node)> Taps { get; } = new();
     /// <summary>Screenshots taken after a frame is drawn, besides the one at the end.</summary>
@@ -52,6 +54,7 @@ public sealed class DesktopOptions
                     if (Value() is not ("none" or { Length: > 0 } ) ) o.Errors.Add("--ad-fill wants none or seconds");
                     break;
                 case "--scene": o.Scene = Value(); break;
+                case "--level": o.Level = Value(); break;
                 case "--tap":
                     if (TryAtFrame(Value(), out int tf, out var node)) o.Taps.Add((tf, node));
                     else o.Errors.Add("--tap wants FRAME:NODE");

@@ -7,10 +7,13 @@ public static class GameBoot
 {
     public const string DefaultScene = StartupScenes.Launch;
 
-    public static void Start(GameHost host, string? firstScene = null)
+    /// <param name="level">"chapter-level" to open that level straight in the first scene, a kitchen</param>
+    public static void Start(GameHost host, string? firstScene = null, string? level = null)
     {
         using var _ = host.Enter();
         host.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         GameServices.Start(host, string.IsNullOrEmpty(firstScene) ? null : firstScene);
+        if (Stations.KitchenEntry.TryParseLevel(level, out int chapter, out int levelId))
+            Stations.KitchenEntry.PrepareLevel(host, chapter, levelId);
     }
 }

@@ -28,6 +28,7 @@ public static class GameServices
         Install(host);
         StartupScenes.Register(host.Scenes);
         Menus.MenuScenes.Register(host.Scenes);
+        Stations.KitchenBuilder.Register(host.Scenes, host.Text);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {
@@ -36,7 +37,8 @@ public static class GameServices
         }
         if (name != StartupScenes.Launch && host.Services.TryGet<CloudServicesController>() is { } cloud) cloud.LoadLoginAfterFetch = false;
         // Scenes whose builders have not been written yet still open, naming themselves.
-        host.Scenes.Resolver ??= n => StartupScenes.Placeholder(n);
+        var resolve = host.Scenes.Resolver;
+        host.Scenes.Resolver = n => resolve?.Invoke(n) ?? StartupScenes.Placeholder(n);
         host.Scenes.LoadScene(name);
     }
 }

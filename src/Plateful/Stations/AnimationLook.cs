@@ -1,0 +1,36 @@
+using System.Numerics;
+using Plateful.Engine;
+using Plateful.Engine.Motion;
+using Plateful.Engine.UI;
+
+namespace Plateful.Stations;
+
+/// <summary>Shows a skeleton's current animation as a picture: one sprite key per animation name, with its small motion.</summary>
+public class AnimationLook : Behaviour
+{
+    public SkeletonAnimation? skeleton;
+    public Image? image;
+    /// <summary>Sprite key per animation name; "{skin}" is replaced by the skin. A name not listed hides the picture.</summary>
+    public Dictionary<string, string> looks = new(StringComparer.Ordinal);
+    Vector2 origin;
+
+    public override void Start()
+    {
+        image ??= GetBehaviour<Image>();
+        origin = Node.LocalPosition;
+        Refresh();
+    }
+
+    public override void Update() => Refresh();
+
+    void Refresh()
+    {
+        if (image == null || skeleton == null) return;
+        var current = skeleton.GetCurrent(0);
+        string? key = current != null && looks.TryGetValue(current.Name, out var k) ? k.Replace("{skin}", skeleton.Skin) : null;
+        image.Sprite = key;
+        var (offsetY, scale) = skeleton.TimeScale == 0f ? (0f, 1f) : skeleton.CurrentMotion();
+        Node.LocalPosition = origin + new Vector2(0f, offsetY);
+        Node.AnimScale = new Vector2(scale, scale);
+    }
+}

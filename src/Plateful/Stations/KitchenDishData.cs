@@ -1,0 +1,9 @@
+namespace Plateful.Stations;
+
+/// <summary>A dish of a kitchen: its ingredients (the id is their sum) and whether it is a drink handed straight over.</summary>
+[Serializable]
+public class KitchenDishData
+{
+    public int[] ingredients = [];
+    public bool drink;
+}

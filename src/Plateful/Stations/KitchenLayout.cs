@@ -1,0 +1,16 @@
+namespace Plateful.Stations;
+
+/// <summary>A kitchen as data: its background, every tappable and decorative object, and the dishes made there.</summary>
+[Serializable]
+public class KitchenLayout
+{
+    public string background = "";
+    public KitchenObjectData[] objects = [];
+    public KitchenDishData[] dishes = [];
+    /// <summary>Body colours of the customers who visit; one character per entry.</summary>
+    public int[] customers = [1, 2, 3, 4];
+
+    public const string Folder = "Scenes";
+
+    public static string PathOf(string sceneName) => Folder + "/" + sceneName + ".json";
+}

@@ -1,0 +1,29 @@
+namespace Plateful.Stations;
+
+/// <summary>One object of a kitchen layout. Links to other objects are by name; positions are canvas points.</summary>
+[Serializable]
+public class KitchenObjectData
+{
+    public string name = "";
+    /// <summary>Seat, Door, Trash, Plate, Ingredient, Topping, Decor, a station kind (Bread, Water, Wine, ...) or a group (MultiWater, MultiMachine).</summary>
+    public string kind = "";
+    public int id;
+    public int foodId;
+    public float x;
+    public float y;
+    public float w;
+    public float h;
+    /// <summary>Picture, or pictures per upgrade level.</summary>
+    public string[] sprites = [];
+    /// <summary>Food pictures of a station by animation ("lv1" cooking, "lv2" done, "lv3" burned): name=key pairs.</summary>
+    public string[] looks = [];
+    public string[] plates = [];
+    public string[] machines = [];
+    public string holder = "";
+    public string[] priority = [];
+    /// <summary>Offset of the clock from the object, in canvas units.</summary>
+    public float clockY = -120f;
+    /// <summary>The object is left out of the level while this station id is locked.</summary>
+    public int hiddenWhileLocked;
+    public bool isEvent;
+}
