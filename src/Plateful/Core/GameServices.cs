@@ -29,6 +29,7 @@ public static class GameServices
         StartupScenes.Register(host.Scenes);
         Menus.MenuScenes.Register(host.Scenes);
         Stations.KitchenBuilder.Register(host.Scenes, host.Text);
+        Tutorials.TutorialScenes.Register(host.Scenes, host.Text);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {
