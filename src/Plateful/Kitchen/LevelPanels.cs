@@ -34,7 +34,7 @@ public static class LevelPanels
     {
         var root = new Node("PausePanel", parent);
         var pause = root.AddBehaviour<PausePanelController>();
-        pause.popUpClip = "sfx/popup";
+        pause.popUpClip = MenuSound.PopUp;
 
         var screen = new Node("PauseScreen", root);
         UiBuild.Dim(screen);

@@ -34,7 +34,7 @@ public static class TutorialOverlays
         ring.OutlineColor = Color.FromHex("#F2B33D");
         ring.OutlineWidth = 6f;
 
-        var target = new Node("Target", root) { LocalPosition = centre, Size = size };
+        var target = new Node(name + "Target", root) { LocalPosition = centre, Size = size };
         overlay.target = target.AddBehaviour<Button>();
         overlay.target.ShrinkOnPress = false;
         overlay.Bind(handler);
@@ -59,7 +59,7 @@ public static class TutorialOverlays
         var bubble = UiBuild.Image(root, "Bubble", "ui/bubble", new Vector2(1120, 460), new Vector2(820, 380));
         UiBuild.Label(bubble.Node, "Text", hint, new Vector2(0, -20), new Vector2(700, 260), 50, UiBuild.Outline);
         UiBuild.Label(root, "TapToGo", Text("tut_tap", "Tap to continue"), new Vector2(1120, 720), new Vector2(600, 60), 40, Color.White, 3f);
-        var target = new Node("Target", root) { LocalPosition = new Vector2(Screen / 2, ScreenH / 2), Size = new Vector2(Screen, ScreenH) };
+        var target = new Node(name + "Target", root) { LocalPosition = new Vector2(Screen / 2, ScreenH / 2), Size = new Vector2(Screen, ScreenH) };
         overlay.target = target.AddBehaviour<Button>();
         overlay.target.ShrinkOnPress = false;
         overlay.Bind(handler);
@@ -70,9 +70,8 @@ public static class TutorialOverlays
     static void Dim(Node parent, string name, Vector2 from, Vector2 to)
     {
         var size = Vector2.Max(to - from, Vector2.Zero);
-        var shape = new Node(name, parent) { LocalPosition = from + size / 2f, Size = size }.AddBehaviour<Shape>();
-        shape.Color = Color.Black.WithAlpha(DimAlpha);
-        shape.RaycastTarget = true;
+        var dim = UiBuild.Image(parent, name, "ui/dim", from + size / 2f, size, blocksTaps: true);
+        dim.Color = Color.White.WithAlpha(DimAlpha);
     }
 
     // Above the target when there is room, else below it.
