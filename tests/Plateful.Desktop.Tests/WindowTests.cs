@@ -66,6 +66,24 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    // A level of the first restaurant opened straight: a few clicks start bread while a customer waits for coffee.
+    [Fact]
+    public void AKitchenLevelPlaysWithClicks()
+    {
+        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        var kitchen = Path.Combine(_folder, "kitchen.png");
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "800", "--size", "1280x720",
+            "--scene", "Restaurant1", "--level", "1-4", "--tap", "700:BreadBin", "--tap", "730:JamBin", "--shot", "760:" + kitchen);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Scenes reached: Restaurant1.", run.Output);
+        Assert.DoesNotContain("[Error]", run.Output);
+        using var bitmap = SKBitmap.Decode(kitchen);
+        Assert.NotNull(bitmap);
+        Assert.True(DistinctColours(bitmap, 0, 0, 1280, 720) > 200, "the kitchen looks like one flat colour");
+    }
+
     [Fact]
     public void BadOptionsAreRefusedBeforeAnyWindowOpens()
     {

@@ -54,13 +54,38 @@ public sealed class KitchenBuilder
         scenes.Resolver = name => LoadLayout(text, name) is { } layout ? scene => Build(scene, layout) : fallback?.Invoke(name);
     }
 
+    /// <summary>Every sprite key a kitchen built from this layout can show.</summary>
+    public static IEnumerable<string> ArtKeys(KitchenLayout layout)
+    {
+        var keys = new HashSet<string>(FixedArt.Concat(ObjectiveSprites).Concat(LimitSprites).Concat(ConditionSprites));
+        if (layout.background.Length > 0) keys.Add(layout.background);
+        foreach (var o in layout.objects)
+        {
+            keys.UnionWith(o.sprites);
+            foreach (var look in o.looks) keys.Add(look[(look.IndexOf('=') + 1)..]);
+        }
+        foreach (var dish in layout.dishes) keys.Add("food/" + dish.ingredients.Sum());
+        foreach (var c in layout.customers)
+            foreach (var mood in CustomerMoods) keys.Add($"customer/{c}/{mood}");
+        return keys;
+    }
+
+    static readonly string[] CustomerMoods = ["idle", "happy", "discomfort", "frustrated"];
+
+    static readonly string[] FixedArt =
+    [
+        "ui/bubble", "icon/heart", "ui/tick", "ui/bar_bg", "ui/bar_fill", "clock/face", "clock/fire", "clock/ring_cook",
+        "clock/ring_burn", "clock/anti_overcook", "prop/coin", "prop/coin_double", "prop/heart", "ui/topbar", "ui/counter",
+        "ui/combo_bar_bg", "ui/combo_bar_fill", "icon/star", "ui/pause", "ui/tooltip", "ui/goal_card",
+    ];
+
     public static void Build(Scene scene, KitchenLayout layout) => new KitchenBuilder(layout).BuildInto(scene.Root);
 
     void BuildInto(Node root)
     {
         BridgeCustomerSpeed();
         world = new Node("World", root);
-        if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080));
+        if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080)).Node.Z = -1f;
         var clocks = UiBuild.Canvas(root, MachineClockController.CanvasWorldName, CanvasLayer.World, 1);
         clocks.Name = MachineClockController.CanvasWorldName;
         clockTemplate = new Template("Clock", BuildClock);
@@ -438,14 +463,14 @@ public sealed class KitchenBuilder
         Tap(condition, () => tooltip.OnClickConditionTips(condition));
 
         var combo = new Node("ComboBar", ui);
-        UiBuild.Image(combo, "Back", "ui/combo_bar_bg", new Vector2(250, 160), new Vector2(380, 36));
-        var countdown = UiBuild.Image(combo, "Fill", "ui/combo_bar_fill", new Vector2(250, 160), new Vector2(366, 24));
+        UiBuild.Image(combo, "Back", "ui/combo_bar_bg", new Vector2(230, 40), new Vector2(360, 34));
+        var countdown = UiBuild.Image(combo, "Fill", "ui/combo_bar_fill", new Vector2(230, 40), new Vector2(346, 22));
         countdown.FillMethod = FillMethod.Horizontal;
         countdown.FillAmount = 0f;
         var comboBar = combo.AddBehaviour(new ComboBarController { comboCountDown = countdown });
         for (int i = 0; i < 5; i++)
         {
-            var star = UiBuild.Image(combo, "Combo" + (i + 1), "icon/star", new Vector2(110 + 70 * i, 120), new Vector2(44, 44)).Node;
+            var star = UiBuild.Image(combo, "Combo" + (i + 1), "icon/star", new Vector2(90 + 70 * i, 86), new Vector2(40, 40)).Node;
             star.SetActive(false);
             comboBar.comboLevels.Add(star);
         }

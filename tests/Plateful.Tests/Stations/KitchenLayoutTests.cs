@@ -1,0 +1,37 @@
+using Plateful.Engine.Storage;
+using Plateful.Stations;
+
+namespace Plateful.Tests.Stations;
+
+public class KitchenLayoutTests
+{
+    static readonly string Content = TextAssets.DefaultContentRoot;
+
+    public static TheoryData<string> Layouts() =>
+        new(Directory.GetFiles(Path.Combine(Content, KitchenLayout.Folder), "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>());
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_picture_a_kitchen_shows_exists_and_every_link_names_an_object(string scene)
+    {
+        var layout = KitchenBuilder.LoadLayout(new TextAssets(Content), scene)!;
+        var listed = File.ReadAllLines(Path.Combine(Content, "Art", "keys.txt")).ToHashSet();
+        foreach (var key in KitchenBuilder.ArtKeys(layout))
+        {
+            Assert.True(File.Exists(Path.Combine(Content, "Art", key + ".svg")), $"{scene}: no art for '{key}'");
+            Assert.Contains(key, listed);
+        }
+        var names = layout.objects.Select(o => o.name).ToHashSet();
+        foreach (var o in layout.objects)
+            foreach (var link in o.plates.Concat(o.machines).Concat(o.priority).Append(o.holder).Where(l => l.Length > 0))
+                Assert.True(names.Contains(link), $"{scene}: {o.name} links to missing '{link}'");
+    }
+
+    [Fact]
+    public void A_tutorial_variant_uses_the_layout_of_its_restaurant()
+    {
+        var text = new TextAssets(Content);
+        Assert.Equal(KitchenBuilder.LoadLayout(text, "Restaurant1")!.objects.Length, KitchenBuilder.LoadLayout(text, "Restaurant1_1")!.objects.Length);
+        Assert.Null(KitchenBuilder.LoadLayout(text, "MainMenu"));
+    }
+}
