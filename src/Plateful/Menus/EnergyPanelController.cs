@@ -4,6 +4,8 @@ using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Kitchen;
+using Plateful.Services;
 
 namespace Plateful.Menus;
 
@@ -25,6 +27,7 @@ public class EnergyPanelController : UIView
         var panel = template.Instantiate(parent).GetBehaviour<EnergyPanelController>();
         if (panel == null) return null;
         panel.onBuyCompleted = onBuyCallback;
+        if (GameHost.Current.Scenes.Find<GameController>() is { } level) level.IsShowAds = true;
         UIController.Instance.PushUitoStack(panel);
         GameHost.Current.Analytics.LogEvent("energy", [new KeyValuePair<string, object?>("click", 1)]);
         return panel;
@@ -48,8 +51,9 @@ public class EnergyPanelController : UIView
         buyEnergyAnim?.Play("Appear");
     }
 
-    /// <summary>Rewarded videos come with the ad service; until then the video option is not offered.</summary>
-    protected virtual bool VideoOffered() => false;
+    static AdsController? Ads => GameHost.Current.Services.TryGet<AdsController>();
+
+    bool VideoOffered() => Ads is { } ads && ads.IsRewardVideoAdsReady() && ads.CanShowAds(adsName);
 
     public void OnClickBuyEnergy()
     {
@@ -69,6 +73,7 @@ public class EnergyPanelController : UIView
 
     public void OnClickShowVideo()
     {
+        Ads?.ShowVideoReward(OnEarnReward, OnCloseAds);
         if (videoRewardBtn != null) videoRewardBtn.Interactable = false;
         if (refillBtn != null) refillBtn.Interactable = false;
     }
@@ -80,6 +85,7 @@ public class EnergyPanelController : UIView
     IEnumerator DelayRewardPlayer()
     {
         yield return Wait.Seconds(0.1f);
+        Ads?.OnWatchAdsCompleted(adsName);
         var data = DataController.Instance;
         data.IncreaseOneEnergy();
         // The point is kept: without a save it would be lost if the game closed before the next one.

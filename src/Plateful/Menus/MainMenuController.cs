@@ -621,6 +621,9 @@ public class MainMenuController : Behaviour
         yield return null;
         StartRoutine(DelayBlankLayer());
         yield return Wait.Realtime(3f);
+        var (rubies, minutes) = chapter < 5 ? (10, 15) : chapter < 9 ? (15, 30) : chapter < 14 ? (20, 45) : (0, 0);
+        if (rubies > 0)
+            Host.Scenes.Find<RewardPanelController>(includeInactive: true)?.Init(0, rubies, minutes, null, null, true, "default", null, 0);
         data.currentChapter++;
         yield return Wait.Realtime(1f);
     }

@@ -24,6 +24,15 @@ internal static class MenuPanels
         return (root, body, anim);
     }
 
+    /// <summary>A picture on a node of its own, for props and pieces that are not laid out by position.</summary>
+    public static Image Picture(Node node, string sprite, bool blocksTaps = false)
+    {
+        var img = node.AddBehaviour<Image>();
+        img.Sprite = sprite;
+        img.RaycastTarget = blocksTaps;
+        return img;
+    }
+
     // ---- detail panel and level list ----
 
     public static DetailPanelController BuildDetailPanel(Node parent, MainMenuController menu)
@@ -151,12 +160,14 @@ internal static class MenuPanels
     static Node BuildKeyBox()
     {
         var node = new Node("KeyBox") { Size = new Vector2(180, 180) };
+        Picture(node, "ui/key_box", blocksTaps: true);
         var box = node.AddBehaviour<KeyBoxBtnController>();
         var skeleton = node.AddBehaviour<SkeletonAnimation>();
         skeleton.Art = "ui/key_box";
         box.boxSkeleton = skeleton;
         box.button = node.AddBehaviour<Button>();
-        var slot = new Node("KeySlot", node) { LocalPosition = new Vector2(0, -40), Size = new Vector2(64, 64) };
+        // Skeletons only carry the animation states here; the pictures are images beside them.
+        var slot = UiBuild.Image(node, "KeySlot", "icon/key", new Vector2(0, -40), new Vector2(64, 64)).Node;
         var slotSkeleton = slot.AddBehaviour<SkeletonAnimation>();
         slotSkeleton.Art = "icon/key";
         box.keySkeleton = slotSkeleton;
@@ -164,6 +175,7 @@ internal static class MenuPanels
         box.keyPropPrefab = new Template("KeyProp", () =>
         {
             var prop = new Node("KeyProp") { Size = new Vector2(64, 64) };
+            Picture(prop, "icon/key");
             prop.AddBehaviour<SkeletonAnimation>().Art = "icon/key";
             return prop;
         });
@@ -220,6 +232,7 @@ internal static class MenuPanels
         var (root, body, anim) = PopUp("EnergyPanel", new Vector2(760, 520), "ui/panel_small");
         var panel = root.AddBehaviour<EnergyPanelController>();
         panel.buyEnergyAnim = anim;
+        panel.adsName = "energyReward";
         UiBuild.Label(body, "Title", T("energy_title", "Energy"), new Vector2(0, -190), new Vector2(600, 70), 54, Color.White, 5f);
         UiBuild.Image(body, "Icon", "icon/energy", new Vector2(0, -60), new Vector2(140, 140));
         UiBuild.Label(body, "Body", T("energy_message", "Out of energy? Fill it up!"), new Vector2(0, 30), new Vector2(640, 60), 36, Color.White, 3f);

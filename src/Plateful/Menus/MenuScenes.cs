@@ -3,6 +3,7 @@ using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Rewards;
 
 namespace Plateful.Menus;
 
@@ -41,6 +42,7 @@ public static class MenuScenes
         menu.blockLayer = block;
 
         menu.detailPanel = MenuPanels.BuildDetailPanel(overlay, menu);
+        RewardPanelController.Create(overlay);
         menu.restaurantCollections = [.. Enumerable.Range(0, ZoneCells.Length).Select(z => new Template("RestaurantCollection" + z, () => BuildCarousel(z)))];
         menu.restaurantUnlockTemplate = new Template("RestaurantUnlockPanel", MenuPanels.BuildUnlockPanel);
         menu.restaurantCommingSoonTemplate = menu.restaurantUnlockTemplate;
@@ -54,9 +56,7 @@ public static class MenuScenes
     static Template Prop(string name, string sprite, float size) => new(name, () =>
     {
         var n = new Node(name) { Size = new Vector2(size, size) };
-        var img = n.AddBehaviour<Image>();
-        img.Sprite = sprite;
-        img.RaycastTarget = false;
+        MenuPanels.Picture(n, sprite);
         return n;
     });
 

@@ -1,3 +1,4 @@
+using Plateful.Core;
 using Plateful.Engine;
 
 namespace Plateful.Menus;
@@ -12,10 +13,7 @@ internal static class MenuSound
     public const string Key = "pop";
     public const string Music = "menu";
 
-    public static void Play(string? clip)
-    {
-        if (!string.IsNullOrEmpty(clip)) GameHost.Current.Audio.PlaySound(clip);
-    }
+    public static void Play(string? clip) => GameHost.Current.Services.TryGet<AudioController>()?.PlaySfx(clip);
 
-    public static void PlayMusic(string clip) => GameHost.Current.Audio.PlayMusic(clip);
+    public static void PlayMusic(string clip) => GameHost.Current.Services.TryGet<AudioController>()?.PlayMusic(clip);
 }

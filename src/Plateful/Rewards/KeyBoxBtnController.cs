@@ -94,7 +94,7 @@ public class KeyBoxBtnController : Behaviour
                 yield return null;
             }
             prop.WorldPosition = keySkeleton.Node.WorldPosition;
-            Host.Audio.PlaySound(keyReceivedAudio);
+            Host.Services.TryGet<AudioController>()?.PlaySfx(keyReceivedAudio);
             prop.Destroy();
             keySkeleton.SetAnimation(0, "FX_key", false);
             yield return Wait.Seconds(1f);

@@ -26,7 +26,7 @@ public class KeyPanelController : UIView
     {
         UIController.Instance.PushUitoStack(this);
         this.levelSelector = levelSelector;
-        Host.Audio.PlaySound(popUpClip);
+        Host.Services.TryGet<AudioController>()?.PlaySfx(popUpClip);
         if (keyCount != null) keyCount.Text = totalKeys + "/" + totalLevels;
         anim?.Play("Appear");
     }

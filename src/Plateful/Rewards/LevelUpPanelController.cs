@@ -28,7 +28,7 @@ public class LevelUpPanelController : UIView
     public void Init(int level, int _rewards)
     {
         UIController.Instance.PushUitoStack(this);
-        Host.Audio.PlaySound(popUpClip);
+        Host.Services.TryGet<AudioController>()?.PlaySfx(popUpClip);
         if (levelText != null) levelText.Text = level.ToString();
         rewards = _rewards;
         if (rewardText != null) rewardText.Text = rewards.ToString();

@@ -38,9 +38,13 @@ public abstract class StepChain : Behaviour
         Node.Destroy();
     }
 
+    /// <summary>A chain that goes with its scene before its release (the level quit from the pause screen) also
+    /// frees the lock the tutorial level took for it, else the back key would stay dead in the next scene.</summary>
     public override void OnDestroy()
     {
         TimeFreeze.Of(Host).Release(this);
-        Host.Services.TryGet<UIController>()?.UnlockBack(this);
+        if (Host.Services.TryGet<UIController>() is not { } ui) return;
+        ui.UnlockBack(this);
+        if (!IsReleased) ui.CanBack = true;
     }
 }

@@ -9,7 +9,7 @@ namespace Plateful.Tests.Tutorials;
 public class FirstPlayTests
 {
     // East of the consent band, so the title goes straight to its Play button.
-    static HeadlessHost Host(string dataPath) =>
+    static HeadlessHost Host(string? dataPath = null) =>
         new(seed: 7, dataPath: dataPath, time: new ManualTimeProvider(HeadlessHost.DefaultStart, ManualTimeProvider.FixedZone(TimeSpan.FromHours(9))));
 
     static void Play(HeadlessHost host, string scene)
@@ -71,5 +71,24 @@ public class FirstPlayTests
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void QuittingTheFirstPlayBetweenStepsLeavesTheMenuWithTheBackKeyAndTimeRunning()
+    {
+        using var host = Host();
+        Play(host, TutorialScenes.FirstPlay);
+        Assert.True(host.RunUntil(() => host.Scenes.Find<TutorialOverlay>() is { IsShown: true }, 5));
+        host.Tap(host.Scenes.Find<TutorialOverlay>()!.target!.Node);
+        host.Run(0.25);
+        host.Pause(true);
+        host.Pause(false);
+        var pause = host.Scenes.Find<PausePanelController>()!;
+        Assert.Equal(1, pause.initCount);
+        pause.OnClickExit();
+        pause.OnClickQuit();
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == WinPanelController.MENU_SCENE && !host.Scenes.IsLoaded(SceneController.LoadingScene), 20));
+        Assert.True(UIController.Instance.CanBack);
+        Assert.Equal(1f, host.Clock.TimeScale);
     }
 }

@@ -1,0 +1,67 @@
+using Plateful.Core;
+using Plateful.Engine.Testing;
+using Plateful.Menus;
+
+namespace Plateful.Tests.Menus;
+
+public class RoadTests
+{
+    static (HeadlessHost Host, LevelSelectorController List) MenuAt(int chapter, int id, int energy, params int[] boosters)
+    {
+        var host = MenuHost.Boot(data =>
+        {
+            data.gameData.energy = energy;
+            data.EnergyTimeStamp = DataController.CurrentStamp();
+            foreach (var b in boosters) data.AddItem(b, 2);
+        });
+        MenuHost.OpenMenu(host);
+        var list = host.Scenes.Find<LevelSelectorController>(includeInactive: true)!;
+        Assert.True(host.RunUntil(() => LevelDataController.Instance.currentLevel != null && !list.isScrollDirty, 5));
+        LevelDataController.Instance.LoadLevel(chapter, id);
+        LevelDataController.Instance.items.AddRange(boosters);
+        return (host, list);
+    }
+
+    static string PlayAndWait(HeadlessHost host, LevelSelectorController list)
+    {
+        list.OnClickPlay();
+        list.OnClickPlay();
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name != MenuScenes.MainMenu && !SceneController.Instance.IsChanging, 5));
+        return host.Scenes.ActiveScene!.Name;
+    }
+
+    [Theory]
+    [InlineData(1, 8, "Restaurant1_2", 111118)]
+    [InlineData(1, 5, "Restaurant1", 0)]
+    public void AFirstPlayTakesTheTutorialVariantOnce(int chapter, int id, string scene, int code)
+    {
+        var (host, list) = MenuAt(chapter, id, 3);
+        using var _ = host;
+        Assert.Equal(scene, PlayAndWait(host, list));
+        var data = DataController.Instance;
+        Assert.Equal(2, data.Energy);
+        // The code is recorded, so the next play of the level takes the restaurant's own scene.
+        if (code != 0) Assert.False(data.HasRestaurantTutorial(code));
+    }
+
+    [Fact]
+    public void TheFirstPuddingLevelGivesThreePuddingsAndTheChosenBoostersAreUsedInOrder()
+    {
+        var (host, list) = MenuAt(1, 13, 2, (int)ItemType.Anti_OverCook, (int)ItemType.Double_Coin);
+        using var _ = host;
+        var used = new List<int>();
+        var probe = new Probe(used);
+        MessageManager.Instance.AddSubcriber(CookingMessageType.OnUseItem, probe);
+        Assert.Equal("Restaurant1_4", PlayAndWait(host, list));
+        var data = DataController.Instance;
+        Assert.Equal((3, true, 1), (data.GetItemQuantity((int)ItemType.Pudding), data.HasClaimFree((int)ItemType.Pudding), data.Energy));
+        Assert.Equal(((int)ItemType.Anti_OverCook, (int)ItemType.Double_Coin), (used[0], used[1]));
+        Assert.Equal((1, 1), (data.GetItemQuantity((int)ItemType.Anti_OverCook), data.GetItemQuantity((int)ItemType.Double_Coin)));
+        Assert.Null(LevelDataController.Instance.lastestPassedLevel);
+    }
+
+    sealed class Probe(List<int> used) : IMessageHandle
+    {
+        public void Handle(Message message) => used.Add(message.data![0].Int);
+    }
+}
