@@ -27,8 +27,9 @@ public static class GameServices
         using var _ = host.Enter();
         Install(host);
         StartupScenes.Register(host.Scenes);
-        Stations.KitchenBuilder.Register(host.Scenes, host.Text);
         Menus.MenuScenes.Register(host.Scenes);
+        Stations.KitchenBuilder.Register(host.Scenes, host.Text);
+        Tutorials.TutorialScenes.Register(host.Scenes, host.Text);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {

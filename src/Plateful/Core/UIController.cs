@@ -11,7 +11,24 @@ public sealed class UIController : Behaviour
 
     public static UIController Instance => GameHost.Current.Services.Get<UIController>();
 
-    public bool CanBack { get; set; } = true;
+    // Each holder locks the back key on its own, so one that lets go cannot free a key another still holds.
+    readonly HashSet<object> backHolders = new();
+    readonly object plainHolder = new();
+
+    /// <summary>True only while nobody holds the back key; setting it locks or frees one shared holder.</summary>
+    public bool CanBack
+    {
+        get => backHolders.Count == 0;
+        set
+        {
+            if (value) backHolders.Remove(plainHolder);
+            else backHolders.Add(plainHolder);
+        }
+    }
+
+    public void LockBack(object holder) => backHolders.Add(holder);
+    public void UnlockBack(object holder) => backHolders.Remove(holder);
+    public bool HoldsBack(object holder) => backHolders.Contains(holder);
     public bool IsShowSandwichBtn { get; set; }
     /// <summary>The no-internet warning, set in the scene.</summary>
     public Template? NoInternetWarningTemplate { get; set; }
@@ -46,7 +63,7 @@ public sealed class UIController : Behaviour
         }
         uiStack = new Stack<UIView>();
         uiType = new Stack<UIType>();
-        CanBack = true;
+        backHolders.Clear();
         KeepAcrossScenes();
     }
 

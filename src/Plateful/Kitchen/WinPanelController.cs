@@ -1,12 +1,222 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Motion;
+using Plateful.Engine.UI;
+using Plateful.Services;
 
 namespace Plateful.Kitchen;
 
-/// <summary>The win panel's entry point; the panel itself comes with the panels work. Remembers what it was given.</summary>
+/// <summary>
+/// Closes a won level: reveals the rewards one after the other, offers once to raise the coins by a
+/// rewarded video and leads back to the menu. The menu credits the rewards; this panel only adds the
+/// video bonus to the collected gold it will credit.
+/// </summary>
 public class WinPanelController : UIView
 {
+    public const string MENU_SCENE = "MainMenu";
+    public static readonly Vector2 ContinueAlonePosition = new(0, 18);
+
+    public string adsName;
+    public SkeletonAnimation? skeletonAnimation;
+    public Node? endPanelFrame;
+    public Label? keyText, rubyText, goldText, expText;
+    public Label? bonusAdsText;
+    public Label? x2CoinText;
+    public Label? comboGoldText;
+    public ConfettiEffect? confettiBlast, confettiDrop;
+    public Button? videoRewardBtn, continueBtn;
+    public Template? goldTextTemplate;
+    public Animator? anim;
+    public Node? keyReward;
+    public Node? rubyExpGoldReward;
+    public Node? comboBonus;
+    public Animator? keyAnim, rubyAnim, expAnim, goldAnim;
+    public GameController? gameController;
+    public bool isOnClickContinue;
+    public bool haveCombo;
+    public bool isExtraLevel;
+    public float winCoinCoefficient;
+
+    public WinPanelController()
+    {
+        adsName = "x2Win";
+        winCoinCoefficient = 0.5f;
+    }
+
+    /// <summary>What each opening was given, in order.</summary>
     public readonly List<(int rubyReward, int goldCollected, int xpReward, int comboGold)> inits = new();
 
-    public virtual void Init(int rubyReward, int goldCollected, int xpReward, int comboGold) =>
+    /// <summary>When the reveal showed the buttons, in game time; tests and the desktop check read it.</summary>
+    public float ButtonsShownAt { get; private set; } = -1f;
+
+    public virtual void Init(int rubyReward, int goldCollected, int xpReward, int comboGold)
+    {
         inits.Add((rubyReward, goldCollected, xpReward, comboGold));
+        isOnClickContinue = false;
+        gameController = Host.Scenes.Find<GameController>();
+        UIController.Instance.PushUitoStack(this);
+        if (gameController != null) gameController.IsShowAds = true;
+        Node.SetActive(true);
+
+        SetText(rubyText, rubyReward.ToString(CultureInfo.InvariantCulture));
+        SetText(goldText, goldCollected.ToString(CultureInfo.InvariantCulture));
+        SetText(expText, xpReward.ToString(CultureInfo.InvariantCulture));
+        if (comboGold > 0)
+        {
+            SetText(comboGoldText, "+" + comboGold.ToString(CultureInfo.InvariantCulture));
+            haveCombo = true;
+        }
+        if (rubyReward == 0)
+        {
+            isExtraLevel = true;
+            rubyText?.Node.Parent?.SetActive(false);
+        }
+        comboBonus?.SetActive(false);
+        goldText?.Node.SetActive(false);
+        expText?.Node.SetActive(false);
+        keyText?.Node.SetActive(false);
+        rubyText?.Node.SetActive(false);
+
+        winCoinCoefficient = PlayerClassifyController.Instance.GetWinCoinCoefficient();
+        if (winCoinCoefficient <= 0f) winCoinCoefficient = 1f;
+        SetText(x2CoinText, "+" + Bonus(goldCollected).ToString(CultureInfo.InvariantCulture));
+        SetText(bonusAdsText, BonusCaption(winCoinCoefficient));
+
+        confettiBlast?.Play();
+        confettiDrop?.Play();
+        StartRoutine(DelayAnimation());
+    }
+
+    /// <summary>The coins the video adds: the coefficient's share of the gold, rounded half up in single precision.</summary>
+    public int Bonus(int gold) => (int)(winCoinCoefficient * gold + 0.5f);
+
+    /// <summary>"X2 COINS" for a coefficient of 1 or more, else "+50% COINS" and the like.</summary>
+    public static string BonusCaption(float coefficient)
+    {
+        string word = coefficient >= 1f
+            ? "X2"
+            : "+" + (coefficient * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        var loc = GameHost.Current.Localisation;
+        string format = loc.Has("win_x2") ? loc.Get("win_x2") : "{0} COINS";
+        return format.Replace("{0}", word);
+    }
+
+    IEnumerator DelayAnimation()
+    {
+        endPanelFrame?.SetActive(false);
+        videoRewardBtn?.Node.SetActive(false);
+        continueBtn?.Node.SetActive(false);
+        skeletonAnimation?.SetAnimation(0, "start_1card", false);
+        var level = LevelDataController.Instance.currentLevel;
+        bool canGetKey = level != null && level.key == DataController.Instance.GetLevelState(level.chapter, level.id) + 1;
+        if (!canGetKey)
+        {
+            keyReward?.SetActive(false);
+            if (rubyExpGoldReward != null) rubyExpGoldReward.LocalPosition = ScreenPosition(isExtraLevel ? new Vector2(-44.4f, 0) : Vector2.Zero);
+        }
+        yield return Wait.Seconds(0.25f);
+
+        endPanelFrame?.SetActive(true);
+        yield return Wait.Seconds(0.15f);
+
+        if (canGetKey)
+        {
+            keyAnim?.Play("ObjectOn");
+            yield return Wait.Seconds(0.15f);
+            keyText?.Node.SetActive(true);
+            yield return Wait.Seconds(0.15f);
+        }
+        rubyAnim?.Play("ObjectOn");
+        yield return Wait.Seconds(0.3f);
+        rubyText?.Node.SetActive(true);
+        yield return Wait.Seconds(0.15f);
+        expAnim?.Play("ObjectOn");
+        yield return Wait.Seconds(0.3f);
+        expText?.Node.SetActive(true);
+        yield return Wait.Seconds(0.15f);
+        goldAnim?.Play("ObjectOn");
+        yield return Wait.Seconds(0.3f);
+        goldText?.Node.SetActive(true);
+        if (haveCombo)
+        {
+            yield return Wait.Seconds(0.35f);
+            comboBonus?.SetActive(true);
+            comboBonus?.GetBehaviour<Animator>()?.Play("ObjectOn");
+        }
+
+        var ads = AdsController.Instance;
+        if (ads.IsRewardVideoAdsReady() && ads.CanShowAds(adsName))
+        {
+            CloudServicesController.Instance.TrackingAdsShow(adsName);
+            videoRewardBtn?.Node.SetActive(true);
+        }
+        else if (continueBtn != null) continueBtn.Node.LocalPosition = ScreenPosition(ContinueAlonePosition);
+        continueBtn?.Node.SetActive(true);
+        anim?.Play("Appear");
+        ButtonsShownAt = Clock.Time;
+        yield return Wait.Seconds(1.5f);
+
+        skeletonAnimation?.SetAnimation(0, "loop_1card", true);
+    }
+
+    public void OnClickShowRewardedVideo()
+    {
+        Host.Analytics.LogEvent("win_panel_x2reward");
+        var ads = AdsController.Instance;
+        ads.ShowVideoReward(OnEarnReward, OnCloseAds);
+        ads.ResetTimeStamp();
+        if (videoRewardBtn != null) videoRewardBtn.Interactable = false;
+    }
+
+    public void OnEarnReward() => StartRoutine(DelayShowRewardAds());
+
+    public void OnCloseAds() { }
+
+    IEnumerator DelayShowRewardAds()
+    {
+        AdsController.Instance.OnWatchAdsCompleted(adsName);
+        videoRewardBtn?.Node.SetActive(false);
+        continueBtn?.Node.SetActive(false);
+        if (continueBtn != null) continueBtn.Node.LocalPosition = ScreenPosition(ContinueAlonePosition);
+        yield return Wait.Seconds(0.1f);
+
+        var levels = LevelDataController.Instance;
+        int bonus = Bonus(levels.collectedGold);
+        levels.collectedGold += bonus;
+        SetText(goldText, levels.collectedGold.ToString(CultureInfo.InvariantCulture));
+        if (goldTextTemplate != null && goldText != null)
+            ComboTextController.Spawn(goldTextTemplate, goldText.Node.WorldPosition, goldText.Node, "+" + bonus.ToString(CultureInfo.InvariantCulture), true);
+        CloudServicesController.Instance.TrackingEarnGold("x2Win", bonus);
+        yield return Wait.Seconds(0.2f);
+
+        continueBtn?.Node.SetActive(true);
+        anim?.Play("Appear");
+    }
+
+    public void OnClickContinue()
+    {
+        if (isOnClickContinue) return;
+        isOnClickContinue = true;
+        var level = LevelDataController.Instance.currentLevel;
+        var ads = AdsController.Instance;
+        if (level != null && ads.CanShowIntersAds(level.chapter, level.id, 1))
+            ads.ShowInterstitial(() => SceneController.Instance.LoadScene(MENU_SCENE, true));
+        else SceneController.Instance.LoadScene(MENU_SCENE, true);
+    }
+
+    public override void OnHide() => OnClickContinue();
+
+    /// <summary>Canvas units per layout unit: the reward entries sit 88.8 layout units apart.</summary>
+    public const float AnchorScale = 2.5f;
+
+    // Layout positions run y up, as the panel was drawn; the canvas runs y down.
+    public static Vector2 ScreenPosition(Vector2 anchored) => new(anchored.X * AnchorScale, -anchored.Y * AnchorScale);
+
+    static void SetText(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
 }

@@ -1,0 +1,50 @@
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Kitchen;
+
+namespace Plateful.Tutorials;
+
+/// <summary>
+/// What every in-level tutorial shares: the game frozen while an overlay waits for its tap, the back key
+/// held until the release, and the release that starts the level routine and removes the chain.
+/// Both holds are this chain's own, so a panel that opens and closes meanwhile cannot lift them.
+/// </summary>
+public abstract class StepChain : Behaviour
+{
+    public bool IsReleased { get; private set; }
+
+    protected void Freeze() => TimeFreeze.Of(Host).Hold(this);
+    protected void Unfreeze() => TimeFreeze.Of(Host).Release(this);
+    protected void LockBack() => UIController.Instance.LockBack(this);
+
+    /// <summary>Shows a step's overlay and freezes the game until its tap.</summary>
+    protected void ShowStep(Node? overlay)
+    {
+        if (overlay == null) return;
+        if (overlay.GetBehaviour<TutorialOverlay>() is { } o) o.Show();
+        else overlay.SetActive(true);
+        Freeze();
+    }
+
+    protected static void RemoveStep(Node? overlay) => overlay?.Destroy();
+
+    /// <summary>Hands the kitchen back: the back key and the level routine, then the chain goes.</summary>
+    protected void Release()
+    {
+        IsReleased = true;
+        Unfreeze();
+        UIController.Instance.UnlockBack(this);
+        Host.Scenes.Find<GameController>()?.ManualStartGameLoop();
+        Node.Destroy();
+    }
+
+    /// <summary>A chain that goes with its scene before its release (the level quit from the pause screen) also
+    /// frees the lock the tutorial level took for it, else the back key would stay dead in the next scene.</summary>
+    public override void OnDestroy()
+    {
+        TimeFreeze.Of(Host).Release(this);
+        if (Host.Services.TryGet<UIController>() is not { } ui) return;
+        ui.UnlockBack(this);
+        if (!IsReleased) ui.CanBack = true;
+    }
+}

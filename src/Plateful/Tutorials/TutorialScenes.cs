@@ -1,0 +1,102 @@
+using System.Numerics;
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Storage;
+using Plateful.Kitchen;
+using Plateful.Stations;
+
+namespace Plateful.Tutorials;
+
+/// <summary>
+/// Tutorial variants of level scenes: the restaurant's kitchen with its tutorial chain on top. Also gives every
+/// kitchen scene its end-of-level panels.
+/// </summary>
+public static class TutorialScenes
+{
+    public const string FirstPlay = "Restaurant1_1";
+    /// <summary>Dish taught by the first play: bread with jam.</summary>
+    public const int JamSandwich = 1100;
+
+    public static void Register(SceneManager scenes, TextAssets text)
+    {
+        var inner = scenes.Resolver;
+        scenes.Resolver = name => inner?.Invoke(name) is { } build ? scene => { build(scene); AddPanels(scene); } : null;
+        scenes.Register(FirstPlay, scene => BuildFirstPlay(scene, text));
+    }
+
+    /// <summary>A kitchen scene's level routine gets the laid-out panels in place of bare ones.</summary>
+    static void AddPanels(Scene scene)
+    {
+        if (scene.Root.GetBehaviourInChildren<GameController>(true) is not { } game) return;
+        foreach (var bare in new Behaviour?[] { game.pausePanel, game.winPanel, game.losePanel })
+            if (bare != null && bare.Node.ChildCount == 0) bare.Node.Destroy();
+        LevelPanels.AddTo(scene.Root, game);
+    }
+
+    static void BuildFirstPlay(Scene scene, TextAssets text)
+    {
+        var layout = KitchenBuilder.LoadLayout(text, FirstPlay);
+        if (layout == null)
+        {
+            GameLog.Error("No kitchen layout for " + FirstPlay);
+            return;
+        }
+        KitchenBuilder.Build(scene, layout);
+        AddPanels(scene);
+        var root = scene.Root;
+        var game = root.GetBehaviourInChildren<GameController>(true);
+        if (game != null) game.isTut = true;
+
+        var bin = Find<IngredientHolder>(root, "BreadBin");
+        var station = Find<Machine>(root, "Bread1");
+        var jam = Find<ToppingIngredient>(root, "JamBin");
+        var plate = Find<ServePlateController>(root, "Plate1");
+        var seat = root.FindDeep("Seat2");
+        var customer = PlaceCustomer(root, seat, root.FindDeep("DoorRight"));
+
+        var canvas = TutorialOverlays.Canvas(root);
+        var tut = new Node("FirstPlayTutorial", root).AddBehaviour<FirstPlayTutorial>();
+        tut.breadHolder = bin;
+        tut.breadMachine = station;
+        tut.jamTopping = jam;
+        tut.servePlate = plate;
+        tut.characterTut = TutorialOverlays.Greeting(canvas, "CharacterTut",
+            T("tut_greeting", "Welcome to your cafe! Let's make our first breakfast."), tut.OnClickCharacterPanel).Node;
+        var board = seat?.FindDeep("Board");
+        tut.orderTut = Step(canvas, "OrderTut", board, new Vector2(320, 190), T("tut_order", "A customer wants a jam sandwich."), tut.OnClickOrderTut);
+        tut.breadTut = Step(canvas, "BreadTut", bin?.Node, null, T("tut_bread", "Tap the bread to toast it."), tut.OnClickBreadTut);
+        tut.breadMachineTut = Step(canvas, "BreadMachineTut", station?.Node, null, T("tut_bread_machine", "The toast is ready. Tap it to put it on a plate."), tut.OnClickBreadMachineTut);
+        tut.jamTut = Step(canvas, "JamTut", jam?.Node, null, T("tut_jam", "Tap the jam to spread it on the toast."), tut.OnClickJamTut);
+        tut.sandwichJamTut = Step(canvas, "SandwichJamTut", plate?.Node, null, T("tut_serve", "Tap the sandwich to serve it."), tut.OnClickSandwichJameTut);
+        if (customer == null) GameLog.Error("First play has no customer to teach");
+    }
+
+    /// <summary>The customer who orders the taught dish, already at its seat when the scene opens.</summary>
+    static CustomerController? PlaceCustomer(Node root, Node? seat, Node? exit)
+    {
+        var factory = root.GetBehaviourInChildren<CustomerFactory>(true);
+        if (factory == null || factory.customerTemplates.Count == 0 || seat == null) return null;
+        var customer = factory.customerTemplates[0].Instantiate(factory.Node, seat.WorldPosition);
+        customer.isTut = true;
+        customer.seatNode = seat;
+        customer.foodOrders = [JamSandwich];
+        customer.exitTarget = exit?.WorldPosition ?? new Vector2(2060, 470);
+        customer.Node.AddBehaviour<TutorialCustomerPace>();
+        return customer;
+    }
+
+    static Node? Step(Node canvas, string name, Node? target, Vector2? size, string hint, Action handler)
+    {
+        if (target == null)
+        {
+            GameLog.Error("First play step " + name + " has nothing to point at");
+            return null;
+        }
+        var area = size ?? target.Size * target.WorldScale + new Vector2(24, 24);
+        return TutorialOverlays.Create(canvas, name, target.WorldPosition, area, hint, handler).Node;
+    }
+
+    static T? Find<T>(Node root, string name) where T : class => root.FindDeep(name)?.GetBehaviour<T>();
+
+    static string T(string key, string fallback) => TutorialOverlays.Text(key, fallback);
+}
