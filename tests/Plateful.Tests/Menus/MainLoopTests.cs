@@ -1,23 +1,28 @@
 using Plateful.Core;
 using Plateful.Engine.Storage;
 using Plateful.Engine.Testing;
+using Plateful.Kitchen;
 using Plateful.Menus;
+using Plateful.Tests.Stations;
+using Plateful.Tests.Tutorials;
 
 namespace Plateful.Tests.Menus;
 
 public class MainLoopTests
 {
-    // Until the kitchens are built from their layouts, a level's end is played as the level routine leaves it.
-    static void WinCurrentLevel(HeadlessHost host, int gold)
+    static bool Settled(HeadlessHost host, string scene) =>
+        host.Scenes.ActiveScene?.Name == scene && !host.Scenes.IsLoaded(SceneController.LoadingScene);
+
+    /// <summary>Plays the open level to its end with the bot and continues from the win panel to the menu.</summary>
+    static void PlayAndContinue(HeadlessHost host)
     {
-        var levels = LevelDataController.Instance;
-        Assert.True(host.RunUntil(() => !SceneController.Instance.IsChanging, 10));
-        // A level can only be won once play has begun, after its goal card gave the back key back.
-        Assert.True(host.RunUntil(() => UIController.Instance.CanBack, 10));
-        levels.lastestPassedLevel = levels.currentLevel;
-        levels.collectedGold = gold;
-        SceneController.Instance.LoadScene(MenuScenes.MainMenu, true);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == MenuScenes.MainMenu && !SceneController.Instance.IsChanging, 10));
+        var game = host.Scenes.Find<GameController>()!;
+        Assert.True(new KitchenBot(host).PlayToEnd(), "the level did not end");
+        Assert.True(game.IsGameWin);
+        var win = host.Scenes.Find<WinPanelController>()!;
+        Assert.True(host.RunUntil(() => win.continueBtn!.Node.ActiveInHierarchy, 5));
+        host.Tap(win.continueBtn!.Node);
+        Assert.True(host.RunUntil(() => Settled(host, MenuScenes.MainMenu), 20));
     }
 
     [Fact]
@@ -28,12 +33,16 @@ public class MainLoopTests
         GameServices.Start(host);
         Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
         host.Tap(host.Scenes.Find<LoginController>()!.loginPanel!.Find("PlayButton")!);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant1_1", 10));
+        Assert.True(host.RunUntil(() => Settled(host, "Restaurant1_1"), 10));
 
-        WinCurrentLevel(host, 80);
+        FirstPlayTests.FollowOverlays(host);
+        PlayAndContinue(host);
         var data = DataController.Instance;
         host.Run(3);
-        Assert.Equal((1, 80, 1), (data.GetLevelState(1, 1), data.Gold, data.Ruby));
+        int goldAfterFirst = data.Gold;
+        Assert.Equal(1, data.GetLevelState(1, 1));
+        Assert.True(goldAfterFirst > 0);
+        Assert.Equal(1, data.Ruby);
 
         // The menu shows the level list; close it and open restaurant 1 from the map.
         var menu = host.Scenes.Find<MainMenuController>()!;
@@ -44,14 +53,17 @@ public class MainLoopTests
         host.Tap(menu.activeRestaurantCollection!.GetRestaurantById(1)!);
         var list = menu.detailPanel.levelSelectorController!;
         Assert.True(host.RunUntil(() => list.playBtn!.ActiveInHierarchy && LevelDataController.Instance.currentLevel?.id == 2 && !list.isScrollDirty, 5));
+        int energyBefore = data.Energy;
         host.Tap(list.playBtn!);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant1", 5));
-        Assert.Equal(4, data.Energy);
+        Assert.True(host.RunUntil(() => Settled(host, "Restaurant1"), 5));
+        Assert.Equal(energyBefore - 1, data.Energy);
 
-        WinCurrentLevel(host, 150);
+        PlayAndContinue(host);
         host.Run(3);
+        Assert.Equal((1, 2), (data.GetLevelState(1, 2), data.Ruby));
+        Assert.True(data.Gold > goldAfterFirst);
         var saved = SaveEnvelope.ReadFile(host.Data.Combine(DataController.DATA_FILE));
-        Assert.Contains("\"gold\":230,\"ruby\":2", saved);
+        Assert.Contains($"\"gold\":{data.Gold},\"ruby\":2", saved);
         Assert.Contains("{\"chapterId\":1,\"id\":2,\"level\":1}", saved);
         Assert.Equal(["Launch", "Login", "Restaurant1_1", "MainMenu", "Restaurant1", "MainMenu"], host.Scenes.History.Where(n => n != SceneController.LoadingScene));
     }

@@ -21,7 +21,7 @@ public class FirstPlayTests
     }
 
     /// <summary>Taps whatever overlay is shown, as a new player would; returns the overlays in the order they came.</summary>
-    static List<string> FollowOverlays(HeadlessHost host)
+    internal static List<string> FollowOverlays(HeadlessHost host)
     {
         var seen = new List<string>();
         var chain = host.Scenes.Find<FirstPlayTutorial>()!;
