@@ -51,6 +51,7 @@ public static class StartupScenes
     static SkeletonAnimation Truck(Node parent, string name, Vector2 at, bool flip)
     {
         var n = new Node(name, parent) { LocalPosition = at, Size = new Vector2(420, 260), LocalScale = new Vector2(flip ? -1 : 1, 1) };
+        n.AddBehaviour<Image>().Sprite = "title/truck";
         var sk = n.AddBehaviour<SkeletonAnimation>();
         sk.Art = "title/truck";
         return sk;

@@ -42,6 +42,8 @@ public static class MenuScenes
         menu.blockLayer = block;
 
         menu.detailPanel = MenuPanels.BuildDetailPanel(overlay, menu);
+        // The back key with no panel open asks whether to leave the game.
+        menu.uiQuitPanel = Kitchen.LevelPanels.BuildQuit(popUps);
         RewardPanelController.Create(overlay);
         menu.restaurantCollections = [.. Enumerable.Range(0, ZoneCells.Length).Select(z => new Template("RestaurantCollection" + z, () => BuildCarousel(z)))];
         menu.restaurantUnlockTemplate = new Template("RestaurantUnlockPanel", MenuPanels.BuildUnlockPanel);

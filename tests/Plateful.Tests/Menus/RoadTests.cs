@@ -65,3 +65,22 @@ public class RoadTests
         public void Handle(Message message) => used.Add(message.data![0].Int);
     }
 }
+
+public class MenuBackKeyTests
+{
+    [Fact]
+    public void TheBackKeyClosesTheLevelListThenAsksToQuit()
+    {
+        using var host = MenuHost.Boot();
+        var menu = MenuHost.OpenMenu(host);
+        Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
+        host.Back();
+        host.Run(0.5);
+        Assert.False(menu.detailPanel!.Panel!.ActiveSelf);
+        host.Back();
+        host.Run(0.5);
+        var quit = host.Scenes.Find<Plateful.Kitchen.QuitPanelController>()!;
+        Assert.NotNull(quit);
+        Assert.Same(quit, UIController.Instance.GetCurrentUi());
+    }
+}
