@@ -80,14 +80,6 @@ public abstract class BurnableMachine : Machine
         FoodMakingSound();
     }
 
-    protected void SpawnEffect(Template? effect)
-    {
-        if (effect == null) return;
-        var copy = effect.Instantiate(Node.Scene?.Root);
-        copy.WorldPosition = Node.WorldPosition;
-        copy.Destroy(2f);
-    }
-
     public override void Update()
     {
         if (!isPlaying)

@@ -47,7 +47,7 @@ public abstract class DrinkMachine : Machine
         if (StationData.IsActive(BurnableMachine.InstantCook))
         {
             workDuration = timeRemain = BurnableMachine.InstantCookSeconds;
-            Effect(instantCookEffect);
+            SpawnEffect(instantCookEffect);
         }
         state = MachineStates.Working;
         animationController?.PlayAnimation("lv1", true);
@@ -56,14 +56,6 @@ public abstract class DrinkMachine : Machine
     }
 
     protected virtual void OnFillSound() { }
-
-    protected void Effect(Template? effect)
-    {
-        if (effect == null) return;
-        var copy = effect.Instantiate(Node.Scene?.Root);
-        copy.WorldPosition = Node.WorldPosition;
-        copy.Destroy(2f);
-    }
 
     public override void Update()
     {

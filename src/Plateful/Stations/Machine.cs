@@ -74,4 +74,13 @@ public abstract class Machine : Behaviour, IMessageHandle
     {
         if (boxCollider != null) boxCollider.Enabled = on;
     }
+
+    /// <summary>A short-lived effect at the station, gone after 2 s.</summary>
+    protected void SpawnEffect(Template? effect)
+    {
+        if (effect == null) return;
+        var copy = effect.Instantiate(Node.Scene?.Root);
+        copy.WorldPosition = Node.WorldPosition;
+        copy.Destroy(2f);
+    }
 }

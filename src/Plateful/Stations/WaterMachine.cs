@@ -22,7 +22,7 @@ public class WaterMachine : DrinkMachine
 
     protected override void WhileReady()
     {
-        if (StationData.IsActive(ServePlateController.AutoServe) && ServeFood()) Effect(autoServeEffect);
+        if (StationData.IsActive(ServePlateController.AutoServe) && ServeFood()) SpawnEffect(autoServeEffect);
     }
 
     public override bool ServeFood()

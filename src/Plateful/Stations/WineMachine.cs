@@ -26,7 +26,7 @@ public class WineMachine : DrinkMachine
         for (int i = 0; i < Slots; i++)
         {
             if (foods[i] == null) foods[i] = FoodFactory.Instance.SpawnFoodById(foodId, foodSpawnPos[i]);
-            if (StationData.IsActive(ServePlateController.AutoServe) && ServeFood()) Effect(autoServeEffect);
+            if (StationData.IsActive(ServePlateController.AutoServe) && ServeFood()) SpawnEffect(autoServeEffect);
         }
         animationController?.PlayAnimation("idle", false);
     }
