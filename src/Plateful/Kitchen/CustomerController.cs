@@ -212,7 +212,8 @@ public class CustomerController : Behaviour
     {
         while (true)
         {
-            var pos = MoveTowards(Node.WorldPosition, target, speed * Clock.DeltaTime);
+            // Speeds are world units a second; the kitchen is laid out in canvas pixels.
+            var pos = MoveTowards(Node.WorldPosition, target, speed * Stations.KitchenMotion.UnitPixels * Clock.DeltaTime);
             Node.WorldPosition = pos;
             if ((pos.X - target.X) * (pos.X - target.X) <= 0.01f) yield break;
             yield return null;
@@ -292,7 +293,7 @@ public class CustomerController : Behaviour
             var slot = served.Node.Parent ?? Node;
             var slotPos = slot.WorldPosition;
             var dishPos = food.Node.WorldPosition;
-            var collected = ProductFactory.Instance.SpawnProductById(foodId, dishPos + new Vector2(0f, 0.2f), slot);
+            var collected = ProductFactory.Instance.SpawnProductById(foodId, dishPos + new Vector2(0f, -0.2f * Stations.KitchenMotion.UnitPixels), slot);
             float d = Math.Clamp(Vector2.Distance(dishPos, served.Node.WorldPosition) / 10f, 0.15f, 0.23f);
             PlayCollect(served, collected, d, foodId);
             AchivementController.Instance.OnServeFood(foodId);
@@ -300,7 +301,7 @@ public class CustomerController : Behaviour
 
             animationController?.PlayAnimation("happy", true);
             if (productsPos.Length > 0)
-                comboBar?.SpawnComboEffect(productsPos[0].WorldPosition + new Vector2(0f, 0.2f), combo);
+                comboBar?.SpawnComboEffect(productsPos[0].WorldPosition + new Vector2(0f, -0.2f * Stations.KitchenMotion.UnitPixels), combo);
             if (gameController?.ObjectiveCode == 3)
                 PropFactory.Instance?.SpawnDish(foodId, slotPos, gameController.objectiveIcon, gameController.ScaleObjecttiveIcon);
         }

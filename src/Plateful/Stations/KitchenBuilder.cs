@@ -83,8 +83,7 @@ public sealed class KitchenBuilder
 
     void BuildInto(Node root)
     {
-        BridgeCustomerSpeed();
-        world = new Node("World", root);
+                world = new Node("World", root);
         if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080)).Node.Z = -1f;
         var clocks = UiBuild.Canvas(root, MachineClockController.CanvasWorldName, CanvasLayer.World, 1);
         clocks.Name = MachineClockController.CanvasWorldName;
@@ -120,16 +119,6 @@ public sealed class KitchenBuilder
         });
         new Node("Pause", root);
         BuildTopBar(root);
-    }
-
-    /// <summary>Level records give customer speeds in world units a second; customers walk on the canvas.</summary>
-    static void BridgeCustomerSpeed()
-    {
-        var levels = LevelDataController.Instance;
-        if (levels.currentLevel is not { } level) return;
-        var copy = JsonRecords.Read<LevelData>(JsonRecords.Write(level));
-        copy.customerSpeed = level.customerSpeed.Select(s => s * KitchenMotion.UnitPixels).ToArray();
-        levels.currentLevel = copy;
     }
 
     // ---- dishes ----

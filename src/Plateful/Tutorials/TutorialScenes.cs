@@ -81,7 +81,6 @@ public static class TutorialScenes
         customer.seatNode = seat;
         customer.foodOrders = [JamSandwich];
         customer.exitTarget = exit?.WorldPosition ?? new Vector2(2060, 470);
-        customer.Node.AddBehaviour<TutorialCustomerPace>();
         return customer;
     }
 
