@@ -46,6 +46,8 @@ public static class TutorialScenes
         var root = scene.Root;
         var game = root.GetBehaviourInChildren<GameController>(true);
         if (game != null) game.isTut = true;
+        // The greeting introduces the level; a goal card on top of it would hide the first step.
+        root.GetBehaviourInChildren<GoalsTarget>(true)?.Node.Destroy();
 
         var bin = Find<IngredientHolder>(root, "BreadBin");
         var station = Find<Machine>(root, "Bread1");
