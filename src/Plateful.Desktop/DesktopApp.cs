@@ -83,7 +83,8 @@ public sealed class DesktopApp
             foreach (var (at, name) in _options.Taps)
             {
                 if (at != frame) continue;
-                if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(Plateful.Engine.Testing.HeadlessHost.CentreOf(node));
+                if (TryCanvasPoint(name, out var point)) host.Input.Tap(point);
+                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(Plateful.Engine.Testing.HeadlessHost.CentreOf(node));
                 else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
             }
         };
@@ -140,6 +141,18 @@ public sealed class DesktopApp
         var p = Raylib.GetWindowPosition();
         settings.SetInt(XKey, (int)p.X);
         settings.SetInt(YKey, (int)p.Y);
+    }
+
+    /// <summary>"X,Y" in canvas units, for taps on things that have no name of their own.</summary>
+    static bool TryCanvasPoint(string text, out Vector2 point)
+    {
+        point = default;
+        var parts = text.Split(',');
+        if (parts.Length != 2) return false;
+        if (!float.TryParse(parts[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var y)) return false;
+        point = new Vector2(x, y);
+        return true;
     }
 
     /// <summary>What the window shows, at the window's size, made from the canvas texture rather than the screen.</summary>

@@ -14,7 +14,7 @@ public sealed class DesktopOptions
     public string? Scene { get; private set; }
     /// <summary>"chapter-level" played in the first scene when that is a kitchen.</summary>
     public string? Level { get; private set; }
-    /// <summary>Scripted taps for automation: at a frame, the centre of the node with a name.</summary>
+    /// <summary>Scripted taps for automation: at a frame, the centre of the node with a name, or a canvas point "X,Y".</summary>
     public List<(int Frame, string Node)> Taps { get; } = new();
     /// <summary>Screenshots taken after a frame is drawn, besides the one at the end.</summary>
     public List<(int Frame, string Path)> Shots { get; } = new();
@@ -57,7 +57,7 @@ public sealed class DesktopOptions
                 case "--level": o.Level = Value(); break;
                 case "--tap":
                     if (TryAtFrame(Value(), out int tf, out var node)) o.Taps.Add((tf, node));
-                    else o.Errors.Add("--tap wants FRAME:NODE");
+                    else o.Errors.Add("--tap wants FRAME:NODE or FRAME:X,Y");
                     break;
                 case "--shot":
                     if (TryAtFrame(Value(), out int sf, out var shotPath) && Path.IsPathFullyQualified(shotPath)) o.Shots.Add((sf, shotPath));
