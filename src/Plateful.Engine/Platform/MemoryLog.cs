@@ -1,8 +1,11 @@
 namespace Plateful.Engine.Platform;
 
-/// <summary>Keeps every line so tests can read them; optionally echoes each line to a writer such as the console.</summary>
+/// <summary>Keeps the recent lines so tests can read them; optionally echoes each line to a writer such as the console.</summary>
 public sealed class MemoryLog : ILog
 {
+    /// <summary>Lines kept; older ones are dropped so a long session does not grow without end.</summary>
+    public const int Capacity = 20_000;
+
     private readonly List<(LogLevel Level, string Text)> _lines = [];
     private readonly TextWriter? _forward;
     private readonly Lock _gate = new();
@@ -20,6 +23,7 @@ public sealed class MemoryLog : ILog
         text ??= "";
         lock (_gate)
         {
+            if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 4);
             _lines.Add((level, text));
             _forward?.WriteLine($"[{level}] {text}");
         }
