@@ -45,6 +45,7 @@ public static class UiBuild
         var button = img.Node.AddBehaviour<Button>();
         button.OnClick.AddListener(onClick);
         img.Node.AddBehaviour<ButtonScaler>();
+        img.Node.AddBehaviour<ButtonClickAudio>();
         if (caption.Length > 0) Label(img.Node, "Caption", caption, new Vector2(0, -4), size * new Vector2(0.9f, 0.8f), fontSize, Color.White, 4f);
         return button;
     }

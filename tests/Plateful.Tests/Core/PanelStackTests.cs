@@ -111,3 +111,25 @@ public class PanelStackTests
         Assert.Equal(1f, node.LocalScale.X, 3);
     }
 }
+
+public class ButtonClickAudioTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void EachClickSoundsOnceFromItsOwnPath(bool needOnClick, bool boundInScene)
+    {
+        using var host = new HeadlessHost();
+        new Node("audio", host.PersistentRoot).AddBehaviour<AudioController>();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var node = new Node("btn", scene.Root) { LocalPosition = new(400, 400), Size = new(200, 80) };
+        var button = node.AddBehaviour<Button>();
+        var audio = node.AddBehaviour<ButtonClickAudio>();
+        audio.isNeedOnClickFuncion = needOnClick;
+        if (boundInScene) button.OnClick.AddListener(audio.OnClick);
+        host.Tick();
+        host.Tap(node);
+        Assert.Single(host.RecordedAudio.Played, p => p == "sfx:click");
+    }
+}
