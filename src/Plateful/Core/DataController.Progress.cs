@@ -25,24 +25,9 @@ public partial class DataController
     public int[]? GetLevelProgressUnlock(int chapter) => GetRestaurantById(chapter)?.levelProgressLock;
     public string? GetGamePlayScene(int chapter) => GetRestaurantById(chapter)?.sceneName;
 
-    /// <summary>The first level with no more stars than the last level: the next unplayed one, or the next replay.</summary>
-    public int GetNextLevel(int chapter)
-    {
-        var total = GetTotalLevelsPerRestaurant(chapter);
-        var last = GetLevelState(chapter, total);
-        for (var level = 1; level <= total; level++)
-            if (GetLevelState(chapter, level) <= last)
-                return level;
-        return total + 1;
-    }
+    public int GetNextLevel(int chapter) => gameData.NextLevel(chapter, GetTotalLevelsPerRestaurant(chapter));
 
-    public int GetHighestLevel(int chapter)
-    {
-        for (var level = GetTotalLevelsPerRestaurant(chapter); level >= 1; level--)
-            if (GetLevelState(chapter, level) > 0)
-                return level;
-        return 1;
-    }
+    public int GetHighestLevel(int chapter) => gameData.HighestPlayedLevel(chapter, GetTotalLevelsPerRestaurant(chapter));
 
     public int GetRestaurantKeyGranted(int chapterId)
     {

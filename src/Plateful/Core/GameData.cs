@@ -116,6 +116,25 @@ public class GameData
 
     // ---- levels ----
 
+
+    /// <summary>The highest level of a chapter with a star, else 1.</summary>
+    public int HighestPlayedLevel(int chapter, int totalLevels)
+    {
+        for (var level = totalLevels; level >= 1; level--)
+            if (GetLevelState(chapter, level) > 0)
+                return level;
+        return 1;
+    }
+
+    /// <summary>The first level with no more stars than the last level: the next unplayed one, or the next replay.</summary>
+    public int NextLevel(int chapter, int totalLevels)
+    {
+        var last = GetLevelState(chapter, totalLevels);
+        for (var level = 1; level <= totalLevels; level++)
+            if (GetLevelState(chapter, level) <= last)
+                return level;
+        return totalLevels + 1;
+    }
     public int GetLevelState(int chapter, int levelId)
     {
         foreach (var state in levelStates)

@@ -13,7 +13,8 @@ public static class GameServices
         AddIfMissing<UIController>(host);
         AddIfMissing<AudioController>(host);
         AddIfMissing<APIController>(host);
-        AddIfMissing<MediationAdsController>(host);
+        // The ad service collects its providers from its children on its first frame.
+        ServicesInstaller.Install(host);
     }
 
     static void AddIfMissing<T>(GameHost host) where T : Behaviour, new()

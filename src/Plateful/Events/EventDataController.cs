@@ -184,23 +184,9 @@ public class EventDataController : Behaviour
         SaveData();
     }
 
-    public int GetHighestLevel(int chapter)
-    {
-        for (var level = GetTotalLevelsPerRestaurant(chapter); level >= 1; level--)
-            if (GetLevelState(chapter, level) > 0)
-                return level;
-        return 1;
-    }
+    public int GetHighestLevel(int chapter) => gameData.HighestPlayedLevel(chapter, GetTotalLevelsPerRestaurant(chapter));
 
-    public int GetNextLevel(int chapter)
-    {
-        var total = GetTotalLevelsPerRestaurant(chapter);
-        var last = GetLevelState(chapter, total);
-        for (var level = 1; level <= total; level++)
-            if (GetLevelState(chapter, level) <= last)
-                return level;
-        return total + 1;
-    }
+    public int GetNextLevel(int chapter) => gameData.NextLevel(chapter, GetTotalLevelsPerRestaurant(chapter));
 
     public int GetFocusKeyLevel(int chapter)
     {
