@@ -55,6 +55,7 @@ public class QuestElementController : Behaviour
         bool claimed = quest.isClaimed, completed = !claimed && quest.IsCompleted();
         var ads = Host.Services.TryGet<AdsController>();
         bool video = !claimed && !completed && ads != null && ads.IsRewardVideoAdsReady() && ads.CanShowAds(adsName);
+        if (video) CloudServicesController.Instance.TrackingAdsShow(adsName);
         tickIcon?.SetActive(claimed);
         claimBtn?.Node.SetActive(completed);
         adsRefreshBtn?.Node.SetActive(video);
