@@ -7,7 +7,9 @@ using Plateful.Engine.Motion;
 using Plateful.Engine.Storage;
 using Plateful.Engine.UI;
 using Plateful.Kitchen;
+using Plateful.Events;
 using Plateful.Menus;
+using Plateful.Tutorials;
 
 namespace Plateful.Stations;
 
@@ -62,7 +64,14 @@ public sealed class KitchenBuilder
         foreach (var o in layout.objects)
         {
             keys.UnionWith(o.sprites);
-            foreach (var look in o.looks) keys.Add(look[(look.IndexOf('=') + 1)..]);
+            int skins = Math.Max(3, o.cookable.Length);
+            foreach (var look in o.looks.Concat(o.bodyLooks))
+            {
+                string key = look[(look.IndexOf('=') + 1)..];
+                if (!key.Contains("{skin}")) keys.Add(key);
+                else for (int skin = 1; skin <= skins; skin++) keys.Add(key.Replace("{skin}", skin.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+            if (o.kind == "PizzaHint") keys.UnionWith(["tut/hand", "ui/bubble"]);
         }
         foreach (var dish in layout.dishes) keys.Add("food/" + dish.ingredients.Sum());
         foreach (var c in layout.customers)
@@ -95,7 +104,7 @@ public sealed class KitchenBuilder
         new Node("Foods", world).AddBehaviour(foods);
         new Node("Products", world).AddBehaviour(icons);
 
-        var customers = new CustomerFactory();
+        var customers = new CustomerFactory { isEvent = layout.isEvent };
         var doors = new List<Node>();
         foreach (var o in layout.objects)
         {
@@ -182,6 +191,12 @@ public sealed class KitchenBuilder
             case "Topping": return BuildTopping(o, at, size);
             case "MultiMachine": return BuildGroup(o);
             case "MultiWater": return BuildWaterGroup(o);
+            case "MultiMiso": return BuildMisoGroup(o);
+            case "SkewerPlate": case "PizzaPlate": case "OrangePlate": return BuildPlateVariant(o, at, size);
+            case "AsparagusTopping": return BuildAsparagusTopping(o, at, size);
+            case "Bun": case "BunHolder": return BuildBunBin(o, at, size);
+            case "PlateLevel": case "PlateSprite": case "IngredientSprite": case "AlignPlates": return BuildLayoutPart(o, at, size);
+            case "PizzaHint": return BuildPizzaHint(o);
             default: return BuildStation(o, at, size);
         }
     }
@@ -306,6 +321,17 @@ public sealed class KitchenBuilder
             "Sashimi" => new SashimiMachineController(),
             "Water" => new WaterMachine(),
             "Wine" => new WineMachine(),
+            "Curry" => new CurryMachine(),
+            "FrenchFried" => new FrenchFriedMachine(),
+            "Takoyaki" => new TakoyakiMachineController(),
+            "Miso" => new MisoMachineController(),
+            "Yakitori" => new YakitoriMachineController(),
+            "IceCream" => new IceCreamMachine(),
+            "Soup" => new SoupMachine(),
+            "Kachang" => new KachangMachine(),
+            "GreenTea" => new GreenTeaMachine(),
+            "Koucha" => new KouchaMachineController(),
+            "Pizza" => new PizzaMachine(),
             _ => null,
         };
         if (machine == null)
@@ -315,16 +341,11 @@ public sealed class KitchenBuilder
         }
         var node = new Node(o.name, world) { LocalPosition = at, Size = size };
         var body = Sprite("Body", o.sprites.Length > 0 ? o.sprites[0] : "", size, node);
-        var food = Sprite("Food", "", size * 0.62f, node);
-        food.LocalPosition = new Vector2(0, -size.Y * 0.12f);
+        var food = Sprite("Food", "", size * o.foodScale, node);
+        food.LocalPosition = new Vector2(0, size.Y * o.foodY);
         var skeleton = node.AddBehaviour<SkeletonAnimation>();
         skeleton.SetSkin("1");
-        var look = food.AddBehaviour(new AnimationLook { skeleton = skeleton });
-        foreach (var pair in o.looks)
-        {
-            int eq = pair.IndexOf('=');
-            if (eq > 0) look.looks[pair[..eq]] = pair[(eq + 1)..];
-        }
+        Looks(food, skeleton, o.looks);
         node.AddBehaviour<MachineAnimationController>();
         var collider = node.AddBehaviour<Collider>();
         var clockPos = new Node("ClockPos", node) { LocalPosition = new Vector2(0, o.clockY) };
@@ -354,9 +375,293 @@ public sealed class KitchenBuilder
                 }
                 body.GetBehaviour<Image>()!.Sprite = StationData.ForLevel(o.sprites, StationData.MachineLevel(o.id, o.isEvent));
                 break;
+            default:
+                SetUpFamilyStation(machine, o, node, body, clockPos, collider);
+                break;
         }
         node.AddBehaviour(machine);
         return node;
+    }
+
+    /// <summary>A picture that follows a skeleton's animation: name=key pairs, "{skin}" standing for the skin.</summary>
+    static AnimationLook Looks(Node picture, SkeletonAnimation skeleton, string[] pairs)
+    {
+        var look = picture.AddBehaviour(new AnimationLook { skeleton = skeleton });
+        foreach (var pair in pairs)
+        {
+            int eq = pair.IndexOf('=');
+            if (eq > 0) look.looks[pair[..eq]] = pair[(eq + 1)..];
+        }
+        return look;
+    }
+
+    /// <summary>A second animated picture with its own skeleton, resting on "idle" until its station plays something.</summary>
+    static MachineAnimationController AnimatedPart(Node parent, string name, Vector2 at, Vector2 size, string[] looks)
+    {
+        var part = Sprite(name, "", size, parent);
+        part.LocalPosition = at;
+        var skeleton = part.AddBehaviour<SkeletonAnimation>();
+        skeleton.SetSkin("1");
+        skeleton.SetAnimation(0, "idle", true);
+        Looks(part, skeleton, looks);
+        return part.AddBehaviour<MachineAnimationController>();
+    }
+
+    // ---- the batch, self-refilling and pizza stations ----
+
+    void SetUpFamilyStation(Machine machine, KitchenObjectData o, Node node, Node body, Node clockPos, Collider collider)
+    {
+        var bodyImage = body.GetBehaviour<Image>()!;
+        ServePlateController[] Plates() => Linked<ServePlateController>(o.plates);
+        switch (machine)
+        {
+            case BatchMachine batch:
+                batch.isEvent = o.isEvent;
+                batch.clockPos = clockPos;
+                batch.clockTemplate = clockTemplate;
+                batch.boxCollider = collider;
+                links.Add(() => batch.plates = Plates());
+                // The pictures of the station's level come from its skin or sprite arrays; the layout's first one shows until then.
+                switch (batch)
+                {
+                    case CurryMachine curry:
+                        if (o.bodyLooks.Length > 0)
+                        {
+                            bodyImage.Sprite = null;
+                            curry.machineBody = AnimatedPart(node, "BodyAnim", Vector2.Zero, node.Size, o.bodyLooks);
+                            body.SetAsFirstSibling();
+                        }
+                        collider.Selected += curry.OnSelect;
+                        break;
+                    case FrenchFriedMachine fryer:
+                        bodyImage.Sprite = StationData.ForLevel(o.sprites, StationData.MachineLevel(o.id, false));
+                        collider.Selected += fryer.OnSelect;
+                        break;
+                    case YakitoriMachineController grill:
+                        grill.machineSprites = o.sprites;
+                        grill.machineSprite = bodyImage;
+                        float step = node.Size.X * 0.26f;
+                        grill.animationControllers = Enumerable.Range(0, 3)
+                            .Select(k => AnimatedPart(node, "Grill" + k, new Vector2((k - 1) * step, node.Size.Y * o.foodY), node.Size * o.foodScale, o.looks))
+                            .ToArray();
+                        node.Find("Food")?.SetActive(false);
+                        break;
+                    case TakoyakiMachineController pan:
+                        pan.machineSprites = o.sprites;
+                        pan.machineSprite = bodyImage;
+                        break;
+                    case IceCreamMachine cream:
+                        cream.machineBody = bodyImage;
+                        cream.machineBodiesSprites = o.sprites;
+                        collider.Selected += cream.OnSelect;
+                        break;
+                }
+                break;
+            case RefillMachine refill:
+                refill.clockPos = clockPos;
+                refill.clockTemplate = clockTemplate;
+                refill.boxCollider = collider;
+                links.Add(() => refill.plates = Plates());
+                switch (refill)
+                {
+                    case SoupMachine soup:
+                        soup.machineBody = bodyImage;
+                        soup.machineBodiesSprites = o.sprites;
+                        collider.Selected += soup.OnSelect;
+                        break;
+                    case KachangMachine ice:
+                        if (o.bodyLooks.Length > 0)
+                        {
+                            bodyImage.Sprite = null;
+                            ice.machineBody = AnimatedPart(node, "BodyAnim", Vector2.Zero, node.Size, o.bodyLooks);
+                            body.SetAsFirstSibling();
+                        }
+                        break;
+                    case GreenTeaMachine tea:
+                        bodyImage.Sprite = StationData.ForLevel(o.sprites, StationData.MachineLevel(o.id, false));
+                        collider.Selected += tea.OnSelect;
+                        break;
+                    case KouchaMachineController pot:
+                        bodyImage.Sprite = StationData.ForLevel(o.sprites, StationData.MachineLevel(o.id, false));
+                        // The pot hangs above the cup it pours into.
+                        foreach (var part in new[] { body, node.Find("Food") })
+                            if (part != null) part.LocalPosition += new Vector2(0, -node.Size.Y * 0.55f);
+                        collider.Offset = new Vector2(0, -node.Size.Y * 0.55f);
+                        collider.Selected += pot.OnSelect;
+                        break;
+                }
+                break;
+            case PizzaMachine oven:
+                oven.clockPos = clockPos;
+                oven.foodPos = node.Find("Food");
+                oven.clockTemplate = clockTemplate;
+                oven.cookableFoodIds = o.cookable;
+                oven.boxCollider = collider;
+                bodyImage.Sprite = StationData.ForLevel(o.sprites, StationData.MachineLevel(o.id, true));
+                collider.Selected += oven.OnSelect;
+                break;
+        }
+    }
+
+    // ---- plate variants, bins and layout parts ----
+
+    Node BuildPlateVariant(KitchenObjectData o, Vector2 at, Vector2 size)
+    {
+        var node = Tappable(o, at, size, o.sprites.Length > 0 ? o.sprites[0] : "");
+        var image = node.Find("Body")?.GetBehaviour<Image>();
+        ServePlateController plate = o.kind switch
+        {
+            "SkewerPlate" => new YakitoriServePlateController
+            {
+                foodId = o.foodId,
+                idMachine = o.machineId,
+                spawnPosition = Enumerable.Range(0, 5).Select(k => new Node("Slot" + k, node) { LocalPosition = new Vector2((k - 2) * size.X * 0.19f, -size.Y * 0.08f) }).ToArray(),
+            },
+            "PizzaPlate" => new PizzaPlate(),
+            _ => new OrangePlate(),
+        };
+        plate.id = o.id;
+        plate.isEvent = o.isEvent;
+        plate.dishSprites = o.sprites;
+        plate.dish = image;
+        node.AddBehaviour(plate);
+        Collider(node).Selected += plate.OnSelect;
+        if (plate is PizzaPlate pizza)
+            links.Add(() =>
+            {
+                pizza.machines = Linked<PizzaMachine>(o.machines);
+                pizza.pizzaPassiveTutorial = nodes.TryGetValue(o.holder, out var hint) ? hint.GetBehaviour<PizzaPassiveTutorialController>() : null;
+            });
+        return node;
+    }
+
+    Node BuildAsparagusTopping(KitchenObjectData o, Vector2 at, Vector2 size)
+    {
+        var node = Tappable(o, at, size, o.sprites.Length > 0 ? o.sprites[0] : "");
+        var bin = node.AddBehaviour(new AsparagusIngredientPlate
+        {
+            foodId = o.foodId, sprites = o.sprites, isEvent = o.isEvent, spriteRenderer = node.Find("Body")?.GetBehaviour<Image>(),
+        });
+        Collider(node).Selected += bin.OnSelect;
+        links.Add(() =>
+        {
+            bin.plates = Linked<ServePlateController>(o.plates);
+            bin.priorityIngredient = Linked<ToppingIngredient>(o.priority);
+        });
+        return node;
+    }
+
+    Node BuildBunBin(KitchenObjectData o, Vector2 at, Vector2 size)
+    {
+        var node = Tappable(o, at, size, o.sprites.Length > 0 ? o.sprites[0] : "");
+        if (o.kind == "Bun")
+        {
+            var bin = node.AddBehaviour(new BunMachine { id = o.id, foodId = o.foodId, sprites = o.sprites, isEvent = o.isEvent });
+            Collider(node).Selected += bin.OnSelect;
+            links.Add(() => bin.plates = Linked<ServePlateController>(o.plates));
+        }
+        else
+        {
+            // Stocks its plates by itself: nothing to tap.
+            node.GetBehaviour<Collider>()!.Enabled = false;
+            var holder = node.AddBehaviour(new BurgerBunHolder { id = o.id, foodId = o.foodId, sprites = o.sprites, isEvent = o.isEvent });
+            links.Add(() => holder.plates = Linked<ServePlateController>(o.plates));
+        }
+        return node;
+    }
+
+    Node BuildLayoutPart(KitchenObjectData o, Vector2 at, Vector2 size)
+    {
+        var node = new Node(o.name, world) { LocalPosition = at, Size = size };
+        switch (o.kind)
+        {
+            case "PlateLevel":
+                var level = new PlateLevelController { machineId = o.id, isEvent = o.isEvent };
+                links.Add(() =>
+                {
+                    level.plates = Linked<ServePlateController>(o.plates);
+                    node.AddBehaviour(level);
+                });
+                break;
+            case "PlateSprite":
+                node.AddBehaviour(new PlateSpriteController { id = o.id, sprites = o.sprites, PlateSprite = Picture(node, o) });
+                break;
+            case "IngredientSprite":
+                Picture(node, o);
+                node.AddBehaviour(new IngredientSpriteController { ingredientId = o.foodId, sprites = o.sprites });
+                break;
+            default:
+                var align = new AlignPlatePosition
+                {
+                    id = o.id,
+                    positionList = Enumerable.Range(0, o.points.Length / 2).Select(k => new Vector2(o.points[2 * k], o.points[2 * k + 1])).ToArray(),
+                };
+                links.Add(() =>
+                {
+                    align.servePlates = Linked<ServePlateController>(o.plates);
+                    node.AddBehaviour(align);
+                });
+                break;
+        }
+        return node;
+    }
+
+    static Image Picture(Node node, KitchenObjectData o)
+    {
+        var image = node.AddBehaviour<Image>();
+        image.Sprite = o.sprites.Length > 0 ? o.sprites[0] : null;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    Node BuildMisoGroup(KitchenObjectData o)
+    {
+        var node = new Node(o.name, world);
+        var group = new MultiMisoMachine { isEvent = o.isEvent };
+        links.Add(() =>
+        {
+            group.machines = Linked<Machine>(o.machines);
+            group.plates = o.plates.Select(n => nodes.GetValueOrDefault(n)).OfType<Node>().ToArray();
+            node.AddBehaviour(group);
+        });
+        return node;
+    }
+
+    /// <summary>The pizza hint: a hand on the cheese bin, then a hand on the plate that took the cheese.</summary>
+    Node BuildPizzaHint(KitchenObjectData o)
+    {
+        var canvas = UiBuild.Canvas(world.Parent!, o.name, CanvasLayer.Overlay, 8);
+        var hint = canvas.AddBehaviour<PizzaPassiveTutorialController>();
+        var first = new Node("Step1", canvas);
+        var second = new Node("Step2", canvas);
+        links.Add(() =>
+        {
+            var cheese = nodes.GetValueOrDefault(o.holder);
+            hint.cheseTopping = cheese?.GetBehaviour<ToppingIngredient>();
+            hint.plates = Linked<PizzaPlate>(o.plates);
+            var at = cheese?.LocalPosition ?? new Vector2(960, 540);
+            var size = cheese?.Size ?? new Vector2(160, 140);
+            HintStep(first, at, size, TutorialOverlays.Text("tut_pizza_cheese", "Cheese first!"), hint.OnClickTut1);
+            var plate = hint.plates.FirstOrDefault()?.Node;
+            hint.tfHand = HintStep(second, plate?.LocalPosition ?? at, plate?.Size ?? size, TutorialOverlays.Text("tut_pizza_bake", "Now bake it!"), hint.OnClickTut2);
+        });
+        first.SetActive(false);
+        second.SetActive(false);
+        return canvas;
+    }
+
+    /// <summary>A bubble, a bobbing hand and a tap area over a kitchen object; returns the node that follows the target.</summary>
+    static Node HintStep(Node step, Vector2 at, Vector2 size, string text, Action onTap)
+    {
+        var target = new Node("Target", step) { LocalPosition = at, Size = size };
+        var button = target.AddBehaviour<Button>();
+        button.ShrinkOnPress = false;
+        button.OnClick.AddListener(onTap);
+        var hand = UiBuild.Image(target, "Hand", "tut/hand", new Vector2(size.X * 0.3f + 30, size.Y * 0.3f + 40), new Vector2(110, 130));
+        hand.Node.AddBehaviour<HandBob>();
+        var bubble = UiBuild.Image(target, "Bubble", "ui/bubble", new Vector2(0, -size.Y / 2 - 90), new Vector2(420, 130));
+        UiBuild.Label(bubble.Node, "Text", text, new Vector2(0, -6), new Vector2(370, 90), 40, UiBuild.Outline);
+        return target;
     }
 
     // ---- templates ----
@@ -476,8 +781,10 @@ public sealed class KitchenBuilder
             objectiveSprites = ObjectiveSprites,
             limitSprites = LimitSprites,
             conditionSprites = ConditionSprites,
-            winPanel = new Node("WinPanel", panels).AddBehaviour<WinPanelController>(),
-            losePanel = new Node("LosePanel", panels).AddBehaviour<LosePanelController>(),
+            isEvent = layout.isEvent,
+            isBBQ = layout.isBBQ,
+            winPanel = layout.isEvent ? new Node("WinPanel", panels).AddBehaviour<EventWinPanelController>() : new Node("WinPanel", panels).AddBehaviour<WinPanelController>(),
+            losePanel = layout.isEvent ? new Node("LosePanel", panels).AddBehaviour<EventLosePanel>() : new Node("LosePanel", panels).AddBehaviour<LosePanelController>(),
             pausePanel = new Node("PausePanel", panels).AddBehaviour<PausePanelController>(),
         });
         UiBuild.Button(bar, "Pause", "ui/pause", "", new Vector2(1840, 55), new Vector2(84, 84), game.OnClickPause);
