@@ -634,6 +634,8 @@ public sealed class KitchenBuilder
         var hint = canvas.AddBehaviour<PizzaPassiveTutorialController>();
         var first = new Node("Step1", canvas);
         var second = new Node("Step2", canvas);
+        hint.goTut1 = first;
+        hint.goTut2 = second;
         links.Add(() =>
         {
             var cheese = nodes.GetValueOrDefault(o.holder);

@@ -18,7 +18,7 @@ public class PizzaPassiveTutorialController : Behaviour
 
     public bool IsShown => goTut1 is { ActiveSelf: true } || goTut2 is { ActiveSelf: true };
 
-    public void Init()
+    public virtual void Init()
     {
         goTut1?.SetActive(true);
         goTut2?.SetActive(false);
