@@ -84,7 +84,7 @@ public sealed class DesktopApp
             {
                 if (at != frame) continue;
                 if (TryCanvasPoint(name, out var point)) host.Input.Tap(point);
-                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(Plateful.Engine.Testing.HeadlessHost.CentreOf(node));
+                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(node);
                 else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
             }
         };
