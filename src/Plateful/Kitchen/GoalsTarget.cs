@@ -79,7 +79,7 @@ public class GoalsTarget : Behaviour
         anim?.Play("GoalPanelHide");
         yield return Wait.Seconds(0.2f);
         objectiveText?.Node.SetActive(false);
-        var first = Fly(objectiveIcon?.Node, objectiveTopBar, Ease.InQuint, "goal" + Clock.Time);
+        var first = Fly(objectiveIcon?.Node, objectiveTopBar, Ease.InQuint, "goal");
         var second = Fly(conditionIcon?.Node, conditionTopBar, Ease.InQuad, null);
         if (first != null && second != null) first.Then(second);
         else if (second != null) Host.Tweens.Play(second);
