@@ -17,13 +17,8 @@ public sealed class DesktopApp
 
 
     readonly DesktopOptions _options;
-    readonly string[] _args;
 
-    public DesktopApp(DesktopOptions options, string[] args)
-    {
-        _options = options;
-        _args = args;
-    }
+    public DesktopApp(DesktopOptions options) => _options = options;
 
     public int Run()
     {
@@ -48,9 +43,9 @@ public sealed class DesktopApp
 
         using var host = new GameHost(new HostOptions
         {
-            DataPath = DataFolder.Resolve(_args, Environment.GetEnvironmentVariable),
+            DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
             RemoteConfigPath = _options.RemoteConfigPath,
-            Args = _args,
+            AdNetwork = new SimulatedAdNetwork { FillSeconds = _options.AdFillSeconds },
             LogForward = Console.Out,
             BuildDrawList = true,
             Audio = audio,
