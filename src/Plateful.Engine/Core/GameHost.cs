@@ -43,6 +43,7 @@ public class GameHost : IDisposable
         AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
         Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
             JsonLocalisation.LanguageForCulture(Device.CultureName));
+        Layouts = new UI.Layouts.LayoutBuilder(Text, Localisation, Log);
         Services = new ServiceRegistry();
         Routines = new RoutineRunner(this);
         Scheduler = new Scheduler(this);
@@ -104,6 +105,8 @@ public class GameHost : IDisposable
         }
     }
     public ILocalisation Localisation { get; }
+    /// <summary>Builds the screens laid out under "Layouts/".</summary>
+    public UI.Layouts.LayoutBuilder Layouts { get; }
     public ServiceRegistry Services { get; }
     public RoutineRunner Routines { get; }
     public Scheduler Scheduler { get; }
