@@ -12,7 +12,7 @@ internal static class MenuPanels
 {
     static readonly Vector2 Centre = new(960, 540);
 
-    static string T(string key, string fallback) => MenuText.Get(key, fallback);
+    static string T(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 
     /// <summary>A pop-up root: the dim that takes every tap behind it and a panel body with its animator.</summary>
     static (Node Root, Node Body, Animator Anim) PopUp(string name, Vector2 size, string sprite = "ui/panel")

@@ -289,9 +289,5 @@ public class RewardPanelController : UIView
         return n;
     }
 
-    static string Text(string key, string fallback)
-    {
-        var loc = GameHost.Current.Localisation;
-        return loc.Has(key) ? loc.Get(key) : fallback;
-    }
+    static string Text(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 }
