@@ -42,9 +42,9 @@ public class LevelSelectorController : Behaviour
     public Label? objectiveText;
     public Label? limitText;
     public Label? levelTitle;
-    public string[] objectiveSprites = [];
-    public string[] limitSprites = [];
-    public string[] conditionSprites = [];
+    public string[] objectiveSprites = GoalIcons.Current.objectiveSprites;
+    public string[] limitSprites = GoalIcons.Current.limitSprites;
+    public string[] conditionSprites = GoalIcons.Current.conditionSprites;
     public ScrollView? scrollView;
     public Node? levelContainer;
     public Node? playBtn;
