@@ -17,10 +17,6 @@ namespace Plateful.Stations;
 /// with the level routine, the pools, the top bar, the combo bar and the goal card.</summary>
 public sealed class KitchenBuilder
 {
-    static readonly string[] ObjectiveSprites = ["icon/coin", "icon/heart", "icon/dish"];
-    static readonly string[] LimitSprites = ["icon/clock", "icon/customer"];
-    static readonly string[] ConditionSprites = ["icon/no_burn", "icon/no_throw", "icon/no_leave"];
-
     readonly KitchenLayout layout;
     readonly Dictionary<string, Node> nodes = new(StringComparer.Ordinal);
     readonly List<Action> links = new();
@@ -57,9 +53,9 @@ public sealed class KitchenBuilder
     }
 
     /// <summary>Every sprite key a kitchen built from this layout can show.</summary>
-    public static IEnumerable<string> ArtKeys(KitchenLayout layout)
+    public static IEnumerable<string> ArtKeys(KitchenLayout layout, TextAssets text)
     {
-        var keys = new HashSet<string>(FixedArt.Concat(ObjectiveSprites).Concat(LimitSprites).Concat(ConditionSprites));
+        var keys = new HashSet<string>(FixedArt.Concat(GoalIcons.Load(text).All));
         if (layout.background.Length > 0) keys.Add(layout.background);
         foreach (var o in layout.objects)
         {
@@ -643,9 +639,9 @@ public sealed class KitchenBuilder
             hint.plates = Linked<PizzaPlate>(o.plates);
             var at = cheese?.LocalPosition ?? new Vector2(960, 540);
             var size = cheese?.Size ?? new Vector2(160, 140);
-            HintStep(first, at, size, TutorialOverlays.Text("tut_pizza_cheese", "Cheese first!"), hint.OnClickTut1);
+            HintStep(first, at, size, GameHost.Current.Localisation.Get("tut_pizza_cheese", "Cheese first!"), hint.OnClickTut1);
             var plate = hint.plates.FirstOrDefault()?.Node;
-            hint.tfHand = HintStep(second, plate?.LocalPosition ?? at, plate?.Size ?? size, TutorialOverlays.Text("tut_pizza_bake", "Now bake it!"), hint.OnClickTut2);
+            hint.tfHand = HintStep(second, plate?.LocalPosition ?? at, plate?.Size ?? size, GameHost.Current.Localisation.Get("tut_pizza_bake", "Now bake it!"), hint.OnClickTut2);
         });
         first.SetActive(false);
         second.SetActive(false);
@@ -780,9 +776,6 @@ public sealed class KitchenBuilder
             limitIcon = limit,
             limitText = limitText,
             conditionIcon = condition,
-            objectiveSprites = ObjectiveSprites,
-            limitSprites = LimitSprites,
-            conditionSprites = ConditionSprites,
             isEvent = layout.isEvent,
             isBBQ = layout.isBBQ,
             winPanel = layout.isEvent ? new Node("WinPanel", panels).AddBehaviour<EventWinPanelController>() : new Node("WinPanel", panels).AddBehaviour<WinPanelController>(),
