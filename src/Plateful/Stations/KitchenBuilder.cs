@@ -95,7 +95,7 @@ public sealed class KitchenBuilder
         clockTemplate = new Template("Clock", BuildClock);
 
         var foods = new FoodFactory();
-        var icons = new ProductFactory();
+        var icons = new ProductFactory { isEvent = layout.isEvent };
         foreach (var dish in layout.dishes) AddDish(dish, foods, icons);
         new Node("Foods", world).AddBehaviour(foods);
         new Node("Products", world).AddBehaviour(icons);
@@ -104,7 +104,8 @@ public sealed class KitchenBuilder
         var doors = new List<Node>();
         foreach (var o in layout.objects)
         {
-            if (o.hiddenWhileLocked != 0 && !DataController.Instance.IsMachineUnlocked(o.hiddenWhileLocked, StationData.CurrentLevelId)) continue;
+            if (o.hiddenWhileLocked != 0 && !StationData.IsMachineUnlocked(o.hiddenWhileLocked, o.isEvent)) continue;
+            if (o.shownWhileLocked != 0 && StationData.IsMachineUnlocked(o.shownWhileLocked, o.isEvent)) continue;
             var node = BuildObject(o, customers, doors);
             if (node != null) nodes[o.name] = node;
         }
@@ -140,6 +141,7 @@ public sealed class KitchenBuilder
             n.AddBehaviour<Food>(dish.drink ? new Coffee { foodBase = foodBase } : new ComonFood { foodBase = foodBase });
             return n;
         }));
+        if (dish.noOrder) return;
         icons.productTemplates.Add(new KitchenTemplate<Product>("Icon" + foodBase.foodId, () =>
         {
             var n = Sprite("Icon" + foodBase.foodId, art, new Vector2(92, 70));
@@ -290,7 +292,7 @@ public sealed class KitchenBuilder
     Node BuildWaterGroup(KitchenObjectData o)
     {
         var node = new Node(o.name, world);
-        var group = new MultiWaterMachine { isEvent = o.isEvent };
+        var group = new MultiWaterMachine { isEvent = o.isEvent, isBBQ = layout.isBBQ };
         links.Add(() =>
         {
             group.machines = Linked<Machine>(o.machines);
@@ -481,8 +483,8 @@ public sealed class KitchenBuilder
                         bodyImage.Sprite = StationData.ForLevel(o.sprites, StationData.MachineLevel(o.id, false));
                         // The pot hangs above the cup it pours into.
                         foreach (var part in new[] { body, node.Find("Food") })
-                            if (part != null) part.LocalPosition += new Vector2(0, -node.Size.Y * 0.55f);
-                        collider.Offset = new Vector2(0, -node.Size.Y * 0.55f);
+                            if (part != null) part.LocalPosition += new Vector2(0, -node.Size.Y * KouchaMachineController.HangsAbove);
+                        collider.Offset = new Vector2(0, -node.Size.Y * KouchaMachineController.HangsAbove);
                         collider.Selected += pot.OnSelect;
                         break;
                 }

@@ -36,5 +36,7 @@ public class KitchenObjectData
     public float[] points = [];
     /// <summary>The object is left out of the level while this station id is locked.</summary>
     public int hiddenWhileLocked;
+    /// <summary>The object is in the level only while this station id is locked: the station's locked picture.</summary>
+    public int shownWhileLocked;
     public bool isEvent;
 }

@@ -7,6 +7,8 @@ namespace Plateful.Stations;
 public class KouchaMachineController : RefillMachine
 {
     public const int NoCup = 9;
+    /// <summary>How far above its node the pot is drawn, as a share of its height: over a cup it hangs just above it.</summary>
+    public const float HangsAbove = 0.45f;
 
     public string? foodServeSfx;
     public string? tapPlate;
