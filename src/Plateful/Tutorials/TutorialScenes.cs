@@ -28,7 +28,9 @@ public static class TutorialScenes
     static void AddPanels(Scene scene)
     {
         if (scene.Root.GetBehaviourInChildren<GameController>(true) is not { } game) return;
-        foreach (var bare in new Behaviour?[] { game.pausePanel, game.winPanel, game.losePanel })
+        // An event kitchen keeps its own end panels: the level routine hands its result to those.
+        var replaced = game.isEvent ? new Behaviour?[] { game.pausePanel } : [game.pausePanel, game.winPanel, game.losePanel];
+        foreach (var bare in replaced)
             if (bare != null && bare.Node.ChildCount == 0) bare.Node.Destroy();
         LevelPanels.AddTo(scene.Root, game);
     }
