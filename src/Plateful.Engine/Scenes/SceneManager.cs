@@ -17,7 +17,11 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> Loaded => _loaded;
     public Scene? ActiveScene { get; private set; }
 
-    /// <summary>Names of every scene loaded so far, in order; tests read the road a run took.</summary>
+    /// <summary>Scene names kept in <see cref="History"/>; a long session drops the oldest.</summary>
+    public const int HistoryCapacity = 256;
+
+    /// <summary>Names of the scenes loaded so far, in order, the most recent <see cref="HistoryCapacity"/> of them;
+    /// tests read the road a run took.</summary>
     public List<string> History { get; } = new();
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
@@ -25,6 +29,11 @@ public sealed class SceneManager
     /// <summary>A fallback for names without a builder of their own (content-driven scenes).</summary>
     public Func<string, Action<Scene>?>? Resolver { get; set; }
 
+    /// <summary>Builds a stand-in for a name that neither a builder nor the resolver knows. Such a name still does
+    /// not count for <see cref="CanLoad"/>, so a misspelt scene is never taken for one that exists.</summary>
+    public Func<string, Action<Scene>>? Placeholder { get; set; }
+
+    /// <summary>Whether a builder is registered or resolved for the name (a placeholder does not count).</summary>
     public bool CanLoad(string name) => _builders.ContainsKey(name) || Resolver?.Invoke(name) != null;
 
     public Scene? GetScene(string name)
@@ -65,9 +74,15 @@ public sealed class SceneManager
     public Scene LoadAdditiveNow(string name)
     {
         var build = _builders.TryGetValue(name, out var b) ? b : Resolver?.Invoke(name);
+        if (build == null && Placeholder != null)
+        {
+            _host.Log.Log(Platform.LogLevel.Warning, $"Scene '{name}' is not built yet; a placeholder stands in.");
+            build = Placeholder(name);
+        }
         var scene = new Scene(name, _host);
         _loaded.Add(scene);
         ActiveScene ??= scene;
+        if (History.Count >= HistoryCapacity) History.RemoveRange(0, HistoryCapacity / 4);
         History.Add(name);
         if (build == null) _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' has no builder; it loads empty.");
         else

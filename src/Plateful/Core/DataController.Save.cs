@@ -13,6 +13,9 @@ public partial class DataController
     SaveSlot? slot;
     bool saveSetAside;
 
+    /// <summary>True once a save was read or a new game begun; before that the held record is a blank.</summary>
+    public bool HasPlayerData { get; private set; }
+
     public void LoadData()
     {
         LoadLocalData();
@@ -47,6 +50,7 @@ public partial class DataController
         restaurantDatas = restaurants.ToArray();
 
         LoadSaveFile();
+        HasPlayerData = true;
 
         if (gameData.totalFrameReward == -1)
             gameData.totalFrameReward = Host.Settings.GetInt(FRAME_COUNT_MAX, 0);

@@ -39,8 +39,7 @@ public static class GameServices
         }
         if (name != StartupScenes.Launch && host.Services.TryGet<CloudServicesController>() is { } cloud) cloud.LoadLoginAfterFetch = false;
         // Scenes whose builders have not been written yet still open, naming themselves.
-        var resolve = host.Scenes.Resolver;
-        host.Scenes.Resolver = n => resolve?.Invoke(n) ?? StartupScenes.Placeholder(n);
+        host.Scenes.Placeholder = StartupScenes.Placeholder;
         host.Scenes.LoadScene(name);
     }
 }

@@ -25,6 +25,7 @@ public static class StartupScenes
         UiBuild.Image(canvas, "Logo", "ui/title_logo", new Vector2(960, 420), new Vector2(900, 300));
         UiBuild.Label(canvas, "Title", GameInfo.Title, new Vector2(960, 450), new Vector2(680, 90), 76, Color.White, 5f);
         new Node("Splash", scene.Root).AddBehaviour<SplashController>();
+        scene.Root.AddBehaviour<BackKeyAction>().onBack = BackKeyAction.Quit;
     }
 
     static void BuildLogin(Scene scene)
@@ -35,6 +36,7 @@ public static class StartupScenes
         UiBuild.Label(canvas, "Title", GameInfo.Title, new Vector2(960, 300), new Vector2(680, 90), 76, Color.White, 5f);
 
         var login = scene.Root.AddBehaviour<LoginController>();
+        scene.Root.AddBehaviour<BackKeyAction>().onBack = BackKeyAction.Quit;
         login.truck1 = Truck(canvas, "Truck1", new Vector2(360, 880), flip: false);
         login.truck2 = Truck(canvas, "Truck2", new Vector2(1560, 880), flip: true);
 
@@ -42,6 +44,12 @@ public static class StartupScenes
         UiBuild.Button(panel, "PlayButton", "ui/button_green", Text("play", "Play"), new Vector2(960, 780), new Vector2(420, 140), login.OnBtnPlayClick, 64);
         panel.SetActive(false);
         login.loginPanel = panel;
+
+        var notice = UiBuild.Image(canvas, "SaveNotice", "ui/panel_small", new Vector2(960, 560), new Vector2(1240, 190));
+        UiBuild.Label(notice.Node, "Text", Text("save_set_aside", "Your saved game was too large to read and was kept aside. A new game begins."),
+            Vector2.Zero, new Vector2(1120, 150), 40, UiBuild.Outline);
+        notice.Node.SetActive(false);
+        login.saveNotice = notice.Node;
 
         var overlay = UiBuild.Canvas(scene.Root, "GdprCanvas", CanvasLayer.Overlay, 10);
         login.gdprCanvas = overlay;
@@ -92,6 +100,7 @@ public static class StartupScenes
         var canvas = UiBuild.Canvas(scene.Root, "Canvas", CanvasLayer.Camera);
         UiBuild.Image(canvas, "Background", "bg/menu", new Vector2(960, 540), new Vector2(1920, 1080));
         UiBuild.Label(canvas, "SceneName", name, new Vector2(960, 540), new Vector2(1400, 160), 96, Color.White, 6f);
+        scene.Root.AddBehaviour<BackKeyAction>().onBack = BackKeyAction.LeaveScene;
     };
 
     static string Text(string key, string fallback)
