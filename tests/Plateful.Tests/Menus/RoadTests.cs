@@ -44,6 +44,38 @@ public class RoadTests
         if (code != 0) Assert.False(data.HasRestaurantTutorial(code));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("Restaurant99")]
+    public void ARestaurantWithoutARealSceneSpendsNothingAndOpensNothing(string sceneName)
+    {
+        var (host, list) = MenuAt(1, 5, 3);
+        using var _ = host;
+        DataController.Instance.GetRestaurantById(1)!.sceneName = sceneName;
+
+        list.OnClickPlay();
+        host.Run(2);
+
+        Assert.Equal(MenuScenes.MainMenu, host.Scenes.ActiveScene!.Name);
+        Assert.False(SceneController.Instance.IsChanging);
+        Assert.Equal(3, DataController.Instance.Energy);
+        Assert.True(host.MemoryLog.Contains($"restaurant 1 has no scene '{sceneName}'"));
+    }
+
+    [Fact]
+    public void ASceneNotBuiltYetIsNamedAndItsBackKeyLeadsToTheMenu()
+    {
+        using var host = MenuHost.Boot();
+        SceneController.Instance.LoadScene("Shop", true);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Shop" && !SceneController.Instance.IsChanging, 10));
+        Assert.True(host.MemoryLog.Contains("Scene 'Shop' is not built yet"));
+        Assert.False(host.Scenes.CanLoad("Shop"));
+
+        host.Back();
+
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == MenuScenes.MainMenu && !SceneController.Instance.IsChanging, 10));
+    }
+
     [Fact]
     public void TheFirstPuddingLevelGivesThreePuddingsAndTheChosenBoostersAreUsedInOrder()
     {
