@@ -72,8 +72,12 @@ public sealed class SceneManager
         if (build == null) _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' has no builder; it loads empty.");
         else
         {
+            scene.IsBuilding = true;
             try { build(scene); }
             catch (Exception e) { _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' failed to build: {e.Message}"); }
+            finally { scene.IsBuilding = false; }
+            if (scene.DestroyedWhileBuilding > 0)
+                _host.Log.Log(Platform.LogLevel.Warning, $"Scene '{name}' destroyed {scene.DestroyedWhileBuilding} of its nodes while it was built.");
         }
         scene.GoLive();
         return scene;
