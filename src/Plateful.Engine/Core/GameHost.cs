@@ -33,6 +33,7 @@ public class GameHost : IDisposable
         Text = new TextAssets(options.ContentRoot ?? TextAssets.DefaultContentRoot);
         Settings = new SettingsStore(Data.Combine("settings.json"));
         Random = new GameRandom(options.Seed);
+        CosmeticRandom = new GameRandom(options.CosmeticSeed ?? ~options.Seed);
         Device = options.Device ?? new LocalDevice(Data.Combine("device_id"), TimeProvider, options.CultureName);
         RemoteConfig = options.RemoteConfig ?? new FileRemoteConfig(options.RemoteConfigPath);
         Analytics = options.Analytics ?? new JsonLinesAnalytics(Data.Combine("analytics.log"), TimeProvider);
@@ -82,7 +83,10 @@ public class GameHost : IDisposable
     public DataFolder Data { get; }
     public TextAssets Text { get; }
     public SettingsStore Settings { get; }
+    /// <summary>Draws that change play: seats, characters, orders, rewards. Replays the same game from a seed.</summary>
     public GameRandom Random { get; }
+    /// <summary>Draws that only decorate (flight bends, confetti, idle looks, tips), so adding one never shifts play.</summary>
+    public GameRandom CosmeticRandom { get; }
     public IDevice Device { get; }
     public IRemoteConfig RemoteConfig { get; }
     public IAnalytics Analytics { get; }

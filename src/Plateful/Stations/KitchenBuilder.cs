@@ -15,10 +15,6 @@ namespace Plateful.Stations;
 /// with the level routine, the pools, the top bar, the combo bar and the goal card.</summary>
 public sealed class KitchenBuilder
 {
-    static readonly string[] ObjectiveSprites = ["icon/coin", "icon/heart", "icon/dish"];
-    static readonly string[] LimitSprites = ["icon/clock", "icon/customer"];
-    static readonly string[] ConditionSprites = ["icon/no_burn", "icon/no_throw", "icon/no_leave"];
-
     readonly KitchenLayout layout;
     readonly StationRegistry stations;
     readonly bool goalCard;
@@ -62,9 +58,9 @@ public sealed class KitchenBuilder
     }
 
     /// <summary>Every sprite key a kitchen built from this layout can show.</summary>
-    public static IEnumerable<string> ArtKeys(KitchenLayout layout)
+    public static IEnumerable<string> ArtKeys(KitchenLayout layout, TextAssets text)
     {
-        var keys = new HashSet<string>(FixedArt.Concat(ObjectiveSprites).Concat(LimitSprites).Concat(ConditionSprites));
+        var keys = new HashSet<string>(FixedArt.Concat(GoalIcons.Load(text).All));
         if (layout.background.Length > 0) keys.Add(layout.background);
         foreach (var o in layout.objects)
         {
@@ -274,9 +270,6 @@ public sealed class KitchenBuilder
             limitIcon = limit,
             limitText = limitText,
             conditionIcon = condition,
-            objectiveSprites = ObjectiveSprites,
-            limitSprites = LimitSprites,
-            conditionSprites = ConditionSprites,
         });
         if (barePanels)
         {

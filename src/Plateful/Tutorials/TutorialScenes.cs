@@ -78,5 +78,5 @@ public static class TutorialScenes
 
     static T? Find<T>(Node root, string name) where T : class => root.FindDeep(name)?.GetBehaviour<T>();
 
-    static string T(string key, string fallback) => TutorialOverlays.Text(key, fallback);
+    static string T(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 }
