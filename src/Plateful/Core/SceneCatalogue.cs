@@ -9,7 +9,8 @@ namespace Plateful.Core;
 /// <summary>
 /// Every scene the game can open and how it is made, read from "scene_catalogue". A kitchen scene is composed once
 /// from its layout, the level panels and its tutorial chain; screens register their own builders; placeholders stand
-/// in for scenes still to be made. A name the catalogue does not list has no builder, so opening it is an error.
+/// in for scenes still to be made. Nothing else registers a builder, so a name missing here opens nothing: the engine
+/// logs it and a scene change to it is refused.
 /// </summary>
 [Serializable]
 public class SceneCatalogue
