@@ -17,13 +17,8 @@ public sealed class DesktopApp
 
 
     readonly DesktopOptions _options;
-    readonly string[] _args;
 
-    public DesktopApp(DesktopOptions options, string[] args)
-    {
-        _options = options;
-        _args = args;
-    }
+    public DesktopApp(DesktopOptions options) => _options = options;
 
     public int Run()
     {
@@ -48,9 +43,9 @@ public sealed class DesktopApp
 
         using var host = new GameHost(new HostOptions
         {
-            DataPath = DataFolder.Resolve(_args, Environment.GetEnvironmentVariable),
+            DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
             RemoteConfigPath = _options.RemoteConfigPath,
-            Args = _args,
+            AdNetwork = new SimulatedAdNetwork { FillSeconds = _options.AdFillSeconds },
             LogForward = Console.Out,
             BuildDrawList = true,
             Audio = audio,
@@ -85,7 +80,7 @@ public sealed class DesktopApp
             {
                 if (at != frame) continue;
                 if (TryCanvasPoint(name, out var point)) host.Input.Tap(point);
-                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(Plateful.Engine.Testing.HeadlessHost.CentreOf(node));
+                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(node);
                 else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
             }
         };

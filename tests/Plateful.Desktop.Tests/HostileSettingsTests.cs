@@ -59,14 +59,15 @@ public sealed class HostileSettingsTests(ITestOutputHelper output) : IDisposable
         return path;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(30)]
     [InlineData(1000)]
     [InlineData(-1)]
     public void ADamagedFontFileIsRefusedBeforeTheWindowLibrarySeesIt(int cutFromEnd)
     {
-        if (SystemFont() is not { } real) { output.WriteLine("skipped: no system font"); return; }
-        var bytes = File.ReadAllBytes(real);
+        var real = SystemFont();
+        Skip.If(real == null, "no system font to damage");
+        var bytes = File.ReadAllBytes(real!);
         Assert.NotNull(FontFile.Open(real, out var none));
         Assert.Null(none);
 
@@ -98,15 +99,15 @@ public sealed class HostileSettingsTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((expectedX, expectedY), WindowPlacement.ClampPosition(x, y, 1280, 720, 0, 0, 1920, 1080));
 
     // One run per hostile file, each with another bad value or two riding along: the window opens and falls back.
-    [Theory]
+    [SkippableTheory]
     [InlineData("truncated", 2147483647, 2147483647)]
     [InlineData("random", 100000, 100000)]
     [InlineData("fifo", 1280, 720)]
     [InlineData("oversized", 0, 0)]
     public void TheWindowProgramStartsWithABadSettingsFileAndFallsBack(string kind, int width, int height)
     {
-        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
-        if (kind == "truncated" && SystemFont() == null) { output.WriteLine("skipped: no system font to damage"); return; }
+        DesktopProcess.SkipWithoutDisplay();
+        Skip.If(kind == "truncated" && SystemFont() == null, "no system font to damage");
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
         var settings = Path.Combine(data, "settings.json");

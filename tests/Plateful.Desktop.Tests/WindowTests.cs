@@ -16,13 +16,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // 4:3, 16:9 and 21:9 windows: the canvas fits whole, with bars on the spare sides.
-    [Theory]
+    [SkippableTheory]
     [InlineData(960, 720)]
     [InlineData(1280, 720)]
     [InlineData(1680, 720)]
     public void TheGalleryDrawsLetterboxed(int width, int height)
     {
-        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        DesktopProcess.SkipWithoutDisplay();
         var shot = Path.Combine(_folder, "shot.png");
         // The gallery holds still, so any allocation counted while drawing it is a per-frame one.
         var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "30", "--scene", "Gallery",
@@ -46,10 +46,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // Consent, then Play, clicked through the same input path as the mouse: the loading screen shows, then the first-play level.
-    [Fact]
+    [SkippableFact]
     public void PlayOnTheTitleLeadsThroughTheLoadingScreen()
     {
-        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        DesktopProcess.SkipWithoutDisplay();
         var loading = Path.Combine(_folder, "loading.png");
         var reached = Path.Combine(_folder, "reached.png");
         var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
@@ -67,10 +67,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // A level of the first restaurant opened straight: a few clicks start bread while a customer waits for coffee.
-    [Fact]
+    [SkippableFact]
     public void AKitchenLevelPlaysWithClicks()
     {
-        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        DesktopProcess.SkipWithoutDisplay();
         var kitchen = Path.Combine(_folder, "kitchen.png");
         var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "800", "--size", "1280x720",
             "--scene", "Restaurant1", "--level", "1-4", "--tap", "700:BreadBin", "--tap", "730:JamBin", "--shot", "760:" + kitchen);

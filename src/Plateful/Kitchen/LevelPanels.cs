@@ -197,9 +197,5 @@ public static class LevelPanels
         return node;
     }
 
-    static string T(string key, string fallback)
-    {
-        var loc = GameHost.Current.Localisation;
-        return loc.Has(key) ? loc.Get(key) : fallback;
-    }
+    static string T(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 }

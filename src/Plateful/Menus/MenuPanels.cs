@@ -12,7 +12,7 @@ internal static class MenuPanels
 {
     static readonly Vector2 Centre = new(960, 540);
 
-    static string T(string key, string fallback) => MenuText.Get(key, fallback);
+    static string T(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 
     /// <summary>A pop-up root: the dim that takes every tap behind it and a panel body with its animator.</summary>
     static (Node Root, Node Body, Animator Anim) PopUp(string name, Vector2 size, string sprite = "ui/panel")
@@ -96,9 +96,6 @@ internal static class MenuPanels
         list.limitIcon = UiBuild.Image(block, "LimitIcon", "icon/clock", new Vector2(-150, 50), new Vector2(90, 90));
         list.limitText = UiBuild.Label(block, "Limit", "", new Vector2(40, 50), new Vector2(260, 70), 48, Color.White, 4f);
         list.conditionIcon = UiBuild.Image(block, "ConditionIcon", "icon/no_burn", new Vector2(160, -5), new Vector2(90, 90));
-        list.objectiveSprites = ["icon/coin", "icon/heart", "icon/dish"];
-        list.limitSprites = ["icon/clock", "icon/customer"];
-        list.conditionSprites = ["icon/no_burn", "icon/no_throw", "icon/no_leave"];
 
         list.extraJob = UiBuild.Label(detail, "ExtraJob", T("extra_job", "Extra job"), new Vector2(0, 140), new Vector2(400, 60), 40, Color.FromHex("#F2B33D"), 4f).Node;
         list.notify = UiBuild.Label(detail, "Done", T("level_complete", "All stars won!"), new Vector2(0, 200), new Vector2(460, 70), 44, Color.White, 4f).Node;

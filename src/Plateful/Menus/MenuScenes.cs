@@ -119,8 +119,8 @@ public static class MenuScenes
             cell.resIndex = id;
             cell.picture = picture;
             cell.button = cellNode.AddBehaviour<Button>();
-            string name = id <= 0 ? MenuText.Get("next_zone", "Next island")
-                : record != null ? MenuText.Get("res_name_" + id, record.restaurantName) : MenuText.Get("res_comming_soon", "Coming soon");
+            string name = id <= 0 ? GameHost.Current.Localisation.Get("next_zone", "Next island")
+                : record != null ? GameHost.Current.Localisation.Get("res_name_" + id, record.restaurantName) : GameHost.Current.Localisation.Get("res_comming_soon", "Coming soon");
             UiBuild.Label(cellNode, "Name", name, new Vector2(0, 240), new Vector2(420, 70), 44, Color.White, 5f);
             cells.Add(cell);
         }

@@ -67,10 +67,9 @@ public class RestaurantButton : Behaviour
         if (IsSelected)
         {
             var tweens = Host.Tweens;
-            var key = "res_icon" + Clock.TimeAsDouble;
             var start = picture?.Node ?? Node;
             var baseScale = start.LocalScale;
-            var up = Tween.To(baseScale, baseScale * 1.1f, 0.1f, v => start.LocalScale = v).SetEase(Ease.OutQuint).SetTarget(start).SetKey(key);
+            var up = Tween.To(baseScale, baseScale * 1.1f, 0.1f, v => start.LocalScale = v).SetEase(Ease.OutQuint).SetTarget(start).SetKey("res_icon");
             var down = Tween.To(baseScale * 1.1f, baseScale * 0.95f, 0.12f, v => start.LocalScale = v).SetEase(Ease.InOutQuint).SetTarget(start);
             var back = Tween.To(baseScale * 0.95f, baseScale, 0.1f, v => start.LocalScale = v).SetEase(Ease.InQuint).SetTarget(start)
                 .OnComplete(() =>

@@ -223,7 +223,7 @@ public class RewardPanelController : UIView
     {
         float t = 0;
         var start = icon.WorldPosition;
-        float r = Host.Random.Range(-6f, 0f);
+        float r = Host.CosmeticRandom.Range(-6f, 0f);
         var m = new Vector2(r + (start.X + pos.X) / 2, (start.Y + pos.Y) / 3);
         while (!icon.IsDestroyed)
         {
@@ -289,9 +289,5 @@ public class RewardPanelController : UIView
         return n;
     }
 
-    static string Text(string key, string fallback)
-    {
-        var loc = GameHost.Current.Localisation;
-        return loc.Has(key) ? loc.Get(key) : fallback;
-    }
+    static string Text(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 }

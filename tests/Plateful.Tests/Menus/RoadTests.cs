@@ -63,13 +63,12 @@ public class RoadTests
     }
 
     [Fact]
-    public void ASceneNotBuiltYetIsNamedAndItsBackKeyLeadsToTheMenu()
+    public void APlaceholderSceneAnswersTheBackKeyWithTheMenu()
     {
         using var host = MenuHost.Boot();
-        SceneController.Instance.LoadScene("Shop", true);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Shop" && !SceneController.Instance.IsChanging, 10));
-        Assert.True(host.MemoryLog.Contains("Scene 'Shop' is not built yet"));
-        Assert.False(host.Scenes.CanLoad("Shop"));
+        SceneController.Instance.LoadScene("Restaurant2", true);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant2" && !SceneController.Instance.IsChanging, 10));
+        Assert.NotNull(host.Scenes.FindByName("SceneName"));
 
         host.Back();
 

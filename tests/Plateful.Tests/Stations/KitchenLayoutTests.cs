@@ -1,4 +1,6 @@
+using Plateful.Core;
 using Plateful.Engine.Storage;
+using Plateful.Engine.UI;
 using Plateful.Stations;
 
 namespace Plateful.Tests.Stations;
@@ -14,9 +16,10 @@ public class KitchenLayoutTests
     [MemberData(nameof(Layouts))]
     public void Every_picture_a_kitchen_shows_exists_and_every_link_names_an_object(string scene)
     {
-        var layout = KitchenBuilder.LoadLayout(new TextAssets(Content), scene)!;
+        var text = new TextAssets(Content);
+        var layout = KitchenBuilder.LoadLayout(text, scene)!;
         var listed = File.ReadAllLines(Path.Combine(Content, "Art", "keys.txt")).ToHashSet();
-        foreach (var key in KitchenBuilder.ArtKeys(layout))
+        foreach (var key in KitchenBuilder.ArtKeys(layout, text))
         {
             Assert.True(File.Exists(Path.Combine(Content, "Art", key + ".svg")), $"{scene}: no art for '{key}'");
             Assert.Contains(key, listed);
@@ -33,5 +36,16 @@ public class KitchenLayoutTests
         var text = new TextAssets(Content);
         Assert.Equal(KitchenBuilder.LoadLayout(text, "Restaurant1")!.objects.Length, KitchenBuilder.LoadLayout(text, "Restaurant1_1")!.objects.Length);
         Assert.Null(KitchenBuilder.LoadLayout(text, "MainMenu"));
+    }
+
+    [Fact]
+    public void The_top_bar_shows_the_level_kinds_with_the_pictures_of_the_icon_table()
+    {
+        using var k = StationKitchen.Start(condition: 2);
+        var game = k.Game;
+        var icons = GoalIcons.Of(k.Host);
+        Assert.Equal(["icon/coin", "icon/clock", "icon/no_throw"], [icons.objectiveSprites[0], icons.limitSprites[0], icons.conditionSprites[1]]);
+        Assert.Equal((icons.objectiveSprites[0], icons.limitSprites[0], icons.conditionSprites[1]),
+            (game.objectiveIcon!.GetBehaviour<Image>()!.Sprite, game.limitIcon!.Sprite, game.conditionIcon!.Sprite));
     }
 }
