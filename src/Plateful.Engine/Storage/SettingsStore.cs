@@ -18,6 +18,8 @@ public sealed class SettingsStore
 
     private readonly string _filePath;
     private readonly ILog? _log;
+    // Set when a file that could not be read could not be kept either: writing would lose it.
+    private bool _heldBack;
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -53,20 +55,26 @@ public sealed class SettingsStore
             return;
         foreach (var p in problems)
             _log?.Log(LogLevel.Error, "Settings: " + p);
-        var kept = AtomicFile.KeepCopy(filePath);
+        if (!AtomicFile.KeepCopy(filePath))
+        {
+            _heldBack = true;
+            _log?.Log(LogLevel.Error, "Settings could not be copied aside; the readable entries are used and the file is not rewritten this run.");
+            return;
+        }
         // Rewritten soon, so the next start does not copy the same damage aside again.
         IsDirty = true;
-        _log?.Log(LogLevel.Warning, kept
-            ? $"Settings kept as {Path.GetFileName(AtomicFile.RejectName(filePath, 0))}; the readable entries are used."
-            : "Settings could not be copied aside; the readable entries are used.");
+        _log?.Log(LogLevel.Warning, $"Settings kept as {Path.GetFileName(AtomicFile.RejectName(filePath, 0))}; the readable entries are used.");
     }
 
     private void SetAside(string why)
     {
-        var kept = AtomicFile.KeepAside(_filePath);
-        _log?.Log(LogLevel.Error, kept
-            ? $"The {why}; the file was moved to {Path.GetFileName(AtomicFile.RejectName(_filePath, 0))}."
-            : $"The {why}; the file could not be moved aside.");
+        if (AtomicFile.KeepAside(_filePath))
+        {
+            _log?.Log(LogLevel.Error, $"The {why}; the file was moved to {Path.GetFileName(AtomicFile.RejectName(_filePath, 0))}.");
+            return;
+        }
+        _heldBack = true;
+        _log?.Log(LogLevel.Error, $"The {why}; the file cannot be moved aside, so it is not rewritten this run.");
     }
 
     private static string Describe(BoundedReadStatus read) => read switch
@@ -134,6 +142,11 @@ public sealed class SettingsStore
     {
         lock (_gate)
         {
+            if (_heldBack)
+            {
+                IsDirty = false;
+                return;
+            }
             using var buffer = new MemoryStream();
             using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
