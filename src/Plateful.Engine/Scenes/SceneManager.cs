@@ -22,10 +22,10 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
-    /// <summary>A fallback for names without a builder of their own (content-driven scenes).</summary>
-    public Func<string, Action<Scene>?>? Resolver { get; set; }
+    /// <summary>Names of every registered scene.</summary>
+    public IReadOnlyCollection<string> Names => _builders.Keys;
 
-    public bool CanLoad(string name) => _builders.ContainsKey(name) || Resolver?.Invoke(name) != null;
+    public bool CanLoad(string name) => _builders.ContainsKey(name);
 
     public Scene? GetScene(string name)
     {
@@ -64,7 +64,7 @@ public sealed class SceneManager
     /// <summary>Builds and starts a scene at once, on top of the loaded ones.</summary>
     public Scene LoadAdditiveNow(string name)
     {
-        var build = _builders.TryGetValue(name, out var b) ? b : Resolver?.Invoke(name);
+        var build = _builders.GetValueOrDefault(name);
         var scene = new Scene(name, _host);
         _loaded.Add(scene);
         ActiveScene ??= scene;
@@ -72,8 +72,12 @@ public sealed class SceneManager
         if (build == null) _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' has no builder; it loads empty.");
         else
         {
+            scene.IsBuilding = true;
             try { build(scene); }
             catch (Exception e) { _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' failed to build: {e.Message}"); }
+            finally { scene.IsBuilding = false; }
+            if (scene.DestroyedWhileBuilding > 0)
+                _host.Log.Log(Platform.LogLevel.Warning, $"Scene '{name}' destroyed {scene.DestroyedWhileBuilding} of its nodes while it was built.");
         }
         scene.GoLive();
         return scene;

@@ -9,6 +9,8 @@ public class KitchenLayout
     public KitchenDishData[] dishes = [];
     /// <summary>Body colours of the customers who visit; one character per entry.</summary>
     public int[] customers = [1, 2, 3, 4];
+    /// <summary>The file it was read from, for messages.</summary>
+    [NonSerialized] public string name = "";
 
     public const string Folder = "Scenes";
 
