@@ -13,6 +13,8 @@ public class KitchenLayout
     public bool isEvent;
     /// <summary>The barbecue event, whose drink group answers from its first unit only.</summary>
     public bool isBBQ;
+    /// <summary>The file it was read from, for messages.</summary>
+    [NonSerialized] public string name = "";
 
     public const string Folder = "Scenes";
 
