@@ -30,9 +30,12 @@ public class GameHost : IDisposable
         Log = memoryLog;
         MemoryLog = memoryLog;
         Data = new DataFolder(options.DataPath);
+        if (Data.RemoveLeftovers() is > 0 and var leftovers)
+            Log.Log(LogLevel.Warning, $"Removed {leftovers} temporary file(s) an interrupted save left behind.");
         Text = new TextAssets(options.ContentRoot ?? TextAssets.DefaultContentRoot);
-        Settings = new SettingsStore(Data.Combine("settings.json"));
+        Settings = new SettingsStore(Data.Combine("settings.json"), Log);
         Random = new GameRandom(options.Seed);
+        CosmeticRandom = new GameRandom(options.CosmeticSeed ?? ~options.Seed);
         Device = options.Device ?? new LocalDevice(Data.Combine("device_id"), TimeProvider, options.CultureName);
         RemoteConfig = options.RemoteConfig ?? new FileRemoteConfig(options.RemoteConfigPath);
         Analytics = options.Analytics ?? new JsonLinesAnalytics(Data.Combine("analytics.log"), TimeProvider);
@@ -82,7 +85,10 @@ public class GameHost : IDisposable
     public DataFolder Data { get; }
     public TextAssets Text { get; }
     public SettingsStore Settings { get; }
+    /// <summary>Draws that change play: seats, characters, orders, rewards. Replays the same game from a seed.</summary>
     public GameRandom Random { get; }
+    /// <summary>Draws that only decorate (flight bends, confetti, idle looks, tips), so adding one never shifts play.</summary>
+    public GameRandom CosmeticRandom { get; }
     public IDevice Device { get; }
     public IRemoteConfig RemoteConfig { get; }
     public IAnalytics Analytics { get; }

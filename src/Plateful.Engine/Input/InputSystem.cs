@@ -42,6 +42,18 @@ public sealed class InputSystem
         PointerDown(canvasPoint);
         PointerUp(canvasPoint);
     }
+
+    /// <summary>A tap on the point a finger aims at on the node: the middle of its hit area.</summary>
+    public void Tap(Node node) => Tap(CentreOf(node));
+
+    /// <summary>The middle of the node's hit area in canvas points; its position when it has none.</summary>
+    public static Vector2 CentreOf(Node node)
+    {
+        foreach (var b in node.Behaviours)
+            if (b is IRaycastTarget t) return node.TransformPoint(t.HitOffset);
+        return node.WorldPosition;
+    }
+
     public void Back() => Enqueue(new InputEvent(InputEventKind.Back));
     public void TypeText(string text) => Enqueue(new InputEvent(InputEventKind.Text, default, text));
     public void Submit() => Enqueue(new InputEvent(InputEventKind.Submit));

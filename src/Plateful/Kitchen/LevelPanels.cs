@@ -24,8 +24,11 @@ public static class LevelPanels
         if (game != null)
         {
             game.pausePanel = pause;
-            game.winPanel = win;
-            game.losePanel = lose;
+            if (!game.isEvent)
+            {
+                game.winPanel = win;
+                game.losePanel = lose;
+            }
         }
         return canvas;
     }
@@ -197,9 +200,5 @@ public static class LevelPanels
         return node;
     }
 
-    static string T(string key, string fallback)
-    {
-        var loc = GameHost.Current.Localisation;
-        return loc.Has(key) ? loc.Get(key) : fallback;
-    }
+    static string T(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 }

@@ -383,7 +383,7 @@ public class MainMenuController : Behaviour
         {
             int amount = i < 4 ? share : total - 4 * share;
             var prop = PropFlight.Spawn(coinProp!, FlightLayer, from);
-            PropFlight.Fly(prop, "coin", i, 1.5f, 0.75f, () => coinIcon?.WorldPosition ?? from, 0.25f, () =>
+            PropFlight.Fly(prop, "coin", 1.5f, 0.75f, () => coinIcon?.WorldPosition ?? from, 0.25f, () =>
             {
                 MenuSound.Play(coinIncreaseAudio);
                 targetGold += amount;
@@ -412,7 +412,7 @@ public class MainMenuController : Behaviour
         {
             int amount = i < n - 1 ? share : total - (n - 1) * share;
             var prop = PropFlight.Spawn(gemProp!, FlightLayer, from);
-            PropFlight.Fly(prop, "gem", i, 1f, 0.75f, () => rubyIcon?.WorldPosition ?? from, 0.45f, () =>
+            PropFlight.Fly(prop, "gem", 1f, 0.75f, () => rubyIcon?.WorldPosition ?? from, 0.45f, () =>
             {
                 MenuSound.Play(coinIncreaseAudio);
                 targetGem += amount;
@@ -442,7 +442,7 @@ public class MainMenuController : Behaviour
         {
             int amount = i < 3 ? share : total - 3 * share;
             var prop = PropFlight.Spawn(xpProp!, FlightLayer, from);
-            PropFlight.FlyCurved(prop, "xp", i, () => xpProgressBar?.Node.WorldPosition ?? from, () =>
+            PropFlight.FlyCurved(prop, "xp", () => xpProgressBar?.Node.WorldPosition ?? from, () =>
             {
                 targetExp += amount;
                 xpTimeStamp = Clock.Time;
@@ -471,7 +471,7 @@ public class MainMenuController : Behaviour
     {
         if (starProp == null) return;
         var prop = PropFlight.Spawn(starProp, FlightLayer, from);
-        PropFlight.FlyCurved(prop, "star", 0, () => starGoldPass?.WorldPosition ?? from, () => starTimeStamp = Clock.Time);
+        PropFlight.FlyCurved(prop, "star", () => starGoldPass?.WorldPosition ?? from, () => starTimeStamp = Clock.Time);
     }
 
     // ---- season-pass window ----

@@ -81,9 +81,16 @@ public abstract class Quest : IMessageHandle, IComparable<Quest>
         isActivated = false;
     }
 
+    /// <summary>Far more than a quest file ever holds.</summary>
+    public const long MAX_FILE_BYTES = 64 * 1024;
+
+    // Set when the file could be neither read nor kept aside: it is then left alone for the rest of the run.
+    bool heldBack;
+
     /// <summary>Writes the whole file at once; a failed write is logged and the quest plays on in memory.</summary>
     public void SaveToJson()
     {
+        if (heldBack) return;
         try
         {
             AtomicFile.WriteText(FilePath, JsonRecords.Write(this));
@@ -96,24 +103,26 @@ public abstract class Quest : IMessageHandle, IComparable<Quest>
 
     /// <summary>
     /// Takes the set membership, the claim and the count from the file. A missing file leaves the quest as it is; a file
-    /// that cannot be read is logged, kept aside and the quest left as it is.
+    /// that cannot be read is logged and kept aside, and the quest left as it is.
     /// </summary>
     public virtual void LoadFromJson()
     {
         string path = FilePath;
-        if (!File.Exists(path)) return;
+        var read = BoundedFile.Read(path, MAX_FILE_BYTES, out var bytes);
+        if (read == BoundedReadStatus.Missing) return;
         try
         {
-            var saved = (Quest)JsonRecords.Read(GetType(), File.ReadAllText(path));
+            if (read != BoundedReadStatus.Read) throw new JsonRecordsException("the file is " + read.ToString().ToLowerInvariant());
+            var saved = (Quest)JsonRecords.Read(GetType(), System.Text.Encoding.UTF8.GetString(bytes));
             isActivated = saved.isActivated;
             isClaimed = saved.isClaimed;
             count = saved.count;
             tmpCount = count;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonRecordsException)
+        catch (JsonRecordsException e)
         {
             GameLog.Error("Cant read quest " + AssetName + ": " + e.Message);
-            AtomicFile.KeepAside(path);
+            heldBack = read == BoundedReadStatus.Failed || !AtomicFile.KeepAside(path);
         }
     }
 

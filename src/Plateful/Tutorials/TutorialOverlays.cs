@@ -58,7 +58,7 @@ public static class TutorialOverlays
         UiBuild.Image(root, "Chef", "tut/chef", new Vector2(560, 640), new Vector2(420, 560));
         var bubble = UiBuild.Image(root, "Bubble", "ui/bubble", new Vector2(1120, 460), new Vector2(820, 380));
         UiBuild.Label(bubble.Node, "Text", hint, new Vector2(0, -20), new Vector2(700, 260), 50, UiBuild.Outline);
-        UiBuild.Label(root, "TapToGo", Text("tut_tap", "Tap to continue"), new Vector2(1120, 720), new Vector2(600, 60), 40, Color.White, 3f);
+        UiBuild.Label(root, "TapToGo", GameHost.Current.Localisation.Get("tut_tap", "Tap to continue"), new Vector2(1120, 720), new Vector2(600, 60), 40, Color.White, 3f);
         var target = new Node(name + "Target", root) { LocalPosition = new Vector2(Screen / 2, ScreenH / 2), Size = new Vector2(Screen, ScreenH) };
         overlay.target = target.AddBehaviour<Button>();
         overlay.target.ShrinkOnPress = false;
@@ -85,9 +85,4 @@ public static class TutorialOverlays
         UiBuild.Label(bubble.Node, "Text", hint, new Vector2(0, -8), bubbleSize - new Vector2(60, 50), 40, UiBuild.Outline);
     }
 
-    public static string Text(string key, string fallback)
-    {
-        var loc = GameHost.Current.Localisation;
-        return loc.Has(key) ? loc.Get(key) : fallback;
-    }
 }
