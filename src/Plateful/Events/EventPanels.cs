@@ -1,0 +1,8 @@
+namespace Plateful.Events;
+
+/// <summary>The layouts of an event kitchen's end panels.</summary>
+public static class EventPanels
+{
+    public const string Win = "Events/EventWinPanel";
+    public const string Lose = "Events/EventLosePanel";
+}
