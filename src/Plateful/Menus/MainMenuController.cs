@@ -54,6 +54,9 @@ public class MainMenuController : Behaviour
     public Node? coinIcon;
     public Node? rubyIcon;
     public Node? starGoldPass;
+    /// <summary>The season-pass button and the badge on it.</summary>
+    public Node? goldPassButton;
+    public Node? bpNoti;
     public Template? coinProp;
     public Template? gemProp;
     public Template? xpProp;
@@ -504,7 +507,21 @@ public class MainMenuController : Behaviour
     {
         bool open = IsOpenGoldPass();
         if (starGoldPass != null && starGoldPass.ActiveSelf != open) starGoldPass.SetActive(open);
+        if (goldPassButton != null && goldPassButton.ActiveSelf != open) goldPassButton.SetActive(open);
     }
+
+    public void OnClickBPBtn()
+    {
+        if (IsOpenGoldPass()) BattlePassPanelController.Spawn(cameraCanvas ?? Node);
+    }
+
+    public void CheckBPNoti(bool isShow) => bpNoti?.SetActive(isShow);
+
+    // ---- daily gift box ----
+
+    public void DailyGiftMoving() => DailyGifboxController.DailyGiftMoving(cameraCanvas ?? Node);
+
+    public void HideGifBoxPanel() => Host.Scenes.Find<DailyGifboxController>()?.HideGifBoxPanel();
 
     // ---- back key, blocking, details ----
 
