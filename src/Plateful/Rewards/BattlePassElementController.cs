@@ -74,6 +74,7 @@ public class BattlePassElementController : Behaviour
         {
             ClaimFree?.SetActive(false);
             claimFree = false;
+            goFreeTick?.SetActive(false);
             Describe(LOCKED_TEXT);
             return;
         }
@@ -96,9 +97,16 @@ public class BattlePassElementController : Behaviour
         goLevelGray?.SetActive(true);
     }
 
+    static readonly Color OnCard = Color.FromHex("#5A3A1E");
+
+    /// <summary>The text under the reward; on the claim button it reads in white.</summary>
     void Describe(string text)
     {
-        if (decripFree != null) decripFree.Text = text;
+        if (decripFree == null) return;
+        decripFree.Text = text;
+        bool onButton = ClaimFree is { ActiveSelf: true };
+        decripFree.Color = onButton ? Color.White : OnCard;
+        decripFree.OutlineWidth = onButton ? 3f : 0f;
     }
 
     public void OnClickClaim()

@@ -50,8 +50,11 @@ public class DailyGifboxController : UIView
         return box;
     }
 
+    float claimX;
+
     public override void Start()
     {
+        claimX = btnClaim?.Node.LocalPosition.X ?? 0f;
         BtnClaim(false);
         energyIcon?.SetActive(false);
         giftBox?.SetAnimation(0, "idle", true);
@@ -85,6 +88,8 @@ public class DailyGifboxController : UIView
         var ads = Host.Services.TryGet<AdsController>();
         bool video = isShow && ads != null && ads.IsRewardVideoAdsReady() && ads.CanShowAds(ADS_NAME);
         btnReward?.Node.SetActive(video);
+        // Alone, the open button takes the middle.
+        if (btnClaim != null) btnClaim.Node.LocalPosition = new(video ? claimX : 0f, btnClaim.Node.LocalPosition.Y);
         if (video) CloudServicesController.Instance.TrackingAdsShow(ADS_NAME);
     }
 
@@ -95,6 +100,7 @@ public class DailyGifboxController : UIView
         giftBox?.SetAnimation(0, "open", false);
         yield return Wait.Seconds(0.2f);
         energyIcon?.SetActive(true);
+        energyIcon?.GetOrAddBehaviour<Animator>().Play("Appear");
         yield return Wait.Seconds(3.8f);
         giftBox?.SetAnimation(0, "loop", true);
     }
