@@ -30,8 +30,7 @@ public class BattlePassDataController : Behaviour
     public List<BattlePassLevelData> BattlePassLevelDatas = new();
     public List<BattlePassElementData> BattlePassElementsData = new();
     public string dataPath = "";
-    // A file that could not be opened is not overwritten this run, so its claims survive.
-    bool keepFileUntouched;
+    SaveSlot? slot;
 
     public static BattlePassDataController Instance => GameHost.Current.Services.Get<BattlePassDataController>();
 
@@ -43,58 +42,19 @@ public class BattlePassDataController : Behaviour
 
     static DataController Data => DataController.Instance;
 
-    /// <summary>Reads "goldpass.dat" and the tables of the current zone. A damaged file is kept as ".bad" and the held record stays.</summary>
+    SaveSlot Slot => slot is { } s && s.Path == dataPath ? s : slot = new SaveSlot(dataPath, Host.Log);
+
+    /// <summary>
+    /// Reads "goldpass.dat" as the player's save is read (a file that cannot be used is kept aside and the held record
+    /// stays), gives claims from before zones were kept to the running zone, and loads the tables of the current zone.
+    /// </summary>
     public virtual void LoadDataGoldPass()
     {
-        keepFileUntouched = false;
-        if (File.Exists(dataPath)) ReadFile();
+        if (Slot.Load<BattlePassData>(d => d.ClaimedDatas = [.. (d.ClaimedDatas ?? []).Where(c => c != null)]) is { } loaded)
+            BattlePassData = loaded;
         foreach (var claim in BattlePassData.ClaimedDatas)
             if (claim.Zone < 0) claim.Zone = Data.GoldPassZone;
         LoadDataDefault();
-    }
-
-    void ReadFile()
-    {
-        string json;
-        try
-        {
-            json = SaveEnvelope.ReadFile(dataPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("Cant open the season pass data, its claims are not saved this run: " + e.Message);
-            keepFileUntouched = true;
-            return;
-        }
-        catch (Exception e)
-        {
-            KeepUnreadable(e);
-            return;
-        }
-        try
-        {
-            var loaded = JsonRecords.Read<BattlePassData>(json) ?? throw new FormatException("the file holds no record");
-            loaded.ClaimedDatas = [.. (loaded.ClaimedDatas ?? []).Where(c => c != null)];
-            BattlePassData = loaded;
-        }
-        catch (Exception e)
-        {
-            KeepUnreadable(e);
-        }
-    }
-
-    void KeepUnreadable(Exception error)
-    {
-        GameLog.Error(error.Message);
-        try
-        {
-            File.Copy(dataPath, dataPath + ".bad", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("Cant keep the unreadable season pass data: " + e.Message);
-            keepFileUntouched = true;
-        }
     }
 
     /// <summary>Loads both tables of the current zone; nothing happens past the last zone.</summary>
@@ -112,16 +72,12 @@ public class BattlePassDataController : Behaviour
     /// <summary>Writes the claims to "goldpass.dat"; a failure is logged and the claims stay held until the next write.</summary>
     public void SaveData()
     {
-        if (keepFileUntouched)
-        {
-            GameLog.Warning("Season pass data is not saved this run: its file could not be opened");
-            return;
-        }
         try
         {
-            SaveEnvelope.WriteFile(dataPath, JsonRecords.Write(BattlePassData));
+            if (!Slot.Write(BattlePassData))
+                GameLog.Warning("Season pass data is not saved this run: its file could not be opened");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             GameLog.Error("Cant save the season pass data: " + e.Message);
         }

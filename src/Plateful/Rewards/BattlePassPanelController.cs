@@ -12,7 +12,7 @@ namespace Plateful.Rewards;
 /// <summary>The season-pass panel: one row per pass level, the countdown to the end of the run and an info page.</summary>
 public class BattlePassPanelController : UIView
 {
-    public const string Layout = "BattlePassPanel";
+    public const string Layout = "Rewards/BattlePassPanel";
     public const float ROW_SPACING = 210f;
 
     public Animator? animator;

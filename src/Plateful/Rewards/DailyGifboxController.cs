@@ -14,7 +14,7 @@ namespace Plateful.Rewards;
 /// </summary>
 public class DailyGifboxController : UIView
 {
-    public const string Layout = "DailyGiftBox";
+    public const string Layout = "Rewards/DailyGiftBox";
     public const string ADS_NAME = "daily.gifbox";
     public const float INTERVAL = 86400f;
     public const int OPEN_MINUTES = 15, VIDEO_MINUTES = 30;

@@ -13,7 +13,7 @@ namespace Plateful.Rewards;
 /// </summary>
 public class DailyRewardController : UIView
 {
-    public const string Layout = "DailyRewardPanel";
+    public const string Layout = "Rewards/DailyRewardPanel";
     public const string RECEIVED_PROGRESS = "received_progress";
     public const string LAST_RECEIVED_DATE = "last_received_date";
     public const string LAST_RECEIVED_DAY = "last_received_day";

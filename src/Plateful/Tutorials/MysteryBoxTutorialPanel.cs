@@ -13,7 +13,6 @@ namespace Plateful.Tutorials;
 /// </summary>
 public class MysteryBoxTutorialPanel : Behaviour
 {
-    public const string Layout = "MysteryBoxTutorialPanel";
     public const string TUT_EVENT = "tut_mystery_key_box";
     /// <summary>Where the hand sits from the box: right of it and below.</summary>
     public static readonly Vector2 HandOffset = new(51, 67);
