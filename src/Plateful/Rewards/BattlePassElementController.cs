@@ -42,7 +42,7 @@ public class BattlePassElementController : Behaviour
     public Node? goLock;
     public bool isTipOpen;
     public bool claimFree;
-    bool wasPointerDown;
+    int pressesAtTip;
 
     static int CurrentLevel => BattlePassDataController.Instance.LevelGoldPass();
 
@@ -131,17 +131,14 @@ public class BattlePassElementController : Behaviour
     {
         bgClaimFree?.SetActive(true);
         isTipOpen = true;
-        wasPointerDown = Host.Input.IsPointerDown;
+        pressesAtTip = Host.Input.PressCount;
     }
 
+    /// <summary>The first press after the tooltip opened, anywhere, closes it.</summary>
     public override void Update()
     {
-        bool down = Host.Input.IsPointerDown;
-        if (isTipOpen && down && !wasPointerDown)
-        {
-            bgClaimFree?.SetActive(false);
-            isTipOpen = false;
-        }
-        wasPointerDown = down;
+        if (!isTipOpen || Host.Input.PressCount == pressesAtTip) return;
+        bgClaimFree?.SetActive(false);
+        isTipOpen = false;
     }
 }

@@ -92,7 +92,8 @@ public class BattlePassPanelController : UIView
     public void ShowTimeLeft()
     {
         if (txtCountDown == null) return;
-        float t = firstOpenTime + lifeTime - (float)DataController.CurrentStamp();
+        // Worked out in double: a stamp as a float is only good to a minute or so.
+        float t = (float)(firstOpenTime + (double)lifeTime - DataController.CurrentStamp());
         if (t <= 0) return;
         int d = DataController.GetDay(t), h = DataController.GetHours(t), m = DataController.GetMinutes(t);
         if (d > 0) txtCountDown.Text = "Time Left: " + d + "d " + DataController.GetHours(t - d * 86400) + "h";
