@@ -48,10 +48,11 @@ public static class ContentTable
     /// <summary>
     /// A table of rows read one by one: the JSON array itself, or the array under <paramref name="arrayKey"/>. A row that
     /// does not parse, or that <paramref name="problem"/> finds fault with, is refused with a log line and the built-in
-    /// table's row at the same place stands in for it. A text that is no table at all gives the built-in table.
+    /// table's row at the same place stands in for it. A text that is no table at all gives the built-in table, and one
+    /// shorter than <paramref name="rowCount"/> rows is made up from the built-in rows after its end.
     /// </summary>
-    public static List<T> ReadRows<T>(string name, string? text, Func<string?> builtIn, Func<T, string?> problem, string? arrayKey = null)
-        where T : class, new()
+    public static List<T> ReadRows<T>(string name, string? text, Func<string?> builtIn, Func<T, string?> problem, string? arrayKey = null,
+        int rowCount = 0) where T : class, new()
     {
         List<string>? builtInRows = null;
         List<string> BuiltInRows()
@@ -74,6 +75,12 @@ public static class ContentTable
             GameLog.Error($"Content table {name} row {i + 1} refused: {why}");
             if (!isBuiltIn && i < BuiltInRows().Count && TryRow(BuiltInRows()[i], problem, out var stand, out _))
                 table.Add(stand);
+        }
+        if (!isBuiltIn && rows.Count < rowCount)
+        {
+            GameLog.Error($"Content table {name} has {rows.Count} rows of {rowCount}; the built-in ones stand in for the rest");
+            for (int i = rows.Count; i < rowCount && i < BuiltInRows().Count; i++)
+                if (TryRow(BuiltInRows()[i], problem, out var stand, out _)) table.Add(stand);
         }
         return table;
     }

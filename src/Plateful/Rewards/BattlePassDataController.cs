@@ -64,9 +64,9 @@ public class BattlePassDataController : Behaviour
         if (n > ZoneCount || n < 1) return;
         var cloud = CloudServicesController.Instance;
         BattlePassLevelDatas = ContentTable.ReadRows<BattlePassLevelData>("GPLevel_" + n, cloud.GetBattlePassLevelsData(n),
-            () => Host.Text.Load("Events/GoldPass/GPLevel_" + n), r => r.Problem());
+            () => Host.Text.Load("Events/GoldPass/GPLevel_" + n), r => r.Problem(), rowCount: MAX_BPLEVEL);
         BattlePassElementsData = ContentTable.ReadRows<BattlePassElementData>("GPElements_" + n, cloud.GetBattlePassElementsData(n),
-            () => Host.Text.Load("Events/GoldPass/GPElements_" + n), r => r.Problem());
+            () => Host.Text.Load("Events/GoldPass/GPElements_" + n), r => r.Problem(), rowCount: MAX_BPLEVEL);
     }
 
     /// <summary>Writes the claims to "goldpass.dat"; a failure is logged and the claims stay held until the next write.</summary>

@@ -80,7 +80,7 @@ public class DailyRewardController : UIView
     public void LoadDailyRewardData()
     {
         var rows = ContentTable.ReadRows<DailyReward>(TABLE, CloudServicesController.Instance.GetDailyRewardData(),
-            () => Host.Text.Load(TABLE), r => r.Problem(), nameof(DailyRewardObjects.DailyReward));
+            () => Host.Text.Load(TABLE), r => r.Problem(), nameof(DailyRewardObjects.DailyReward), DAYS * WEEKS);
         dailyRewards = new DailyRewardObjects { DailyReward = rows };
     }
 

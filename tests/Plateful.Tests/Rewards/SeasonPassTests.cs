@@ -320,12 +320,13 @@ public class SeasonPassTests
 
         Assert.Equal(40, pass.BattlePassLevelDatas.Count);
         Assert.Equal([builtIn[0].BPExp, builtIn[1].BPExp, 9], pass.BattlePassLevelDatas.Take(3).Select(r => r.BPExp));
-        Assert.Equal(4, pass.BattlePassElementsData.Count);
+        Assert.Equal(40, pass.BattlePassElementsData.Count);
         Assert.All(pass.BattlePassElementsData, r => Assert.Null(r.Problem()));
+        Assert.Equal(Enumerable.Range(1, 40), pass.BattlePassElementsData.Select(r => r.BPLevel));
         Assert.Equal(("1", "3"), (pass.BattlePassElementsData[3].Free.Key, pass.BattlePassElementsData[3].Free.Value));
         var errors = host.MemoryLog.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
         foreach (var row in new[] { "GPLevel_1 row 1", "GPLevel_1 row 2", "GPElements_1 row 1", "GPElements_1 row 2", "GPElements_1 row 3" })
             Assert.Contains(errors, e => e.Contains(row + " refused"));
-        Assert.DoesNotContain(errors, e => e.Contains("row 4"));
+        Assert.DoesNotContain(errors, e => e.Contains("row 4 refused"));
     }
 }
