@@ -57,6 +57,10 @@ public class MainMenuController : Behaviour
     /// <summary>The season-pass button and the badge on it.</summary>
     public Node? goldPassButton;
     public Node? bpNoti;
+    /// <summary>The login calendar's button, shown once level 1-12 is won, and its dot.</summary>
+    public Node? dailyRewardButton;
+    public Node? dailyNoti;
+    float dailyClickTimeStamp = -1f;
     public Template? coinProp;
     public Template? gemProp;
     public Template? xpProp;
@@ -230,7 +234,12 @@ public class MainMenuController : Behaviour
             settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
             return;
         }
-        if (data.currentChapter > 0 || isShowGif) return;
+        if (isShowGif)
+        {
+            DailyGiftMoving();
+            return;
+        }
+        if (data.currentChapter > 0) return;
         var scenes = SceneController.Instance;
         if (!scenes.IsMenuLoaded && UIController.Instance.StackLenght == 0)
         {
@@ -341,6 +350,7 @@ public class MainMenuController : Behaviour
 
         if (Host.Input.BackKeyUp) OnHidePanel();
         ShowGoldPass();
+        DisplayDailyNoti();
     }
 
     static void CountUp(float t, int from, int to, int balance, Label? text, Node? icon)
@@ -518,6 +528,21 @@ public class MainMenuController : Behaviour
     public void CheckBPNoti(bool isShow) => bpNoti?.SetActive(isShow);
 
     // ---- daily gift box ----
+
+    public void DisplayDailyNoti()
+    {
+        bool shown = Data.GetLevelState(1, 12) > 0;
+        if (dailyRewardButton != null && dailyRewardButton.ActiveSelf != shown) dailyRewardButton.SetActive(shown);
+        bool dot = shown && DailyRewardController.CanClaimReward();
+        if (dailyNoti != null && dailyNoti.ActiveSelf != dot) dailyNoti.SetActive(dot);
+    }
+
+    public void OnClickDailyRewardBtn()
+    {
+        if (dailyClickTimeStamp >= 0 && Clock.Time - dailyClickTimeStamp < 0.15f) return;
+        dailyClickTimeStamp = Clock.Time;
+        DailyRewardController.Spawn(cameraCanvas ?? Node);
+    }
 
     public void DailyGiftMoving() => DailyGifboxController.DailyGiftMoving(cameraCanvas ?? Node);
 

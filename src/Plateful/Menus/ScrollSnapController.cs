@@ -12,8 +12,9 @@ namespace Plateful.Menus;
 /// </summary>
 public class ScrollSnapController : Behaviour
 {
-    public const float LEAD = 250f;
     public ScrollView? scroll;
+    /// <summary>How far in from the left edge the current row comes to rest.</summary>
+    public float lead = 250f;
     public float speed = 2.5f;
     float? target;
 
@@ -33,7 +34,7 @@ public class ScrollSnapController : Behaviour
         foreach (var child in content.Children)
             if (child.Name == name)
             {
-                target = Math.Max(0f, child.LocalPosition.X - first.LocalPosition.X - LEAD);
+                target = Math.Max(0f, child.LocalPosition.X - first.LocalPosition.X - lead);
                 return;
             }
     }
