@@ -1,50 +1,53 @@
-using System.Text.Json;
+using Plateful.Core;
+using Plateful.Engine;
 using Plateful.Engine.Storage;
+using Plateful.Engine.Testing;
+using Plateful.Engine.UI;
 using Plateful.Rewards;
 
 namespace Plateful.Tests.Core;
 
-/// <summary>Every picture a screen names is drawn: an SVG under Art/ and a line of the art list.</summary>
 public class LayoutArtTests
 {
-    static readonly string Content = TextAssets.DefaultContentRoot;
-    static readonly HashSet<string> Listed = File.ReadAllLines(Path.Combine(Content, "Art", "keys.txt")).ToHashSet();
+    static readonly string Art = Path.Combine(TextAssets.DefaultContentRoot, "Art");
+    static readonly HashSet<string> Listed = File.ReadAllLines(Path.Combine(Art, "keys.txt")).ToHashSet();
 
     static void AssertDrawn(string key, string where)
     {
-        Assert.True(File.Exists(Path.Combine(Content, "Art", key + ".svg")), $"{where}: no art for '{key}'");
-        Assert.True(Listed.Contains(key), $"{where}: '{key}' is not in the art list");
-    }
-
-    static IEnumerable<string> Sprites(JsonElement e)
-    {
-        if (e.ValueKind == JsonValueKind.Array)
-            foreach (var item in e.EnumerateArray())
-                foreach (var s in Sprites(item)) yield return s;
-        if (e.ValueKind != JsonValueKind.Object) yield break;
-        foreach (var p in e.EnumerateObject())
-        {
-            if (p.Name == "sprite" && p.Value.GetString() is { } sprite && !sprite.Contains('{')) yield return sprite;
-            else if (p.Name == "props")
-            {
-                if (p.Value.TryGetProperty("Art", out var art)) yield return art.GetString()!;
-                if (p.Value.TryGetProperty("looks", out var looks))
-                    foreach (var look in looks.EnumerateObject()) yield return look.Value.GetString()!;
-            }
-            else foreach (var s in Sprites(p.Value)) yield return s;
-        }
+        Assert.True(File.Exists(Path.Combine(Art, key + ".svg")), $"{where}: no art for '{key}'");
+        Assert.Contains(key, Listed);
     }
 
     [Theory]
     [MemberData(nameof(LayoutFileTests.Layouts), MemberType = typeof(LayoutFileTests))]
-    public void EveryPictureOfALayoutIsDrawn(string name)
+    public void EveryPictureALayoutShowsHasArt(string name)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "Layouts", name + ".json")));
-        foreach (var key in Sprites(doc.RootElement)) AssertDrawn(key, name);
+        using var host = new HeadlessHost();
+        GameWidgets.Register(host.Layouts);
+        var root = host.Layouts.Build(name);
+        foreach (var image in root.GetBehavioursInChildren<Image>(includeInactive: true))
+            if (!string.IsNullOrEmpty(image.Sprite)) AssertDrawn(image.Sprite, name + " " + image.Node.Path);
     }
 
     [Fact]
-    public void EveryRewardPictureTheCodeChoosesIsDrawn()
+    public void QuestIconsMedalsStarsAndTheGiftBoxHaveArt()
+    {
+        using var host = new HeadlessHost();
+        var quests = QuestController.ReadQuests(host.Text.Load(QuestController.QUEST_TABLE));
+        Assert.DoesNotContain(host.MemoryLog.Lines, l => l.Level == Plateful.Engine.Platform.LogLevel.Error);
+        foreach (var quest in quests) AssertDrawn(quest.Icon, quest.AssetName);
+        var row = new ItemAchivement();
+        foreach (var key in row.sprMedals.Append(row.sprStarBackGround).Append(row.sprStarEnable)) AssertDrawn(key, nameof(ItemAchivement));
+        var panel = new QuestPanelController();
+        AssertDrawn(panel.closedBoxSprite, nameof(QuestPanelController));
+        AssertDrawn(panel.openBoxSprite, nameof(QuestPanelController));
+        // Every tier has quests enough to draw one and swap it for another.
+        for (int tier = 1; tier <= QuestController.TIERS; tier++)
+            Assert.True(quests.Count(q => q.tier == tier && q is not ItemQuest) >= 2, $"tier {tier}");
+    }
+
+    [Fact]
+    public void EveryRewardPictureThePassAndTheCalendarChooseHasArt()
     {
         var cell = new DailyBtnController();
         foreach (var key in BattlePassElementController.DefaultSprites.Concat(DailyBtnController.DefaultSprites)
