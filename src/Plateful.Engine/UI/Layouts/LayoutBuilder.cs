@@ -117,18 +117,45 @@ public sealed class LayoutBuilder
         /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
         public readonly List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
 
+        /// <summary>Clicks that pass a widget, wired once all are built.</summary>
+        public readonly List<(Node Node, Button Button, object Owner, MethodInfo Method, string Ref)> Clicks = new();
+
         public void ResolveRefs(LayoutBuilder b, Node root)
         {
             foreach (var (node, owner, member, reference) in Refs)
             {
                 var (type, set) = MemberOf(owner, member);
-                var found = reference.Length == 1 ? node : root.Name == reference[1..] ? root : root.FindDeep(reference[1..]);
+                var found = Named(root, node, reference);
                 var value = found == null || type == null ? null : ValueFor(type, found);
                 if (value == null) b.Error(this, node, "\"" + member + "\" names " + reference + ", which has nothing of its type");
                 else set!(value);
             }
             Refs.Clear();
+            foreach (var (node, button, owner, method, reference) in Clicks)
+            {
+                var type = method.GetParameters()[0].ParameterType;
+                var found = Named(root, node, reference);
+                var value = found == null ? null : ValueFor(type, found);
+                if (value == null) b.Error(this, node, method.Name + " is passed " + reference + ", which has nothing of type " + type.Name);
+                else button.OnClick.AddListener(Passing(method, owner, type, value));
+            }
+            Clicks.Clear();
         }
+
+        /// <summary>"@" is the widget itself, "@Name" the first widget of that name, "@A/B" a path from the file's root.</summary>
+        static Node? Named(Node root, Node self, string reference)
+        {
+            var name = reference[1..];
+            if (name.Length == 0) return self;
+            if (name.Contains('/')) return root.Find(name);
+            return root.Name == name ? root : root.FindDeep(name);
+        }
+
+        static Action Passing(MethodInfo method, object owner, Type type, object value) =>
+            (Action)typeof(Context).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
+                .Invoke(null, [method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value])!;
+
+        static Action Curry<T>(Action<T> action, T value) => () => action(value);
     }
 
     Node BuildOne(LayoutNode spec, Node? parent, object? target, Context ctx, int index)
@@ -158,10 +185,15 @@ public sealed class LayoutBuilder
             LayoutNode? inner = null;
             if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
             else inner = Load(include);
-            node = inner == null ? new Node(name) : BuildOne(inner, null, target, ctx, index);
+            // Built in place, so its behaviours come alive as they would written out here.
+            if (inner != null) node = BuildOne(inner, parent, target, ctx, index);
+            else
+            {
+                node = new Node(name);
+                parent?.AddChild(node);
+            }
             if (spec.Name != "Node") node.Name = name;
             if (spec.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = spec.Position + offset;
-            if (parent != null) parent.AddChild(node);
         }
         else
         {
@@ -176,15 +208,15 @@ public sealed class LayoutBuilder
             }
         }
 
-        var added = new List<Behaviour>();
-        foreach (var typeName in spec.Add)
-            if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
         if (spec.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
         {
             node.AddBehaviour(logic);
             inside = logic;
         }
+        var added = new List<Behaviour>();
+        foreach (var typeName in spec.Add)
+            if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         foreach (var (member, value) in spec.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
         foreach (var (member, layout) in spec.Templates) Assign(inside, member, Template(layout), ctx, node);
         if (spec.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
@@ -253,10 +285,24 @@ public sealed class LayoutBuilder
         if (logic != null) owners.Add(logic);
         owners.AddRange(added);
         owners.AddRange(node.Behaviours);
+        owners.Add(node);
         foreach (var owner in owners)
         {
             var (type, set) = MemberOf(owner, member);
-            if (type == null) continue;
+            if (type == null)
+            {
+                // A dictionary or set the owner keeps (an animation's lengths) takes the entries given.
+                if (Getter(owner, member).Get?.Invoke() is not { } held) continue;
+                try
+                {
+                    if (!AddEntries(held, value)) Error(ctx, node, "\"" + member + "\" cannot be set");
+                }
+                catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
+                {
+                    Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
+                }
+                return;
+            }
             if (value.ValueKind == JsonValueKind.String && value.GetString()!.StartsWith('@'))
             {
                 ctx.Refs.Add((node, owner, member, value.GetString()!));
@@ -270,6 +316,26 @@ public sealed class LayoutBuilder
             return;
         }
         Error(ctx, node, "no member \"" + member + "\" for props");
+    }
+
+    static bool AddEntries(object held, JsonElement value)
+    {
+        var faces = held.GetType().GetInterfaces().Where(i => i.IsGenericType).ToList();
+        var dict = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
+        if (value.ValueKind == JsonValueKind.Object && dict?.GetGenericArguments()[0] == typeof(string))
+        {
+            var item = dict.GetProperty("Item")!;
+            foreach (var p in value.EnumerateObject()) item.SetValue(held, Convert(p.Value, dict.GetGenericArguments()[1]), [p.Name]);
+            return true;
+        }
+        var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
+        if (value.ValueKind == JsonValueKind.Array && set != null)
+        {
+            var add = set.GetMethod("Add")!;
+            foreach (var x in value.EnumerateArray()) add.Invoke(held, [Convert(x, set.GetGenericArguments()[0])]);
+            return true;
+        }
+        return false;
     }
 
     static object? Convert(JsonElement value, Type type)
@@ -353,13 +419,41 @@ public sealed class LayoutBuilder
         else set!(value);
     }
 
-    void BindClick(object? target, string method, Node node, Context ctx)
+    /// <summary>"Method" or "Method(@Widget)", a method of the enclosing logic, else of the nearest behaviour up the
+    /// tree that has it (a panel's own behaviour serving icons inside it).</summary>
+    void BindClick(object? target, string click, Node node, Context ctx)
     {
         var button = node.GetBehaviour<Button>();
-        var m = target?.GetType().GetMethod(method, Members, Type.EmptyTypes);
-        if (button == null) Error(ctx, node, "\"click\" on a widget that is no button");
-        else if (m == null) Error(ctx, node, (target?.GetType().Name ?? "no logic") + " has no method " + method + "()");
-        else button.OnClick.AddListener(m.CreateDelegate<Action>(target));
+        if (button == null)
+        {
+            Error(ctx, node, "\"click\" on a widget that is no button");
+            return;
+        }
+        string method = click, reference = "";
+        int open = click.IndexOf('(');
+        if (open > 0)
+        {
+            method = click[..open];
+            reference = click[(open + 1)..].TrimEnd(')').Trim();
+            if (!reference.StartsWith('@'))
+            {
+                Error(ctx, node, "\"click\" " + click + " may pass only a widget, \"@\" or \"@Name\"");
+                return;
+            }
+        }
+        MethodInfo? Of(object owner) => owner.GetType().GetMethods(Members)
+            .FirstOrDefault(m => m.Name == method && m.ReturnType == typeof(void) && m.GetParameters().Length == (open > 0 ? 1 : 0));
+        var owners = new List<object>();
+        if (target != null) owners.Add(target);
+        for (var n = node; n != null; n = n.Parent) owners.AddRange(n.Behaviours);
+        foreach (var owner in owners)
+        {
+            if (Of(owner) is not { } m) continue;
+            if (open > 0) ctx.Clicks.Add((node, button, owner, m, reference));
+            else button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+            return;
+        }
+        Error(ctx, node, (target?.GetType().Name ?? "no logic") + " has no method " + method + (open > 0 ? "(widget)" : "()"));
     }
 
     static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)
