@@ -11,15 +11,12 @@ namespace Plateful.Services;
 /// </summary>
 public class AdOverlay : Behaviour
 {
-    public Node? screen;
-    public Label? title;
-    public Label? countdown;
-    public Button? closeButton;
+    AdOverlayScreen? screen;
     ModalScope? modal;
     bool built;
 
-    public Node? Screen => screen;
-    public Button? CloseButton => closeButton;
+    public Node? Screen => screen?.Node;
+    public Button? CloseButton => screen?.closeButton;
 
     public override void Update()
     {
@@ -32,26 +29,23 @@ public class AdOverlay : Behaviour
         if (!built)
         {
             built = true;
-            Host.Layouts.Build("AdScreen", Node, this);
+            screen = Host.Layouts.Build("AdScreen", Node).GetBehaviour<AdOverlayScreen>();
         }
         if (screen == null) return;
-        if (!screen.ActiveSelf)
+        if (!screen.Node.ActiveSelf)
         {
-            screen.SetActive(true);
-            modal = Host.Input.OpenModal(screen);
+            screen.Node.SetActive(true);
+            modal = Host.Input.OpenModal(screen.Node);
         }
-        if (title != null) title.Text = showing.Kind == AdKind.RewardedVideo ? "Rewarded video" : "Advertisement";
-        if (countdown != null) countdown.Text = showing.Remaining > 0 ? ((int)Math.Ceiling(showing.Remaining)).ToString() : "";
+        screen.Show(showing);
     }
 
     public override void OnDisable() => Hide();
-
-    public void OnClickClose() => Host.AdNetwork.CloseShowing();
 
     void Hide()
     {
         modal?.Dispose();
         modal = null;
-        screen?.SetActive(false);
+        screen?.Node.SetActive(false);
     }
 }
