@@ -1,24 +1,19 @@
 using Plateful.Engine;
-using Plateful.Menus;
 
 namespace Plateful.Kitchen;
 
 /// <summary>Builds the level's pause, win and lose panels and the menu's quit confirmation from their layouts, hidden until used.</summary>
 public static class LevelPanels
 {
-    public const int CanvasOrder = 20;
-
     /// <summary>Adds the three panels of a level under their own canvas and hands them to the level routine.</summary>
     public static Node AddTo(Node sceneRoot, GameController? game)
     {
         var canvas = Layouts(sceneRoot).Build("LevelPanels", sceneRoot);
-        var lose = canvas.GetBehaviourInChildren<LosePanelController>(true);
-        if (lose != null) lose.energyPanelTemplate = new Template("EnergyPanel", MenuPanels.BuildEnergyPanel);
         if (game != null)
         {
             game.pausePanel = canvas.GetBehaviourInChildren<PausePanelController>(true);
             game.winPanel = canvas.GetBehaviourInChildren<WinPanelController>(true);
-            game.losePanel = lose;
+            game.losePanel = canvas.GetBehaviourInChildren<LosePanelController>(true);
         }
         return canvas;
     }
