@@ -235,15 +235,15 @@ public sealed class LayoutBuilder
             }
         }
 
+        var added = new List<Behaviour>();
+        foreach (var typeName in spec.Add)
+            if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
         if (spec.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
         {
             node.AddBehaviour(logic);
             inside = logic;
         }
-        var added = new List<Behaviour>();
-        foreach (var typeName in spec.Add)
-            if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         foreach (var (member, value) in spec.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
         foreach (var (member, layout) in spec.Templates) Assign(inside, member, Template(layout), ctx, node);
         if (spec.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
