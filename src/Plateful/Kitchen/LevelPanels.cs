@@ -5,10 +5,13 @@ namespace Plateful.Kitchen;
 /// <summary>Builds the level's pause, win and lose panels and the menu's quit confirmation from their layouts, hidden until used.</summary>
 public static class LevelPanels
 {
+    public const string Layout = "Kitchen/LevelPanels";
+    public const string QuitLayout = "Kitchen/QuitPanel";
+
     /// <summary>Adds the three panels of a level under their own canvas and hands them to the level routine.</summary>
     public static Node AddTo(Node sceneRoot, GameController? game)
     {
-        var canvas = Layouts(sceneRoot).Build("LevelPanels", sceneRoot);
+        var canvas = Layouts(sceneRoot).Build(Layout, sceneRoot);
         if (game != null)
         {
             game.pausePanel = canvas.GetBehaviourInChildren<PausePanelController>(true);
@@ -20,7 +23,7 @@ public static class LevelPanels
 
     /// <summary>The menu's quit confirmation.</summary>
     public static QuitPanelController BuildQuit(Node parent) =>
-        Layouts(parent).Build("QuitPanel", parent).GetBehaviour<QuitPanelController>()!;
+        Layouts(parent).Build(QuitLayout, parent).GetBehaviour<QuitPanelController>()!;
 
     static Engine.UI.Layouts.LayoutBuilder Layouts(Node node) => (node.Host ?? GameHost.Current).Layouts;
 }

@@ -11,6 +11,8 @@ namespace Plateful.Services;
 /// </summary>
 public class AdOverlay : Behaviour
 {
+    public const string Layout = "Services/AdScreen";
+
     AdOverlayScreen? screen;
     ModalScope? modal;
     bool built;
@@ -29,7 +31,7 @@ public class AdOverlay : Behaviour
         if (!built)
         {
             built = true;
-            screen = Host.Layouts.Build("AdScreen", Node).GetBehaviour<AdOverlayScreen>();
+            screen = Host.Layouts.Build(Layout, Node).GetBehaviour<AdOverlayScreen>();
         }
         if (screen == null) return;
         if (!screen.Node.ActiveSelf)

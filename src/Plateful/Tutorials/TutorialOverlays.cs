@@ -10,6 +10,8 @@ namespace Plateful.Tutorials;
 public static class TutorialOverlays
 {
     public const int CanvasOrder = 15;
+    public const string StepLayout = "Tutorials/Step";
+    public const string GreetingLayout = "Tutorials/Greeting";
     static readonly Vector2 Screen = LayoutBuilder.CanvasSize;
 
     public static Node Canvas(Node sceneRoot) => UiBuild.Canvas(sceneRoot, "TutorialCanvas", CanvasLayer.Overlay, CanvasOrder);
@@ -17,7 +19,7 @@ public static class TutorialOverlays
     /// <summary>An overlay lighting the canvas rectangle at <paramref name="centre"/>; only that rectangle takes the tap.</summary>
     public static TutorialOverlay Create(Node parent, string name, Vector2 centre, Vector2 size, string hint, Action handler, bool hand = true)
     {
-        var overlay = Build("TutorialStep", parent, name, hint, handler);
+        var overlay = Build(StepLayout, parent, name, hint, handler);
         var root = overlay.Node;
         var min = centre - size / 2f;
         var max = centre + size / 2f;
@@ -38,7 +40,7 @@ public static class TutorialOverlays
 
     /// <summary>A greeting with the chef; a tap anywhere goes on.</summary>
     public static TutorialOverlay Greeting(Node parent, string name, string hint, Action handler) =>
-        Build("TutorialGreeting", parent, name, hint, handler);
+        Build(GreetingLayout, parent, name, hint, handler);
 
     static TutorialOverlay Build(string layout, Node parent, string name, string hint, Action handler)
     {

@@ -136,8 +136,8 @@ public sealed class LayoutBuilder
         /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
         public List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
 
-        /// <summary>Clicks that pass a widget, wired once all are built.</summary>
-        public List<(Node Node, Button Button, object Owner, MethodInfo Method, string Ref)> Clicks = new();
+        /// <summary>Clicks that name or pass another widget, wired once all are built.</summary>
+        public List<Click> Clicks = new();
 
         public void ResolveRefs(LayoutBuilder b, Node root)
         {
@@ -150,31 +150,18 @@ public sealed class LayoutBuilder
                 else set!(value);
             }
             Refs.Clear();
-            foreach (var (node, button, owner, method, reference) in Clicks)
-            {
-                var type = method.GetParameters()[0].ParameterType;
-                var found = Named(root, node, reference);
-                var value = found == null ? null : ValueFor(type, found);
-                if (value == null) b.Error(this, node, method.Name + " is passed " + reference + ", which has nothing of type " + type.Name);
-                else button.OnClick.AddListener(Passing(method, owner, type, value));
-            }
+            foreach (var click in Clicks) click.Bind(b, this, root);
             Clicks.Clear();
         }
 
         /// <summary>"@" is the widget itself, "@Name" the first widget of that name, "@A/B" a path from the file's root.</summary>
-        static Node? Named(Node root, Node self, string reference)
+        public static Node? Named(Node root, Node self, string reference)
         {
             var name = reference[1..];
             if (name.Length == 0) return self;
             if (name.Contains('/')) return root.Find(name);
             return root.Name == name ? root : root.FindDeep(name);
         }
-
-        static Action Passing(MethodInfo method, object owner, Type type, object value) =>
-            (Action)typeof(Context).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
-                .Invoke(null, [method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value])!;
-
-        static Action Curry<T>(Action<T> action, T value) => () => action(value);
     }
 
     Node BuildOne(LayoutNode spec, Node? parent, object? target, Context ctx, int index)
@@ -446,8 +433,8 @@ public sealed class LayoutBuilder
         else set!(value);
     }
 
-    /// <summary>"Method" or "Method(@Widget)", a method of the enclosing logic, else of the nearest behaviour up the
-    /// tree that has it (a panel's own behaviour serving icons inside it).</summary>
+    /// <summary>"Method" is a method of the enclosing logic (or this node's own); "@Widget.Method" one of a behaviour on
+    /// another widget of the file; either may pass a widget, "Method(@Name)".</summary>
     void BindClick(object? target, string click, Node node, Context ctx)
     {
         var button = node.GetBehaviour<Button>();
@@ -456,31 +443,60 @@ public sealed class LayoutBuilder
             Error(ctx, node, "\"click\" on a widget that is no button");
             return;
         }
-        string method = click, reference = "";
-        int open = click.IndexOf('(');
-        if (open > 0)
+        string? on = null, pass = null;
+        string method = click;
+        if (method.StartsWith('@') && method.IndexOf('.') is > 0 and var dot)
         {
-            method = click[..open];
-            reference = click[(open + 1)..].TrimEnd(')').Trim();
-            if (!reference.StartsWith('@'))
-            {
-                Error(ctx, node, "\"click\" " + click + " may pass only a widget, \"@\" or \"@Name\"");
-                return;
-            }
+            on = method[..dot];
+            method = method[(dot + 1)..];
         }
-        MethodInfo? Of(object owner) => owner.GetType().GetMethods(Members)
-            .FirstOrDefault(m => m.Name == method && m.ReturnType == typeof(void) && m.GetParameters().Length == (open > 0 ? 1 : 0));
-        var owners = new List<object>();
-        if (target != null) owners.Add(target);
-        for (var n = node; n != null; n = n.Parent) owners.AddRange(n.Behaviours);
-        foreach (var owner in owners)
+        if (method.IndexOf('(') is > 0 and var open)
         {
-            if (Of(owner) is not { } m) continue;
-            if (open > 0) ctx.Clicks.Add((node, button, owner, m, reference));
-            else button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+            pass = method[(open + 1)..].TrimEnd(')').Trim();
+            method = method[..open];
+        }
+        if (method.Length == 0 || method.StartsWith('@') || pass is { } p && !p.StartsWith('@'))
+        {
+            Error(ctx, node, "\"click\" " + click + " is none of Method, Method(@Widget), @Widget.Method");
             return;
         }
-        Error(ctx, node, (target?.GetType().Name ?? "no logic") + " has no method " + method + (open > 0 ? "(widget)" : "()"));
+        var call = new Click(node, button, on == null ? target : null, on, method, pass);
+        if (on == null && pass == null) call.Bind(this, ctx, node);
+        else ctx.Clicks.Add(call);
+    }
+
+    /// <summary>A button's click: the method, the widget whose behaviour has it (else the logic) and the widget it passes.</summary>
+    sealed record Click(Node Node, Button Button, object? Owner, string? On, string Method, string? Pass)
+    {
+        public void Bind(LayoutBuilder b, Context ctx, Node root)
+        {
+            var owners = On == null ? Owner == null ? [] : new[] { Owner } : Context.Named(root, Node, On)?.Behaviours.Cast<object>() ?? [];
+            int count = Pass == null ? 0 : 1;
+            foreach (var owner in owners)
+            {
+                var m = owner.GetType().GetMethods(Members)
+                    .FirstOrDefault(m => m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length == count);
+                if (m == null) continue;
+                if (Pass == null)
+                {
+                    Button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+                    return;
+                }
+                var type = m.GetParameters()[0].ParameterType;
+                var value = Context.Named(root, Node, Pass) is { } found ? ValueFor(type, found) : null;
+                if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
+                else Button.OnClick.AddListener(Passing(m, owner, type, value));
+                return;
+            }
+            var who = On ?? Owner?.GetType().Name ?? "no logic";
+            b.Error(ctx, Node, who + " has no method " + Method + (Pass == null ? "()" : "(widget)"));
+        }
+
+        static Action Passing(MethodInfo method, object owner, Type type, object value) =>
+            (Action)typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
+                .Invoke(null, [method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value])!;
+
+        static Action Curry<T>(Action<T> action, T value) => () => action(value);
     }
 
     static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)

@@ -104,15 +104,15 @@ public class LayoutBuilderTests : IDisposable
     }
 
     [Fact]
-    public void PropsReachTheNodeAndTheTablesItKeepsAndAClickPassesAWidgetToTheBehaviourUpTheTreeThatServesIt()
+    public void PropsReachTheNodeAndTheTablesItKeepsAndAClickCanCallAnotherWidgetsBehaviourPassingAWidget()
     {
         using var host = new HeadlessHost();
         var b = Builder(("Hud", """
             { "name": "Hud", "add": ["LayoutPanelLogic"], "children": [
               { "name": "Bar", "children": [
-                { "kind": "image", "name": "Coin", "sprite": "icon/coin", "add": ["Button", "Animator"], "click": "OnClickIcon(@)",
+                { "kind": "image", "name": "Coin", "sprite": "icon/coin", "add": ["Button", "Animator"], "click": "@Hud.OnClickIcon(@)",
                   "props": { "AnimScale": 0, "Lengths": { "Pop": 0.3 }, "Looping": ["Pop"] } },
-                { "kind": "button", "name": "Star", "sprite": "ui/star", "click": "OnClickIcon(@Bar/Coin)" } ] },
+                { "kind": "button", "name": "Star", "sprite": "ui/star", "click": "@Hud.OnClickIcon(@Bar/Coin)" } ] },
               { "include": "Row", "name": "Hidden" } ] }
             """), ("Row", """{ "name": "Row", "logic": "LayoutPanelLogic", "active": false, "children": [ { "kind": "label" } ] }"""));
         var root = b.Build("Hud", host.PersistentRoot);
