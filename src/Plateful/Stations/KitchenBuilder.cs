@@ -2,12 +2,10 @@ using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Drawing;
-using Plateful.Engine.Input;
 using Plateful.Engine.Motion;
 using Plateful.Engine.Storage;
 using Plateful.Engine.UI;
 using Plateful.Kitchen;
-using Plateful.Menus;
 
 namespace Plateful.Stations;
 
@@ -200,17 +198,6 @@ public sealed class KitchenBuilder
             return n;
         });
 
-    static Template PropTemplate<T>(string name, string sprite, float size) where T : PropController, new() =>
-        new(name, () =>
-        {
-            var n = Sprite(name, sprite, new Vector2(size, size));
-            var image = n.GetBehaviour<Image>()!;
-            var prop = n.AddBehaviour(new T());
-            if (prop is CoinPropController coin) coin.doubleCoinSprite = image;
-            if (prop is DishPropController dish) dish.foodSprite = image;
-            return n;
-        });
-
     // ---- the screen over the kitchen ----
 
     /// <summary>The laid-out canvases, top bar and level routine, and the goal card when the level opens with one.</summary>
@@ -218,12 +205,6 @@ public sealed class KitchenBuilder
     {
         var layouts = (root.Host ?? GameHost.Current).Layouts;
         layouts.BuildInto(HudLayout, root);
-        if (root.Find("Props")?.GetBehaviour<PropFactory>() is { } props)
-        {
-            props.coinTemplate = PropTemplate<CoinPropController>("Coin", "prop/coin", 60);
-            props.heartTemplate = PropTemplate<HeartPropController>("Heart", "prop/heart", 60);
-            props.dishTemplate = PropTemplate<DishPropController>("Dish", "", 90);
-        }
         var game = root.Find("GameController")?.GetBehaviour<GameController>() ?? new Node("GameController", root).AddBehaviour<GameController>();
         if (barePanels && root.Find("Ui") is { } ui)
         {
