@@ -15,8 +15,12 @@ public static class LevelPanels
         if (game != null)
         {
             game.pausePanel = canvas.GetBehaviourInChildren<PausePanelController>(true);
-            game.winPanel = canvas.GetBehaviourInChildren<WinPanelController>(true);
-            game.losePanel = canvas.GetBehaviourInChildren<LosePanelController>(true);
+            // An event kitchen keeps the end panels it brought.
+            if (!game.isEvent)
+            {
+                game.winPanel = canvas.GetBehaviourInChildren<WinPanelController>(true);
+                game.losePanel = canvas.GetBehaviourInChildren<LosePanelController>(true);
+            }
         }
         return canvas;
     }
