@@ -14,6 +14,7 @@ namespace Plateful.Stations;
 /// with the level routine, the pools, the top bar, the combo bar and the goal card.</summary>
 public sealed class KitchenBuilder
 {
+    public const string ClockCanvasLayout = "Kitchen/Pieces#CanvasWorld";
     public const string HudLayout = "Kitchen/Hud";
     public const string GoalCardLayout = "Kitchen/GoalCard";
 
@@ -103,6 +104,7 @@ public sealed class KitchenBuilder
     {
         world = new Node("World", root);
         if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080)).Node.Z = -1f;
+        (root.Host ?? GameHost.Current).Layouts.Build(ClockCanvasLayout, root);
         clockTemplate = new Template("Clock", BuildClock);
 
         var foods = new FoodFactory();
