@@ -7,7 +7,8 @@ namespace Plateful.Services;
 /// while it has focus.</summary>
 public sealed class InputFieldText : Behaviour
 {
-    public string placeholder = "";
+    /// <summary>The localisation key of the field's placeholder; its text, when missing, is the field's own.</summary>
+    public string placeholderKey = "";
     InputField? field;
     Label? label;
     Color textColor;
@@ -19,7 +20,7 @@ public sealed class InputFieldText : Behaviour
         field = GetBehaviour<InputField>();
         label = GetBehaviour<Label>();
         if (label != null) textColor = label.Color;
-        if (field != null && placeholder.Length > 0) field.Placeholder = placeholder;
+        if (field != null && placeholderKey.Length > 0) field.Placeholder = Host.Localisation.Get(placeholderKey, field.Placeholder);
         Refresh();
     }
 

@@ -18,10 +18,6 @@ public class LoginPanelController : UIView
     public const string NoticeLayout = "Services/AccountNotice";
     public const int REWARD_RUBIES = 50;
     public const int REWARD_ENERGY_MINUTES = 30;
-    static readonly Vector2 SocialButtonPosition = new(0, -225);
-
-    /// <summary>The social sign-in button, when the panel has one.</summary>
-    public Node? socialBtn;
     public Animator? animator;
     public bool isAndroidOS;
     public bool isClaimed;
@@ -40,11 +36,6 @@ public class LoginPanelController : UIView
         animator ??= GetBehaviour<Animator>();
         animator?.Play("Appear");
         isAndroidOS = true;
-        if (socialBtn != null)
-        {
-            socialBtn.LocalPosition = SocialButtonPosition;
-            socialBtn.SetActive(true);
-        }
     }
 
     public void OnClickLogIn()
