@@ -43,6 +43,9 @@ public class DatabaseController : Behaviour
 
     public static DatabaseController Instance => GameHost.Current.Services.Get<DatabaseController>();
 
+    /// <summary>True from a sign-in's start until it has settled (the account alert may still be open then).</summary>
+    public bool IsSigningIn => signingIn;
+
     ISocialSignIn Social => Host.Social;
     ICloudDatabase Database => Host.CloudDatabase;
     DataController Data => DataController.Instance;
