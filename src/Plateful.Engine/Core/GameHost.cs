@@ -30,8 +30,10 @@ public class GameHost : IDisposable
         Log = memoryLog;
         MemoryLog = memoryLog;
         Data = new DataFolder(options.DataPath);
+        if (Data.RemoveLeftovers() is > 0 and var leftovers)
+            Log.Log(LogLevel.Warning, $"Removed {leftovers} temporary file(s) an interrupted save left behind.");
         Text = new TextAssets(options.ContentRoot ?? TextAssets.DefaultContentRoot);
-        Settings = new SettingsStore(Data.Combine("settings.json"));
+        Settings = new SettingsStore(Data.Combine("settings.json"), Log);
         Random = new GameRandom(options.Seed);
         CosmeticRandom = new GameRandom(options.CosmeticSeed ?? ~options.Seed);
         Device = options.Device ?? new LocalDevice(Data.Combine("device_id"), TimeProvider, options.CultureName);

@@ -17,7 +17,11 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> Loaded => _loaded;
     public Scene? ActiveScene { get; private set; }
 
-    /// <summary>Names of every scene loaded so far, in order; tests read the road a run took.</summary>
+    /// <summary>Scene names kept in <see cref="History"/>; a long session drops the oldest.</summary>
+    public const int HistoryCapacity = 256;
+
+    /// <summary>Names of the scenes loaded so far, in order, the most recent <see cref="HistoryCapacity"/> of them;
+    /// tests read the road a run took.</summary>
     public List<string> History { get; } = new();
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
@@ -68,6 +72,7 @@ public sealed class SceneManager
         var scene = new Scene(name, _host);
         _loaded.Add(scene);
         ActiveScene ??= scene;
+        if (History.Count >= HistoryCapacity) History.RemoveRange(0, HistoryCapacity / 4);
         History.Add(name);
         if (build == null) _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' has no builder; it loads empty.");
         else

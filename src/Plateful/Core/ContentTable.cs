@@ -3,8 +3,8 @@ using Plateful.Engine.Storage;
 namespace Plateful.Core;
 
 /// <summary>
-/// Reads a content table from its text. A text that does not parse is logged by name and the
-/// built-in asset is read instead, so a bad remote value never breaks the game.
+/// Reads a content table from its text. A text that does not parse, or a record that fails its own check, is
+/// logged by name and the built-in asset is read instead, so a bad remote value never breaks the game.
 /// </summary>
 public static class ContentTable
 {
@@ -28,12 +28,19 @@ public static class ContentTable
         try
         {
             table = JsonRecords.Read<T>(text) ?? throw new FormatException("the text holds no record");
-            return true;
         }
         catch (Exception e)
         {
             GameLog.Error($"Content table {name} does not parse: {e.Message}");
+            table = null!;
             return false;
         }
+        if (table is ICheckedRecord record && record.FindProblem() is { } problem)
+        {
+            GameLog.Error($"Content table {name} is not used: {problem}");
+            table = null!;
+            return false;
+        }
+        return true;
     }
 }

@@ -32,6 +32,7 @@ public static partial class GalleryScene
         BuildControls(root);
         BuildArtList(scene, root);
         root.AddBehaviour<GalleryMotion>();
+        root.AddBehaviour<BackKeyAction>();
     }
 
     static void BuildControls(Node root)

@@ -9,7 +9,6 @@ public static class GameServices
     public static void Install(GameHost host)
     {
         using var _ = host.Enter();
-        GameWidgets.Register(host.Layouts);
         CoreServices.Install(host);
         AddIfMissing<UIController>(host);
         AddIfMissing<AudioController>(host);

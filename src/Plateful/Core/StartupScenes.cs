@@ -31,5 +31,6 @@ public static class StartupScenes
         var canvas = UiBuild.Canvas(scene.Root, "Canvas", CanvasLayer.Camera);
         UiBuild.Image(canvas, "Background", "bg/menu", new Vector2(960, 540), new Vector2(1920, 1080));
         UiBuild.Label(canvas, "SceneName", name, new Vector2(960, 540), new Vector2(1400, 160), 96, Color.White, 6f);
+        scene.Root.AddBehaviour<BackKeyAction>().action = BackKeyAction.Leave;
     };
 }

@@ -24,8 +24,11 @@ public static class LevelPanels
         if (game != null)
         {
             game.pausePanel = pause;
-            game.winPanel = win;
-            game.losePanel = lose;
+            if (!game.isEvent)
+            {
+                game.winPanel = win;
+                game.losePanel = lose;
+            }
         }
         return canvas;
     }

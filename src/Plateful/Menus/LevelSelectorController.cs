@@ -345,6 +345,13 @@ public class LevelSelectorController : Behaviour
             }
         }
 
+        // A record naming a scene that does not exist costs nothing and opens nothing.
+        if (string.IsNullOrEmpty(scene) || !Host.Scenes.CanLoad(scene))
+        {
+            GameLog.Error($"Level {level.chapter}-{level.id} is not opened: restaurant {level.chapter} has no scene '{scene}'.");
+            isLockUI = false;
+            yield break;
+        }
         if (!data.IsUnlimitedEnergy())
         {
             if (data.Energy < 1)
@@ -358,7 +365,7 @@ public class LevelSelectorController : Behaviour
         }
         foreach (var id in levels.items.ToArray()) data.UseItem(id, 1);
         data.SaveData(true);
-        if (scene != null) SceneController.Instance.LoadScene(scene, true);
+        SceneController.Instance.LoadScene(scene, true);
         isLockUI = false;
     }
 }

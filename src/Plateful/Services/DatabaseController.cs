@@ -366,7 +366,10 @@ public class DatabaseController : Behaviour
         DeleteSaveFiles();
         LogOutSocial();
         Data.ResetAllData();
-        SceneController.Instance.LoadScene(RELOGIN_SCENE, true);
+        // A change already running would drop this one and leave the wiped player where they are.
+        var scenes = SceneController.Instance;
+        while (scenes.IsChanging) yield return null;
+        scenes.LoadScene(RELOGIN_SCENE, true);
     }
 
     /// <summary>The ".dat" files directly in the data folder, by their extension: "data.dat.bad" or a folder is not one.</summary>

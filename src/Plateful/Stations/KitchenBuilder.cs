@@ -7,6 +7,7 @@ using Plateful.Engine.Motion;
 using Plateful.Engine.Storage;
 using Plateful.Engine.UI;
 using Plateful.Kitchen;
+using Plateful.Events;
 using Plateful.Menus;
 
 namespace Plateful.Stations;
@@ -65,7 +66,14 @@ public sealed class KitchenBuilder
         foreach (var o in layout.objects)
         {
             keys.UnionWith(o.sprites);
-            foreach (var look in o.looks) keys.Add(look[(look.IndexOf('=') + 1)..]);
+            int skins = Math.Max(3, o.cookable.Length);
+            foreach (var look in o.looks.Concat(o.bodyLooks))
+            {
+                string key = look[(look.IndexOf('=') + 1)..];
+                if (!key.Contains("{skin}")) keys.Add(key);
+                else for (int skin = 1; skin <= skins; skin++) keys.Add(key.Replace("{skin}", skin.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+            if (o.kind == "PizzaHint") keys.UnionWith(["tut/hand", "ui/bubble"]);
         }
         foreach (var dish in layout.dishes) keys.Add("food/" + dish.ingredients.Sum());
         foreach (var c in layout.customers)
@@ -99,16 +107,17 @@ public sealed class KitchenBuilder
         clockTemplate = new Template("Clock", BuildClock);
 
         var foods = new FoodFactory();
-        var icons = new ProductFactory();
+        var icons = new ProductFactory { isEvent = layout.isEvent };
         foreach (var dish in layout.dishes) AddDish(dish, foods, icons);
         new Node("Foods", world).AddBehaviour(foods);
         new Node("Products", world).AddBehaviour(icons);
 
-        var customers = new CustomerFactory();
+        var customers = new CustomerFactory { isEvent = layout.isEvent };
         var doors = new List<Node>();
         foreach (var o in layout.objects)
         {
-            if (o.hiddenWhileLocked != 0 && !DataController.Instance.IsMachineUnlocked(o.hiddenWhileLocked, StationData.CurrentLevelId)) continue;
+            if (o.hiddenWhileLocked != 0 && !StationData.IsMachineUnlocked(o.hiddenWhileLocked, o.isEvent)) continue;
+            if (o.shownWhileLocked != 0 && StationData.IsMachineUnlocked(o.shownWhileLocked, o.isEvent)) continue;
             var site = new StationSite(o, world, clockTemplate, customers, doors, nodes, links);
             var node = stations.Build(site, layout.name.Length > 0 ? layout.name : sceneName);
             if (node != null) nodes[o.name] = node;
@@ -145,6 +154,7 @@ public sealed class KitchenBuilder
             n.AddBehaviour<Food>(dish.drink ? new Coffee { foodBase = foodBase } : new ComonFood { foodBase = foodBase });
             return n;
         }));
+        if (dish.noOrder) return;
         icons.productTemplates.Add(new KitchenTemplate<Product>("Icon" + foodBase.foodId, () =>
         {
             var n = Sprite("Icon" + foodBase.foodId, art, new Vector2(92, 70));
@@ -270,12 +280,23 @@ public sealed class KitchenBuilder
             limitIcon = limit,
             limitText = limitText,
             conditionIcon = condition,
+            isEvent = layout.isEvent,
+            isBBQ = layout.isBBQ,
         });
+        var panels = new Node("Panels", ui);
+        if (layout.isEvent)
+        {
+            // The event's own end panels, which the laid-out level panels leave in place.
+            game.winPanel = new Node("WinPanel", panels).AddBehaviour<EventWinPanelController>();
+            game.losePanel = new Node("LosePanel", panels).AddBehaviour<EventLosePanel>();
+        }
         if (barePanels)
         {
-            var panels = new Node("Panels", ui);
-            game.winPanel = new Node("WinPanel", panels).AddBehaviour<WinPanelController>();
-            game.losePanel = new Node("LosePanel", panels).AddBehaviour<LosePanelController>();
+            if (!layout.isEvent)
+            {
+                game.winPanel = new Node("WinPanel", panels).AddBehaviour<WinPanelController>();
+                game.losePanel = new Node("LosePanel", panels).AddBehaviour<LosePanelController>();
+            }
             game.pausePanel = new Node("PausePanel", panels).AddBehaviour<PausePanelController>();
         }
         UiBuild.Button(bar, "Pause", "ui/pause", "", new Vector2(1840, 55), new Vector2(84, 84), game.OnClickPause);

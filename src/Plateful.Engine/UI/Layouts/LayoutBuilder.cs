@@ -58,11 +58,19 @@ public sealed class LayoutBuilder
                 _types[t.Name] = t;
     }
 
-    /// <summary>The parsed layout, or null (logged) when it is missing or malformed.</summary>
+    /// <summary>The parsed layout, or null (logged) when it is missing or malformed. "File#Widget" is one named widget of a file.</summary>
     public LayoutNode? Load(string name)
     {
         if (_cache.TryGetValue(name, out var cached)) return cached;
         LayoutNode? node = null;
+        if (PartOf(name) is { } part)
+        {
+            var file = Load(FileOf(name));
+            node = file == null ? null : Find(file, part);
+            if (file != null && node == null) _log.Log(LogLevel.Error, "Layout " + FileOf(name) + " has no widget named " + part);
+            _cache[name] = node;
+            return node;
+        }
         var json = _text.Load(Folder + name);
         if (json == null) _log.Log(LogLevel.Error, "No layout named " + name);
         else
@@ -74,7 +82,18 @@ public sealed class LayoutBuilder
         return node;
     }
 
-    public bool Exists(string name) => _text.Exists(Folder + name);
+    public bool Exists(string name) => _text.Exists(Folder + FileOf(name));
+
+    static string FileOf(string name) => name.IndexOf('#') is >= 0 and var at ? name[..at] : name;
+
+    static string? PartOf(string name) => name.IndexOf('#') is >= 0 and var at ? name[(at + 1)..] : null;
+
+    static LayoutNode? Find(LayoutNode spec, string name)
+    {
+        foreach (var child in spec.Children)
+            if ((child.Name == name ? child : Find(child, name)) is { } found) return found;
+        return null;
+    }
 
     /// <summary>Every layout file there is, by name.</summary>
     public IEnumerable<string> All() => _text.List(Folder.TrimEnd('/'), recursive: true).Select(p => p[Folder.Length..]);
@@ -115,7 +134,7 @@ public sealed class LayoutBuilder
         public readonly string Layout = layout;
         public int Depth;
         /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
-        public readonly List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
+        public List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
 
         public void ResolveRefs(LayoutBuilder b, Node root)
         {
@@ -158,7 +177,16 @@ public sealed class LayoutBuilder
             LayoutNode? inner = null;
             if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
             else inner = Load(include);
-            node = inner == null ? new Node(name) : BuildOne(inner, null, target, ctx, index);
+            if (inner == null) node = new Node(name);
+            else
+            {
+                // An included file's "@Name" means a widget of that file, wherever it is included.
+                var outer = ctx.Refs;
+                ctx.Refs = new();
+                node = BuildOne(inner, null, target, ctx, index);
+                ctx.ResolveRefs(this, node);
+                ctx.Refs = outer;
+            }
             if (spec.Name != "Node") node.Name = name;
             if (spec.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = spec.Position + offset;
             if (parent != null) parent.AddChild(node);

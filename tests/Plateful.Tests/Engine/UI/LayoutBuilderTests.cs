@@ -113,6 +113,35 @@ public class LayoutBuilderTests : IDisposable
         Assert.Equal(new Vector2(1910, 1070), canvas.Find("Corner")!.LocalPosition);
     }
 
+    [Fact]
+    public void AFileOfTemplatesBuildsEachByNameAndAnIncludedFileNamesItsOwnWidgets()
+    {
+        var b = Builder(
+            ("Pieces", """
+                { "name": "Pieces", "children": [
+                  { "name": "Coin", "kind": "image", "sprite": "icon/coin", "size": 64 },
+                  { "name": "Card", "kind": "scroll", "props": { "Content": "@Rows" }, "children": [ { "name": "Rows" } ] } ] }
+                """),
+            ("Screen", """
+                { "name": "Screen", "logic": "LayoutPanelLogic", "templates": { "rowTemplate": "Pieces#Coin" }, "children": [
+                  { "name": "Rows" },
+                  { "include": "Pieces#Card", "field": "scroll" } ] }
+                """));
+        var coin = b.Template("Pieces#Coin").Instantiate();
+        Assert.Equal(("Coin", "icon/coin", new Vector2(64, 64)), (coin.Name, coin.GetBehaviour<Image>()!.Sprite, coin.Size));
+        Assert.Empty(coin.Children);
+
+        var screen = b.Build("Screen");
+        Assert.Empty(Errors);
+        var logic = screen.GetBehaviour<LayoutPanelLogic>()!;
+        Assert.Equal("Coin", logic.rowTemplate!.Instantiate().Name);
+        // The card's "@Rows" is the card's own, not the screen's widget of that name built before it.
+        Assert.Same(logic.scroll!.Node.Find("Rows"), logic.scroll.Content);
+
+        b.Build("Pieces#Nothing");
+        Assert.Contains("Layout Pieces has no widget named Nothing", Assert.Single(Errors));
+    }
+
     [Theory]
     [InlineData("""{ "name": "P", "colour": "#fff" }""", "unknown key \"colour\"")]
     [InlineData("""{ "name": "P", "pos": [1] }""", "\"pos\" must be [x, y]")]
