@@ -9,9 +9,9 @@ namespace Plateful.Tests.Services;
 
 public class AccountPanelTests
 {
-    static HeadlessHost Menu(RecordingSocialSignIn? social = null, RecordingCloudAuth? auth = null)
+    static HeadlessHost Menu(RecordingSocialSignIn? social = null, RecordingCloudAuth? auth = null, RecordingCloudDatabase? db = null)
     {
-        var host = new HeadlessHost(seed: 3, online: new OnlineStandIns { Social = social, CloudAuth = auth, CloudDatabase = new RecordingCloudDatabase() });
+        var host = new HeadlessHost(seed: 3, online: new OnlineStandIns { Social = social, CloudAuth = auth, CloudDatabase = db ?? new RecordingCloudDatabase() });
         MenuHost.Boot(host: host);
         MenuHost.OpenMenu(host);
         Assert.True(host.RunUntil(() => host.Scenes.GetScene(SceneController.LoadingScene) == null
@@ -56,7 +56,8 @@ public class AccountPanelTests
         using var host = Menu(social, new RecordingCloudAuth { NextUserId = "acc1" });
         DatabaseController.Instance.LoginWithSocial();
         host.Run(0.5); // the sign-in reloads the menu
-        Assert.True(host.RunUntil(() => !DatabaseController.Instance.IsSigningIn && host.Scenes.Find<Plateful.Menus.MainMenuController>() != null
+        Assert.True(host.RunUntil(() => !DatabaseController.Instance.IsSigningIn && !SceneController.Instance.IsChanging
+            && host.Scenes.Find<Plateful.Menus.MainMenuController>() != null
             && host.Scenes.GetScene(SceneController.LoadingScene) == null && host.Scenes.FindByName("BlockLayer")?.ActiveSelf == false, 10));
         Assert.Equal(DatabaseController.SIGNED_IN, host.Settings.GetInt(DatabaseController.LOGIN_TYPE));
         var file = host.Data.Combine(DatabaseController.PROFILE_PIC);
@@ -83,5 +84,28 @@ public class AccountPanelTests
         host.Run(0.3);
         Assert.True(confirmation.Node.IsDestroyed);
         Assert.True(UIController.Instance.CanBack);
+    }
+
+    [Fact]
+    public void TheMenusAccountButtonSignsInAndTheReloadedMenuGreetsThePlayerWithTheAccountNotice()
+    {
+        var social = new RecordingSocialSignIn().Answer(new SocialLoginResult(new SocialAccessToken("s1", "t")));
+        // An account whose copy is behind this device everywhere: the device's progress goes on under the account.
+        var db = new RecordingCloudDatabase { ["acc1"] = """{"ClientID":"acc1","DateTime":0,"GameData":{}}""" };
+        using var host = Menu(social, new RecordingCloudAuth { NextUserId = "acc1" }, db);
+        Assert.False(host.Scenes.FindByName("GiftCodeButton")!.ActiveSelf); // until level 1-15 is won
+        Assert.Equal("Sign in", host.Scenes.FindByName("AccountButton")!.FindDeep("Caption")!.GetBehaviour<Label>()!.Text);
+
+        // The first entry opens the newest restaurant's level list over the map.
+        Assert.True(host.RunUntil(() => UIController.Instance.StackLenght > 0, 5));
+        host.Back();
+        host.Run(0.5);
+        host.Tap("AccountButton");
+        host.Run(0.5);
+        Assert.True(host.RunUntil(() => !DatabaseController.Instance.IsSigningIn && !SceneController.Instance.IsChanging
+            && host.Scenes.Find<Plateful.Menus.MainMenuController>() != null, 10));
+        Assert.True(host.RunUntil(() => host.Scenes.FindByName("AccountNotice") != null, 5));
+        Assert.False(host.Settings.HasKey(DatabaseController.ACCOUNT_STATUS_CHANGED));
+        Assert.Equal("Sign out", host.Scenes.FindByName("AccountButton")!.FindDeep("Caption")!.GetBehaviour<Label>()!.Text);
     }
 }
