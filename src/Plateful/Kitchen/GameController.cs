@@ -184,6 +184,7 @@ public class GameController : Behaviour
     {
         totalHeart++;
         MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnHeartReceived));
+        AchivementController.Instance.OnCollectLike();
         if (objectiveType == 2) ScaleObjecttiveIcon();
     }
 

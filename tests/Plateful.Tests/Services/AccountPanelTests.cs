@@ -56,9 +56,9 @@ public class AccountPanelTests
         using var host = Menu(social, new RecordingCloudAuth { NextUserId = "acc1" });
         DatabaseController.Instance.LoginWithSocial();
         host.Run(0.5); // the sign-in reloads the menu
-        Assert.True(host.RunUntil(() => !DatabaseController.Instance.IsSigningIn && !SceneController.Instance.IsChanging
+        Assert.True(host.Eventually(() => !DatabaseController.Instance.IsSigningIn && !SceneController.Instance.IsChanging
             && host.Scenes.Find<Plateful.Menus.MainMenuController>() != null
-            && host.Scenes.GetScene(SceneController.LoadingScene) == null && host.Scenes.FindByName("BlockLayer")?.ActiveSelf == false, 10));
+            && host.Scenes.GetScene(SceneController.LoadingScene) == null && host.Scenes.FindByName("BlockLayer")?.ActiveSelf == false));
         Assert.Equal(DatabaseController.SIGNED_IN, host.Settings.GetInt(DatabaseController.LOGIN_TYPE));
         var file = host.Data.Combine(DatabaseController.PROFILE_PIC);
         Assert.False(File.Exists(file));
@@ -102,8 +102,8 @@ public class AccountPanelTests
         host.Run(0.5);
         host.Tap("AccountButton");
         host.Run(0.5);
-        Assert.True(host.RunUntil(() => !DatabaseController.Instance.IsSigningIn && !SceneController.Instance.IsChanging
-            && host.Scenes.Find<Plateful.Menus.MainMenuController>() != null, 10));
+        Assert.True(host.Eventually(() => !DatabaseController.Instance.IsSigningIn && !SceneController.Instance.IsChanging
+            && host.Scenes.Find<Plateful.Menus.MainMenuController>() != null));
         Assert.True(host.RunUntil(() => host.Scenes.FindByName("AccountNotice") != null, 5));
         Assert.False(host.Settings.HasKey(DatabaseController.ACCOUNT_STATUS_CHANGED));
         Assert.Equal("Sign out", host.Scenes.FindByName("AccountButton")!.FindDeep("Caption")!.GetBehaviour<Label>()!.Text);

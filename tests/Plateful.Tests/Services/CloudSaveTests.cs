@@ -30,9 +30,9 @@ public class CloudSaveTests
     }
 
     static void Settle(HeadlessHost host) =>
-        Assert.True(host.RunUntil(() => !SceneController.Instance.IsChanging && host.Scenes.GetScene(SceneController.LoadingScene) == null
+        Assert.True(host.Eventually(() => !SceneController.Instance.IsChanging && host.Scenes.GetScene(SceneController.LoadingScene) == null
             && host.Scenes.Find<MainMenuController>() != null && !DatabaseController.Instance.IsSigningIn
-            && DatabaseController.Instance.activeLoadingPanel == null && host.Scenes.FindByName("BlockLayer")?.ActiveSelf == false, 15));
+            && DatabaseController.Instance.activeLoadingPanel == null && host.Scenes.FindByName("BlockLayer")?.ActiveSelf == false));
 
     /// <summary>Signs in through the local account's name question, as a player does.</summary>
     static void SignIn(HeadlessHost host, string name)
@@ -44,21 +44,8 @@ public class CloudSaveTests
         host.Input.TypeText(name);
         host.Tick();
         host.Tap(prompt.Node.FindDeep("SignIn")!);
-        Assert.True(host.RunUntil(() => !DatabaseController.Instance.IsSigningIn, 10));
+        Assert.True(host.Eventually(() => !DatabaseController.Instance.IsSigningIn));
         host.Run(0.5);
-    }
-
-    /// <summary>Frames until the condition holds, giving background writes real time to land.</summary>
-    static bool Eventually(HeadlessHost host, Func<bool> condition, double realSeconds = 5)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > realSeconds) return false;
-            Thread.Sleep(5);
-            host.Tick();
-        }
-        return true;
     }
 
     static string CloudFile(string cloud, string id) => Path.Combine(cloud, "database", id + ".json");
@@ -92,7 +79,7 @@ public class CloudSaveTests
             // A new account's node comes with the next save that asks for a cloud copy.
             Assert.False(File.Exists(CloudFile(cloud.Path, account)));
             DataController.Instance.SaveData(true);
-            Assert.True(Eventually(first, () => File.Exists(CloudFile(cloud.Path, account))));
+            Assert.True(first.Eventually(() => File.Exists(CloudFile(cloud.Path, account))));
         }
 
         using var second = Device(cloud.Path, gold: 100, ruby: 10, stars12: 0);
@@ -122,7 +109,7 @@ public class CloudSaveTests
             SignIn(first, "Bea");
             account = first.CloudAuth.CurrentUserId!;
             DataController.Instance.SaveData(true);
-            Assert.True(Eventually(first, () => File.Exists(CloudFile(cloud.Path, account))));
+            Assert.True(first.Eventually(() => File.Exists(CloudFile(cloud.Path, account))));
         }
         var before = File.ReadAllText(CloudFile(cloud.Path, account));
 
@@ -153,7 +140,7 @@ public class CloudSaveTests
         var data = DataController.Instance;
         data.SaveData(true);
         // The write is not waited for; a guest's save writes nothing, so that wait runs out.
-        Eventually(second, () => File.ReadAllText(CloudFile(cloud.Path, account)) != before, choice == "Close" ? 0.5 : 5);
+        second.Eventually(() => File.ReadAllText(CloudFile(cloud.Path, account)) != before, choice == "Close" ? 0.5 : 5);
         var after = File.ReadAllText(CloudFile(cloud.Path, account));
         switch (choice)
         {
@@ -216,7 +203,7 @@ public class CloudSaveTests
         Assert.Equal("acc1", DataController.Instance.gameData.userID);
         Assert.Equal("acc1", DatabaseController.Instance.data.ClientID);
         DataController.Instance.SaveData(true);
-        Assert.True(Eventually(host, () => db.Calls.Count == 3));
+        Assert.True(host.Eventually(() => db.Calls.Count == 3));
         Assert.Equal(["get acc1", "get acc1", "set acc1"], db.Calls);
         Assert.DoesNotContain(host.MemoryLog.Lines, l => l.Text.Contains("social-token"));
     }
@@ -297,7 +284,7 @@ public class CloudSaveTests
         DatabaseController.Instance.LoginWithSocial();
         Settle(host);
         DataController.Instance.SaveData(true);
-        Assert.True(Eventually(host, () => db["acc1"] != null));
+        Assert.True(host.Eventually(() => db["acc1"] != null));
         var folder = host.Data.Path;
         foreach (var name in new[] { "event_data.dat", "goldpass.dat", "ads_data.dat", "data.dat.bad", "notes.txt" })
             File.WriteAllText(Path.Combine(folder, name), "x");
