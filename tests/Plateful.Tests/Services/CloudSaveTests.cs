@@ -23,7 +23,7 @@ public class CloudSaveTests
             d.SetLevelState(1, 2, stars12);
             d.SaveUserID(host.Device.UniqueId);
             d.SaveData(false);
-        }, host);
+        }, host: host);
         MenuHost.OpenMenu(host);
         Settle(host);
         return host;
@@ -175,7 +175,7 @@ public class CloudSaveTests
             d.gameData.gold = gold;
             d.SaveUserID("device-1");
             d.SaveData(false);
-        }, host);
+        }, host: host);
         MenuHost.OpenMenu(host);
         Settle(host);
         return (host, db, auth, social);
