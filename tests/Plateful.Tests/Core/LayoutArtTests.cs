@@ -45,4 +45,14 @@ public class LayoutArtTests
         for (int tier = 1; tier <= QuestController.TIERS; tier++)
             Assert.True(quests.Count(q => q.tier == tier && q is not ItemQuest) >= 2, $"tier {tier}");
     }
+
+    [Fact]
+    public void EveryRewardPictureThePassAndTheCalendarChooseHasArt()
+    {
+        var cell = new DailyBtnController();
+        foreach (var key in BattlePassElementController.DefaultSprites.Concat(DailyBtnController.DefaultSprites)
+            .Concat(RewardItemController.DefaultSprites).Concat(cell.currentDate).Concat(cell.specialDate))
+            AssertDrawn(key, "reward pictures");
+        Assert.Equal(BattlePassDataController.MAX_REWARD_CODE + 1, BattlePassElementController.DefaultSprites.Length);
+    }
 }
