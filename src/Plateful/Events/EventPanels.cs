@@ -5,4 +5,6 @@ public static class EventPanels
 {
     public const string Win = "Events/EventWinPanel";
     public const string Lose = "Events/EventLosePanel";
+    /// <summary>Over the level's own panels (20).</summary>
+    public const int CanvasOrder = 21;
 }

@@ -224,8 +224,7 @@ public sealed class KitchenBuilder
         if (layout.isEvent)
         {
             // The event's own end panels, over the laid-out level panels, which leave them in place.
-            var eventPanels = UiBuild.Canvas(root, "EventPanelCanvas", CanvasLayer.Overlay, LevelPanels.CanvasOrder + 1);
-            var layouts = GameHost.Current.Layouts;
+            var eventPanels = UiBuild.Canvas(root, "EventPanelCanvas", CanvasLayer.Overlay, EventPanels.CanvasOrder);
             game.winPanel = layouts.Build(EventPanels.Win, eventPanels).GetBehaviour<EventWinPanelController>();
             game.losePanel = layouts.Build(EventPanels.Lose, eventPanels).GetBehaviour<EventLosePanel>();
         }
