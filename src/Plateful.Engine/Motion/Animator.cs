@@ -77,6 +77,11 @@ public sealed class Animator : Behaviour, IAnimated
                 node.AnimScale = new Vector2(d, d);
                 node.AnimAlpha = 1f - t;
                 break;
+            case "Active":
+                float pulse = 1f + 0.05f * MathF.Sin(StateTime * MathF.PI * 2f);
+                node.AnimScale = new Vector2(pulse, pulse);
+                node.AnimAlpha = 1f;
+                break;
             case "Flicker":
                 node.AnimAlpha = 0.35f + 0.65f * MathF.Abs(MathF.Cos(StateTime * MathF.PI * 4f));
                 break;
