@@ -78,6 +78,7 @@ public class IceCreamController : UIView
     public override void Start()
     {
         notice?.Node.SetActive(false);
+        ShowSkin();
         menuTruck?.SetAnimation(0, "idle", true);
         EffectUpgradeIceCream?.SetActive(false);
         Panel1?.Node.SetActive(false);

@@ -75,3 +75,56 @@ public class IceCreamItemTests
         Assert.Equal(3, DataController.Instance.GetItemQuantity(Item));
     }
 }
+
+public class IceCreamSelectTutorialTests
+{
+    const int Item = IceCreamController.ITEM_ID;
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void TheGiveStepHandsOutOneIceCreamAndAfterTheChainTheyGoByThemselves(int stock)
+    {
+        var k = KitchenFixture.Start(KitchenFixture.Level(limit: 1, wave: "22", waitTime: 60, interval: 1));
+        using var _ = k;
+        Plateful.Tutorials.IceCreamSelectTutorial chain;
+        using (k.Host.Enter())
+        {
+            var data = DataController.Instance;
+            data.SetLevelState(1, 9, 1);
+            data.AddItem(Item, stock);
+            var root = k.Host.Scenes.ActiveScene!.Root;
+            var counter = k.Host.Layouts.Build("Kitchen/Hud#IceCream", root).GetBehaviour<IceCreamItem>()!;
+            counter.isTut = true;
+            var node = new Node("IceCreamSelectTutorial", root);
+            chain = node.AddBehaviour<Plateful.Tutorials.IceCreamSelectTutorial>();
+            chain.iceCreamItem = counter;
+            chain.characterTutPanel = new Node("Character", node);
+            chain.iceCreamTutPanel = new Node("IceCream", node);
+            chain.AutoTutPanel = new Node("Auto", node);
+            chain.BGLock = new Node("Lock", node);
+        }
+        k.Host.Run(0.1);
+        Assert.True(chain.BGLock!.ActiveSelf);
+        Assert.False(chain.characterTutPanel!.ActiveSelf);
+        Assert.True(k.Host.RunUntil(() => chain.characterTutPanel.ActiveSelf, 5));
+        Assert.False(chain.BGLock!.ActiveSelf);
+        Assert.True(k.Waiting.Any());
+        var customer = chain.customer = k.Waiting.First();
+        customer.remainTime = 20f;
+        chain.OnClickCharacterTut();
+        Assert.True(k.Host.RunUntil(() => chain.iceCreamTutPanel!.ActiveSelf, 2));
+        chain.OnClickUseIceCream();
+        k.Host.Run(0.3);
+        Assert.Equal(Math.Max(0, stock - 1), DataController.Instance.GetItemQuantity(Item));
+        if (stock > 0) Assert.InRange(customer.remainTime, 59f, 60f);
+        else Assert.True(customer.remainTime < 21f);
+        Assert.True(k.Host.RunUntil(() => chain.AutoTutPanel!.ActiveSelf, 2));
+        chain.OnClickAutoTut();
+        k.Host.Run(0.1);
+        Assert.True(chain.IsReleased);
+        if (stock == 0) return;
+        // A later fall below half patience takes one by itself.
+        Assert.True(k.Host.RunUntil(() => DataController.Instance.GetItemQuantity(Item) == stock - 2, 80));
+    }
+}
