@@ -64,8 +64,12 @@ public class DetailPanelController : UIView
         StartRoutine(DelayClose());
     }
 
-    /// <summary>The close button.</summary>
-    public void OnHidePanel() => OnHide();
+    /// <summary>The close button; a minute after the last free-coin pop-up it offers free coins.</summary>
+    public void OnHidePanel()
+    {
+        OnHide();
+        mainMenuController?.OnShowFreeCoin();
+    }
 
     public void OnClickLevelSelect() => levelSelectorController?.Init(DataController.Instance.currentChapter);
 
@@ -77,6 +81,8 @@ public class DetailPanelController : UIView
         BgDetail?.SetActive(false);
         Panel?.SetActive(false);
         levelSelectorController?.HidePanel();
+        if (!hasShowFreeCoin && mainMenuController != null)
+            hasShowFreeCoin = new FreeOffers(Host, overlayCanvas ?? Node, null) { FreeCoin = mainMenuController.freeCoinPanelTemplate }.OfferAfterLevel();
     }
 
     /// <summary>The tester button: one more star on the current level.</summary>
