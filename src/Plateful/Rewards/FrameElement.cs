@@ -10,6 +10,8 @@ public class FrameElement : Behaviour
     public int ID;
     public Image? FramePicture;
     public Image? FrameShinePicture;
+    /// <summary>The player's avatar, shown inside the frame.</summary>
+    public Image? FrameAvatar;
     public Node? FrameTick;
     public Node? FrameLock;
     public Node? BgLocked;
@@ -26,6 +28,13 @@ public class FrameElement : Behaviour
     {
         if (FramePicture != null) FramePicture.Sprite = "frame/" + ID;
         if (FrameShinePicture != null) FrameShinePicture.Sprite = ID > 0 ? "frame/" + ID + "_fx" : null;
+        if (FrameAvatar != null)
+        {
+            int a = AvtSelectController.ShownAvatar(Host);
+            var sprites = Node.GetBehaviourInParent<AvtSelectPanelController>()?.AvtSprite ?? AvtSelectController.DefaultAvatars;
+            FrameAvatar.Node.SetActive(a >= 0 && a < sprites.Length);
+            if (a >= 0 && a < sprites.Length) FrameAvatar.Sprite = sprites[a];
+        }
         int f = AvtSelectController.StoredFrame(Host);
         if (IsUnlocked(ID))
         {

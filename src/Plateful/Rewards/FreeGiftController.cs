@@ -9,9 +9,19 @@ public class FreeGiftController : Behaviour
 {
     public Button? giftBtn;
     public Template? freeGiftPanel;
+    double nextCheck;
 
-    public override void Start()
+    public override void Start() => Refresh();
+
+    // Videos come and go (a show, a fill that arrives late), so the button follows them.
+    public override void Update()
     {
+        if (Clock.RealTimeAsDouble >= nextCheck) Refresh();
+    }
+
+    void Refresh()
+    {
+        nextCheck = Clock.RealTimeAsDouble + 1.0;
         var ads = Host.Services.TryGet<AdsController>();
         giftBtn?.Node.SetActive(ads != null && ads.IsRewardVideoAdsReady() && Host.Device.IsReachable);
     }
