@@ -81,8 +81,6 @@ public class DetailPanelController : UIView
         BgDetail?.SetActive(false);
         Panel?.SetActive(false);
         levelSelectorController?.HidePanel();
-        if (!hasShowFreeCoin && mainMenuController != null)
-            hasShowFreeCoin = new FreeOffers(Host, overlayCanvas ?? Node, null) { FreeCoin = mainMenuController.freeCoinPanelTemplate }.OfferAfterLevel();
     }
 
     /// <summary>The tester button: one more star on the current level.</summary>

@@ -1,6 +1,7 @@
 using Plateful.Core;
 using Plateful.Engine.Testing;
 using Plateful.Menus;
+using Plateful.Rewards;
 
 namespace Plateful.Tests.Menus;
 
@@ -26,5 +27,13 @@ internal static class MenuHost
         Assert.True(host.RunUntil(() => host.Scenes.GetScene(MenuScenes.MainMenu) != null, 10));
         host.Tick();
         return host.Scenes.Find<MainMenuController>()!;
+    }
+
+    /// <summary>A credited level brings the next free offer of the menu's rotation; the back key closes it, and its
+    /// close brings the restaurant's level list.</summary>
+    public static void CloseFreeOffer(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => UIController.Instance.GetCurrentUi() is VideoOfferPanel, 5));
+        host.Back();
     }
 }
