@@ -31,6 +31,8 @@ internal sealed class GiftMenu : IDisposable
         data.LoadLocalData();
         data.SetLevelState(1, 1, 1);
         arrange?.Invoke(data);
+        // The player's class hands the ad placements over, as the road into the game does.
+        PlayerClassifyController.Instance.LoadData();
         // The title waits on consent in this time zone; the ads start as agreeing to it starts them.
         MediationAdsController.Instance!.Init();
         Menu = MenuHost.OpenMenu(Host);
