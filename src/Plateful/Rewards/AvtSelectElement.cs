@@ -24,7 +24,7 @@ public class AvtSelectElement : Behaviour
     public Node? BgTopLocked;
     public Node? BgBottomLocked;
     public bool isTipOpen;
-    bool wasDown = true;
+    readonly FreshPress press = new();
 
     /// <summary>Avatar k is unlocked once k restaurants have had all their key boxes collected.</summary>
     public static bool IsUnlocked(int id) => id <= DataController.Instance.KeyBoxChapter - 1;
@@ -92,16 +92,12 @@ public class AvtSelectElement : Behaviour
         isTipOpen = true;
         // Drawn over the cells beside it while the tip is open.
         Node.Z = 1;
-        // The press that opened the tip is still down; only a later one closes it.
-        wasDown = true;
+        press.Arm();
     }
 
     public override void Update()
     {
-        bool down = Host.Input.IsPointerDown;
-        bool pressed = down && !wasDown;
-        wasDown = down;
-        if (!isTipOpen || !pressed) return;
+        if (!press.Began(Host.Input) || !isTipOpen) return;
         TopToolTip?.SetActive(false);
         BottomToolTip?.SetActive(false);
         isTipOpen = false;

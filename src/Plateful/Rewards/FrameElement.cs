@@ -18,7 +18,7 @@ public class FrameElement : Behaviour
     public Node? BgInfo;
     public bool isShowInfo;
     public bool isTipOpen;
-    bool wasDown = true;
+    readonly FreshPress press = new();
 
     public static bool IsUnlocked(int id) => DataController.Instance.TotalFrameReward >= id;
 
@@ -73,15 +73,12 @@ public class FrameElement : Behaviour
         BgInfo?.SetActive(true);
         isTipOpen = true;
         Node.Z = 1;
-        wasDown = true;
+        press.Arm();
     }
 
     public override void Update()
     {
-        bool down = Host.Input.IsPointerDown;
-        bool pressed = down && !wasDown;
-        wasDown = down;
-        if (!isTipOpen || !pressed) return;
+        if (!press.Began(Host.Input) || !isTipOpen) return;
         BgInfo?.SetActive(false);
         isTipOpen = false;
         Node.Z = 0;

@@ -8,9 +8,9 @@ namespace Plateful.Tests.Menus;
 /// <summary>Boots the game to its title scene, loads the player state, and opens the menu as a scene change does.</summary>
 internal static class MenuHost
 {
-    public static HeadlessHost Boot(Action<DataController>? arrange = null)
+    public static HeadlessHost Boot(Action<DataController>? arrange = null, HeadlessHost? on = null)
     {
-        var host = new HeadlessHost(seed: 3);
+        var host = on ?? new HeadlessHost(seed: 3);
         GameServices.Start(host);
         Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
         var data = DataController.Instance;

@@ -25,16 +25,14 @@ internal sealed class GiftMenu : IDisposable
         foreach (var (key, value) in remote ?? new Dictionary<string, string>()) config.Values[key] = value;
         Host = new HeadlessHost(seed: 3, dataPath: dataPath, time: time, remoteConfig: config) { AdNetwork = Ads };
         beforeStart?.Invoke(Host);
-        GameServices.Start(Host);
-        Assert.True(Host.RunUntil(() => Host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
-        var data = DataController.Instance;
-        data.LoadLocalData();
-        data.SetLevelState(1, 1, 1);
-        arrange?.Invoke(data);
-        // The player's class hands the ad placements over, as the road into the game does.
-        PlayerClassifyController.Instance.LoadData();
-        // The title waits on consent in this time zone; the ads start as agreeing to it starts them.
-        MediationAdsController.Instance!.Init();
+        MenuHost.Boot(data =>
+        {
+            arrange?.Invoke(data);
+            // The player's class hands the ad placements over, as the road into the game does; the title waits on
+            // consent in this time zone, and the ads start as agreeing to it starts them.
+            PlayerClassifyController.Instance.LoadData();
+            MediationAdsController.Instance!.Init();
+        }, Host);
         Menu = MenuHost.OpenMenu(Host);
         // The first entry opens the level list and blocks taps for a moment; let it settle and close it.
         Assert.True(Host.RunUntil(() => Menu.detailPanel!.isDetailShow && !Menu.blockLayer!.ActiveSelf, 5));
