@@ -222,4 +222,25 @@ public class AvatarTests
         Assert.True(m.Host.RunUntil(() => m.Find<AvtSelectController>() is { } next && !ReferenceEquals(next, bar) && next.AvtTopBarImg!.Node.ActiveSelf, 10));
         Assert.Equal("avatar/0", TopBar(m).AvtTopBarImg!.Sprite);
     }
+
+    // Restaurants 2 to 8 exist; those up to the last unlocked one need no keys, the rest more than there are.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(7, 4)]
+    public void TheAvatarListScrollsToTheCellOfTheNewestRestaurantReached(int lastUnlocked, int cell)
+    {
+        var remote = Enumerable.Range(2, 7).ToDictionary(id => "res_config_" + id,
+            id => $$"""{"id":{{id}},"sceneName":"Restaurant1","keyRequired":{{(id <= lastUnlocked ? 0 : 9999)}}}""");
+        using var m = new GiftMenu(remote: remote);
+        var panel = OpenPanel(m);
+        var scroll = panel.Node.GetBehaviourInChildren<ScrollSnapAvtController>()!;
+        Assert.Equal(cell, scroll.minGoNum);
+        Assert.Equal(5, scroll.gOs.Count);
+        Assert.Equal(0, scroll.goDistance[0]);
+        m.Host.Run(3);
+        var view = scroll.GetBehaviour<ScrollView>()!;
+        Assert.Equal(Math.Min(scroll.goDistance[cell], view.ScrollRange.X), view.ContentPosition.X, 1f);
+        Assert.False(scroll.ForceToMove);
+    }
 }
