@@ -7,7 +7,7 @@ namespace Plateful.Menus;
 
 /// <summary>
 /// The menu's free offers: the rotation of free coins, a free gift and free rubies that follows a credited level, each
-/// due 300 s after its last showing, and the free coins offered when the detail panel closes.
+/// due 300 s after its last showing, and the free coins offered when the level list is closed.
 /// </summary>
 public sealed class FreeOffers(GameHost host, Node canvas, Action? onClose)
 {
@@ -84,17 +84,6 @@ public sealed class FreeOffers(GameHost host, Node canvas, Action? onClose)
         if ((float)DataController.CurrentStamp() - last <= FREE_COIN_GAP) return;
         if (host.Services.TryGet<AdsController>() is not { } ads || !ads.CanShowAds(MENU_REWARD_COIN) || PanelOpen) return;
         OpenFreeCoin(onClose);
-    }
-
-    /// <summary>The free coins when the detail panel closes after a won level: while a video is ready, its placement may
-    /// show one, nothing of the restaurant can be afforded to upgrade and no panel is open. True when it opened.</summary>
-    public bool OfferAfterLevel()
-    {
-        var data = DataController.Instance;
-        if (LevelDataController.Instance.lastestPassedLevel == null || data.currentChapter <= 0) return false;
-        if (host.Services.TryGet<AdsController>() is not { } ads || !ads.IsRewardVideoAdsReady() || !ads.CanShowAds(MENU_REWARD_COIN)) return false;
-        if (data.GetAllUpgradeableMachines().Length > 0 || data.GetAllUpgradeableIngredients().Length > 0 || PanelOpen) return false;
-        return OpenFreeCoin(null);
     }
 
     bool OpenFreeCoin(Action? callBack)
