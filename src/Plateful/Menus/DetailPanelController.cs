@@ -64,12 +64,8 @@ public class DetailPanelController : UIView
         StartRoutine(DelayClose());
     }
 
-    /// <summary>The close button; a minute after the last free-coin pop-up it offers free coins.</summary>
-    public void OnHidePanel()
-    {
-        OnHide();
-        mainMenuController?.OnShowFreeCoin();
-    }
+    /// <summary>The close button.</summary>
+    public void OnHidePanel() => OnHide();
 
     public void OnClickLevelSelect() => levelSelectorController?.Init(DataController.Instance.currentChapter);
 

@@ -68,7 +68,9 @@ public class AvtSelectController : Behaviour
         notifi?.SetActive(false);
     }
 
-    public override void OnDisable() => Host.Services.TryGet<DataController>()?.SaveData(true);
+    // Kept on this device only: the menu also goes away while a sign-in or a sign-out reloads it, and a cloud copy sent
+    // then could write this device's progress over the account's before the player has chosen which to keep.
+    public override void OnDisable() => Host.Services.TryGet<DataController>()?.SaveData(false);
 
     public void UpdateAvtTopBar()
     {

@@ -65,7 +65,7 @@ public class AvatarTests
         Assert.Equal([1, 2, 3, 4, 5], LockedFrames(panel));
         Assert.True(panel.TickFrame[0]!.ActiveSelf);
         m.Host.Tap("AvatarTab");
-        Assert.False(panel.BtnSignIn!.ActiveSelf);
+        Assert.True(panel.BtnSignIn!.ActiveSelf);
         Assert.False(panel.BtnSignOut!.ActiveSelf);
 
         // A locked avatar tells how to unlock it and cannot be chosen.

@@ -150,30 +150,36 @@ public class FreeOfferTests
     }
 
     [Fact]
-    public void ClosingTheLevelListOffersFreeCoinsAMinuteAfterTheLastOnes()
+    public void FreeCoinsOutsideTheRotationWaitAMinuteAfterTheLastOnesAndForTheirPlacement()
     {
         using var m = new GiftMenu();
-        var detail = m.Menu.detailPanel!;
-        void OpenAndClose()
+        FreeCoinPanelController? Offer()
         {
-            detail.OpenDetailPanel(1);
-            m.Host.Run(0.5);
-            m.Host.Tap(detail.Panel!.Find("Close")!);
-            m.Host.Run(0.5);
+            m.Menu.OnShowFreeCoin();
+            m.Host.Tick();
+            return m.Find<FreeCoinPanelController>();
         }
 
-        OpenAndClose();
-        var coins = m.Find<FreeCoinPanelController>()!;
+        var coins = Offer()!;
         Assert.Same(coins, UIController.Instance.GetCurrentUi());
+        Assert.Null(coins.callBack);
         coins.OnClickClose();
         m.Host.Run(0.5);
-        Assert.False(detail.isDetailShow);
+        Assert.False(m.Menu.detailPanel!.isDetailShow);
 
-        OpenAndClose();
-        Assert.Null(m.Find<FreeCoinPanelController>());
+        Assert.Null(Offer());
         Minutes(m, 1.1);
-        OpenAndClose();
-        Assert.NotNull(m.Find<FreeCoinPanelController>());
+        coins = Offer()!;
+        m.Ads.Enqueue(AdOutcome.Completed);
+        m.Host.Tap(coins.videoRewardBtn!.Node);
+        m.Host.Run(0.5);
+        m.ClaimPopup();
+
+        // The placement's own cooldown holds the next one back.
+        Minutes(m, 1.1);
+        Assert.Null(Offer());
+        Minutes(m, 10);
+        Assert.NotNull(Offer());
     }
 
     [Theory]

@@ -32,7 +32,7 @@ internal sealed class GiftMenu : IDisposable
             // consent in this time zone, and the ads start as agreeing to it starts them.
             PlayerClassifyController.Instance.LoadData();
             MediationAdsController.Instance!.Init();
-        }, Host);
+        }, host: Host);
         Menu = MenuHost.OpenMenu(Host);
         // The first entry opens the level list and blocks taps for a moment; let it settle and close it.
         Assert.True(Host.RunUntil(() => Menu.detailPanel!.isDetailShow && !Menu.blockLayer!.ActiveSelf, 5));
