@@ -172,12 +172,15 @@ public class AvatarTests
     }
 
     [Fact]
-    public void TheBadgeShowsANewAvatarUntilThePanelGoes()
+    public void AFrameRewardShowsTheBadgeUntilThePanelGoes()
     {
         using var m = new GiftMenu();
         var bar = TopBar(m);
-        bar.CheckNoti(1);
+        int frames = DataController.Instance.TotalFrameReward;
+        BattlePassDataController.Instance.SpawnGPReward(new KeyValue("0", "1"));
+        Assert.Equal(frames + 1, DataController.Instance.TotalFrameReward);
         Assert.True(bar.notifi!.ActiveSelf);
+        m.ClaimPopup();
         var panel = OpenPanel(m);
         panel.OnClose();
         m.Host.Run(0.5);
