@@ -18,6 +18,7 @@ public class IceCreamController : UIView
     public const int ITEM_ID = (int)ItemType.IceCream;
     public const int TUTORIAL_ID = 102001;
     public const int MAX_LEVEL = 7;
+    static readonly Color LockedTint = new(0.67f, 0.64f, 0.62f);
 
     public readonly int[] ICECREAM_AMOUNT_MILESTONE = [5, 8, 11, 14, 17, 20, 23, 25];
     public readonly int[] ICECREAM_STORAGE_MILESTONE = [20, 30, 40, 50, 60, 70, 80, 90];
@@ -96,6 +97,8 @@ public class IceCreamController : UIView
         bool unlocked = Data.IsItemUnlocked(ITEM_ID);
         ResetClaimNumber();
         ShowSkin();
+        // A locked truck is greyed under its lock.
+        if (menuTruck?.Node.Find("Art")?.GetBehaviour<Image>() is { } art) art.Color = unlocked ? Color.White : LockedTint;
         if (!unlocked)
         {
             iceCreamRibbon?.SetActive(false);
