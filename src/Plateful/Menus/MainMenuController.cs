@@ -30,7 +30,7 @@ public class MainMenuController : Behaviour
     int tmpExp, targetExp, xpLevelUpExp = 1;
     float xpTimeStamp;
     float starTimeStamp;
-    float clickTimeStamp;
+    float clickTimeStamp = float.NegativeInfinity;
     public int currentLevel;
     public int lastLevel;
     public int currentChapter = 1;

@@ -47,6 +47,8 @@ public class MainLoopTests
         // The menu shows the level list; close it and open restaurant 1 from the map.
         var menu = host.Scenes.Find<MainMenuController>()!;
         Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
+        // The key of the win flies into the box first; closing before would offer free coins for the pending win.
+        Assert.True(host.RunUntil(() => LevelDataController.Instance.lastestPassedLevel == null, 5));
         host.Back();
         host.Run(0.5);
         Assert.False(menu.detailPanel!.Panel!.ActiveSelf);

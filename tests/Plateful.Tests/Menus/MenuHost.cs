@@ -1,4 +1,5 @@
 using Plateful.Core;
+using Plateful.Engine.Platform;
 using Plateful.Engine.Testing;
 using Plateful.Menus;
 
@@ -7,15 +8,22 @@ namespace Plateful.Tests.Menus;
 /// <summary>Boots the game to its title scene, loads the player state, and opens the menu as a scene change does.</summary>
 internal static class MenuHost
 {
-    public static HeadlessHost Boot(Action<DataController>? arrange = null)
+    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, ManualTimeProvider? time = null,
+        IAdNetwork? ads = null)
     {
-        var host = new HeadlessHost(seed: 3);
+        var host = new HeadlessHost(seed: 3, dataPath: dataPath, time: time);
+        if (ads != null) host.AdNetwork = ads;
         GameServices.Start(host);
         Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
         var data = DataController.Instance;
         data.LoadLocalData();
         data.SetLevelState(1, 1, 1);
         arrange?.Invoke(data);
+        if (ads != null)
+        {
+            Plateful.Services.MediationAdsController.Instance!.Init();
+            host.Run(0.125);
+        }
         return host;
     }
 
