@@ -84,6 +84,33 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(DistinctColours(bitmap, 0, 0, 1280, 720) > 200, "the kitchen looks like one flat colour");
     }
 
+    // One kitchen per station family: curry pot and skewer grill, soup and tea, takoyaki and miso, the pizza oven. Each
+    // screenshot stays beside the test binaries ("kitchens/") for a look; every run takes seconds, so not all fifteen.
+    [SkippableTheory]
+    [InlineData("Restaurant7", "5-1")]
+    [InlineData("Restaurant14", "4-1")]
+    [InlineData("Restaurant4", "11-1")]
+    [InlineData("Restaurant52", "52-1")]
+    public void EveryStationFamilysKitchenIsDrawn(string scene, string level)
+    {
+        DesktopProcess.SkipWithoutDisplay();
+        var folder = Path.Combine(AppContext.BaseDirectory, "kitchens");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, scene + ".png");
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "420", "--size", "1280x720",
+            "--scene", scene, "--level", level, "--screenshot", shot);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"Scenes reached: {scene}.", run.Output);
+        Assert.DoesNotContain("[Error]", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.True(DistinctColours(bitmap, 0, 0, 1280, 720) > 200, "the kitchen looks like one flat colour");
+        // the kitchen's own background, not the breakfast cafe's: the wall above the counter differs from it
+        Assert.NotEqual(new SKColor(247, 221, 181), bitmap.GetPixel(640, 200));
+    }
+
     [Fact]
     public void BadOptionsAreRefusedBeforeAnyWindowOpens()
     {

@@ -55,6 +55,13 @@ public class MainMenuController : Behaviour
     public Node? coinIcon;
     public Node? rubyIcon;
     public Node? starGoldPass;
+    /// <summary>The season-pass button and the badge on it.</summary>
+    public Node? goldPassButton;
+    public Node? bpNoti;
+    /// <summary>The login calendar's button, shown once level 1-12 is won, and its dot.</summary>
+    public Node? dailyRewardButton;
+    public Node? dailyNoti;
+    float dailyClickTimeStamp = -1f;
     public Template? coinProp;
     public Template? gemProp;
     public Template? xpProp;
@@ -217,6 +224,7 @@ public class MainMenuController : Behaviour
         if (Host.Settings.GetInt(DataController.LOGIN_TYPE, 2) != 1 && passed.chapter == 1 && passed.id == 8)
         {
             LevelDataController.Instance.lastestPassedLevel = null;
+            if (Host.Device.IsReachable && cameraCanvas != null) Services.LoginPanelController.ShowInvitation(cameraCanvas);
             yield break;
         }
         DisplayMenuPanel();
@@ -236,9 +244,15 @@ public class MainMenuController : Behaviour
         if (settings.GetInt(ACCOUNT_STATUS_CHANGED, 0) > 0)
         {
             settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+            if (settings.GetInt(DataController.LOGIN_TYPE, 2) == 1 && cameraCanvas != null) Services.LoginPanelController.ShowAccountNotice(cameraCanvas);
             return;
         }
-        if (data.currentChapter > 0 || isShowGif) return;
+        if (isShowGif)
+        {
+            DailyGiftMoving();
+            return;
+        }
+        if (data.currentChapter > 0) return;
         var scenes = SceneController.Instance;
         if (!scenes.IsMenuLoaded && UIController.Instance.StackLenght == 0)
         {
@@ -349,6 +363,7 @@ public class MainMenuController : Behaviour
 
         if (Host.Input.BackKeyUp) OnHidePanel();
         ShowGoldPass();
+        DisplayDailyNoti();
     }
 
     static void CountUp(float t, int from, int to, int balance, Label? text, Node? icon)
@@ -515,7 +530,36 @@ public class MainMenuController : Behaviour
     {
         bool open = IsOpenGoldPass();
         if (starGoldPass != null && starGoldPass.ActiveSelf != open) starGoldPass.SetActive(open);
+        if (goldPassButton != null && goldPassButton.ActiveSelf != open) goldPassButton.SetActive(open);
     }
+
+    public void OnClickBPBtn()
+    {
+        if (IsOpenGoldPass()) BattlePassPanelController.Spawn(cameraCanvas ?? Node);
+    }
+
+    public void CheckBPNoti(bool isShow) => bpNoti?.SetActive(isShow);
+
+    // ---- daily gift box ----
+
+    public void DisplayDailyNoti()
+    {
+        bool shown = Data.GetLevelState(1, 12) > 0;
+        if (dailyRewardButton != null && dailyRewardButton.ActiveSelf != shown) dailyRewardButton.SetActive(shown);
+        bool dot = shown && DailyRewardController.CanClaimReward();
+        if (dailyNoti != null && dailyNoti.ActiveSelf != dot) dailyNoti.SetActive(dot);
+    }
+
+    public void OnClickDailyRewardBtn()
+    {
+        if (dailyClickTimeStamp >= 0 && Clock.Time - dailyClickTimeStamp < 0.15f) return;
+        dailyClickTimeStamp = Clock.Time;
+        DailyRewardController.Spawn(cameraCanvas ?? Node);
+    }
+
+    public void DailyGiftMoving() => DailyGifboxController.DailyGiftMoving(cameraCanvas ?? Node);
+
+    public void HideGifBoxPanel() => Host.Scenes.Find<DailyGifboxController>()?.HideGifBoxPanel();
 
     // ---- back key, blocking, details ----
 
@@ -648,6 +692,7 @@ public class MainMenuController : Behaviour
         data.TimeGoldPassInstall = (float)DataController.CurrentStamp();
         Host.Settings.SetInt(GOLD_PASS_STAR, 0);
         firstOpenTime = data.TimeGoldPassInstall;
+        Host.Services.TryGet<BattlePassDataController>()?.LoadDataDefault();
         data.SaveData(true);
     }
 

@@ -38,7 +38,10 @@ internal static class StationKinds
         .Register("Sausage", site => Station(site, new SausageMachine()))
         .Register("Sashimi", site => Station(site, new SashimiMachineController()))
         .Register("Water", site => Station(site, new WaterMachine()))
-        .Register("Wine", site => Station(site, new WineMachine()));
+        .Register("Wine", site => Station(site, new WineMachine()))
+        .Let(FamilyStationKinds.Register);
+
+    static StationRegistry Let(this StationRegistry r, Func<StationRegistry, StationRegistry> more) => more(r);
 
     static Node Door(StationSite site)
     {
@@ -152,7 +155,7 @@ internal static class StationKinds
     static Node WaterGroup(StationSite site)
     {
         var node = new Node(site.Data.name, site.World);
-        var group = new MultiWaterMachine { isEvent = site.Data.isEvent };
+        var group = new MultiWaterMachine { isEvent = site.Data.isEvent, isBBQ = site.Data.isBBQ };
         site.Link(() =>
         {
             group.machines = site.Linked<Machine>(site.Data.machines);
@@ -210,27 +213,31 @@ internal static class StationKinds
         return node;
     }
 
-    static Node Station(StationSite site, Machine machine)
+    /// <summary>A station's node: its body picture, its food picture following its animation, its animation driver,
+    /// tap area and clock point; the station gets its ids.</summary>
+    internal static (Node Node, Node Body, Node ClockPos, Engine.Input.Collider Collider) StationNode(StationSite site, Machine machine)
     {
         var o = site.Data;
         var size = site.Size;
         var node = site.Place();
         var body = StationSite.Sprite("Body", site.FirstSprite, size, node);
-        var food = StationSite.Sprite("Food", "", size * 0.62f, node);
-        food.LocalPosition = new Vector2(0, -size.Y * 0.12f);
+        var food = StationSite.Sprite("Food", "", size * o.foodScale, node);
+        food.LocalPosition = new Vector2(0, size.Y * o.foodY);
         var skeleton = node.AddBehaviour<SkeletonAnimation>();
         skeleton.SetSkin("1");
-        var look = food.AddBehaviour(new AnimationLook { skeleton = skeleton });
-        foreach (var pair in o.looks)
-        {
-            int eq = pair.IndexOf('=');
-            if (eq > 0) look.looks[pair[..eq]] = pair[(eq + 1)..];
-        }
+        FamilyStationKinds.Looks(food, skeleton, o.looks);
         node.AddBehaviour<MachineAnimationController>();
         var collider = node.AddBehaviour<Engine.Input.Collider>();
         var clockPos = new Node("ClockPos", node) { LocalPosition = new Vector2(0, o.clockY) };
         machine.id = o.id;
         machine.foodId = o.foodId;
+        return (node, body, clockPos, collider);
+    }
+
+    static Node Station(StationSite site, Machine machine)
+    {
+        var o = site.Data;
+        var (node, body, clockPos, collider) = StationNode(site, machine);
         switch (machine)
         {
             case BurnableMachine burnable:

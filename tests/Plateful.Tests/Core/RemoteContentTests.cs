@@ -61,7 +61,7 @@ public class RemoteContentTests
             Assert.Equal([3, 6, 10, 15, 20], data.GetLevelProgressUnlock(1)!);
             Assert.True(host.MemoryLog.Contains("Content table res_config_1 is not used: levelProgressLock holds -1"));
             Assert.True(host.MemoryLog.Contains("Content table level_1_2 is not used"));
-            Assert.Equal(20, JsonRecords.Read<GameData>(SaveEnvelope.ReadFile(host.Data.Combine(DataController.DATA_FILE))).levelStates.Length);
+            Assert.Equal(BuiltInContent.LevelCount(), JsonRecords.Read<GameData>(SaveEnvelope.ReadFile(host.Data.Combine(DataController.DATA_FILE))).levelStates.Length);
 
             FirstPlayTests.FollowOverlays(host);
             PlayAndContinue(host);
@@ -122,7 +122,8 @@ public class RemoteContentTests
         Assert.True(host.MemoryLog.Contains("Content table res_config_1 is not used"));
         var builtIn = JsonRecords.Read<RestaurantData>(BuiltIn("RestaurantsData/res_config_1"));
         builtIn.FillAbsentLists();
-        Assert.Equal(JsonRecords.Write(builtIn), JsonRecords.Write(DataController.Instance.RestaurantDatas.Single()));
+        Assert.Equal(BuiltInContent.Restaurants().Count(), DataController.Instance.RestaurantDatas.Length);
+        Assert.Equal(JsonRecords.Write(builtIn), JsonRecords.Write(DataController.Instance.RestaurantDatas[0]));
     }
 
     [Fact]

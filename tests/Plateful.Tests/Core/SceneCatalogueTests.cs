@@ -64,10 +64,11 @@ public class SceneCatalogueTests
     {
         using var host = KitchenPlayTests.Open(1);
         using var _ = host.Enter();
-        Assert.Equal(SceneCatalogue.Placeholder, Catalogue.Find("Restaurant12")!.kind);
-        SceneController.Instance.LoadScene("Restaurant12", false);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant12" && !SceneController.Instance.IsChanging, 5));
-        Assert.Equal("Restaurant12", host.Scenes.FindByName("SceneName")!.GetBehaviour<Label>()!.Text);
+        // a tutorial variant whose chain is still to be made
+        Assert.Equal(SceneCatalogue.Placeholder, Catalogue.Find("Restaurant12_1")!.kind);
+        SceneController.Instance.LoadScene("Restaurant12_1", false);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant12_1" && !SceneController.Instance.IsChanging, 5));
+        Assert.Equal("Restaurant12_1", host.Scenes.FindByName("SceneName")!.GetBehaviour<Label>()!.Text);
     }
 
     [Theory]

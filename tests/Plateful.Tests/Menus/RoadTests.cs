@@ -66,8 +66,8 @@ public class RoadTests
     public void APlaceholderSceneAnswersTheBackKeyWithTheMenu()
     {
         using var host = MenuHost.Boot();
-        SceneController.Instance.LoadScene("Restaurant2", true);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant2" && !SceneController.Instance.IsChanging, 10));
+        SceneController.Instance.LoadScene("Restaurant2_1", true);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant2_1" && !SceneController.Instance.IsChanging, 10));
         Assert.NotNull(host.Scenes.FindByName("SceneName"));
 
         host.Back();

@@ -56,7 +56,7 @@ public class UpgradeTests
         var folder = Path.Combine(Path.GetTempPath(), "plateful-tests", Guid.NewGuid().ToString("N"));
         var clock = new ManualTimeProvider(HeadlessHost.DefaultStart);
         int waited;
-        using (var host = MenuHost.Boot(Player(1000), folder, clock))
+        using (var host = MenuHost.Boot(Player(1000), folder, time: clock))
         {
             var tab = OpenTab<MachineUpgradeController>(host, DetailPanelController.MachineTab);
             Assert.Equal(Bread, tab.currentMachine!.machineId);
@@ -72,7 +72,7 @@ public class UpgradeTests
 
         // The delivery runs on while the game is closed.
         clock.Advance(waited + 5);
-        using (var host = MenuHost.Boot(null, folder, clock))
+        using (var host = MenuHost.Boot(null, folder, time: clock))
         {
             var data = DataController.Instance;
             data.currentChapter = 1;

@@ -1,17 +1,20 @@
 using Plateful.Engine;
 using Plateful.Engine.Testing;
+using Plateful.Events;
 using Plateful.Kitchen;
 using Plateful.Stations;
 
 namespace Plateful.Tests.Stations;
 
-/// <summary>Plays a kitchen by tapping what a player would tap: bins, stations, topping bins, plates and drink units,
-/// each through the same input delivery as a click.</summary>
+/// <summary>Plays a kitchen by tapping what a player would tap, each through the same input delivery as a click: it knows
+/// every station kind: it serves wanted dishes from plates, skewer plates, drink stations and ovens, adds toppings and
+/// grilled meat, hands pizzas to ovens, feeds bins, starts tap-started batches, puts bases on plates, unloads stations
+/// and throws away what burned or blocks a plate.</summary>
 internal sealed class KitchenBot(HeadlessHost host)
 {
     public int Taps { get; private set; }
 
-    T[] All<T>() where T : class => host.Scenes.FindAll<T>().ToArray();
+    T[] All<T>() where T : Behaviour => host.Scenes.FindAll<T>().Where(b => b.Node.ActiveInHierarchy).ToArray();
 
     List<int> WantedDishes()
     {
@@ -27,58 +30,163 @@ internal sealed class KitchenBot(HeadlessHost host)
         host.Tap(target.Node);
     }
 
+    void DoubleTap(Behaviour target)
+    {
+        Tap(target);
+        Tap(target);
+    }
+
+    Dictionary<int, int[]> recipes = new();
+
+    int[] Recipe(int dish) => recipes.TryGetValue(dish, out var r) ? r : [];
+
+    /// <summary>A dish that more ingredients turn into <paramref name="goal"/>.</summary>
+    bool LeadsTo(int dish, int goal)
+    {
+        var have = Recipe(dish);
+        var want = Recipe(goal);
+        return have.Length < want.Length && have.All(want.Contains);
+    }
+
+    /// <summary>The next ingredient to add to <paramref name="dish"/> on the way to <paramref name="goal"/>: one whose merge is a dish.</summary>
+    IEnumerable<int> NextAddIns(int dish, int goal)
+    {
+        var have = Recipe(dish);
+        foreach (var add in Recipe(goal).Except(have))
+            if (FoodFactory.Instance.GetMergeFoodId([.. have, add]) > 0) yield return add;
+    }
+
+    static bool Ready(Machine m) => m.state == MachineStates.Completed;
+
     /// <summary>One decision and at most one tap (two for a throw); false when nothing was worth tapping.</summary>
     public bool Step()
     {
         using var _ = host.Enter();
-        var wanted = WantedDishes();
-        var plates = All<ServePlateController>().Where(p => p.Node.ActiveInHierarchy).ToArray();
-        var pending = new List<int>(wanted);
-        foreach (var plate in plates)
-            if (plate.activeFood is { } dish && pending.Remove(dish.FoodId)) { Tap(plate); return true; }
+        if (recipes.Count == 0)
+            foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
+        var pending = WantedDishes();
+        var plates = All<ServePlateController>();
+        var skewers = All<YakitoriServePlateController>();
 
-        var toppings = All<ToppingIngredient>().Where(t => t.isIngredientUnlocked).ToArray();
+        // serve what someone waits for
+        foreach (var plate in plates)
+        {
+            if (plate is PizzaPlate or YakitoriServePlateController || plate.activeFood is not { } dish || !pending.Contains(dish.FoodId)) continue;
+            Tap(plate);
+            return true;
+        }
+        foreach (var plate in skewers)
+            if (plate.YakiFoods.Any(f => f != null && pending.Contains(f.FoodId))) { Tap(plate); return true; }
+        foreach (var water in All<WaterMachine>())
+            if (Ready(water) && pending.Contains(water.foodId)) { Tap(water); return true; }
+        foreach (var wine in All<WineMachine>())
+            if (pending.Contains(wine.foodId) && wine.foods.Any(f => f != null)) { Tap(wine); return true; }
+        foreach (var oven in All<PizzaMachine>())
+            if (Ready(oven) && pending.Contains(oven.activeFoodId)) { Tap(oven); return true; }
+
+        // what burned goes to the trash
+        foreach (var m in All<Machine>())
+            if (m.state == MachineStates.Burned && m is BurnableMachine or PizzaMachine) { DoubleTap(m); return true; }
+
+        // dishes on their way: the ovens' pizzas, then what the plates already hold
+        foreach (var oven in All<PizzaMachine>())
+            if (oven.state is MachineStates.Working or MachineStates.Completed) pending.Remove(oven.activeFoodId);
+        var spare = new List<ServePlateController>();
         foreach (var plate in plates)
         {
             if (plate.activeFood is not { } dish) continue;
-            var topping = toppings.FirstOrDefault(t => pending.Contains(dish.FoodId + t.foodId));
-            if (topping != null) { Tap(topping); return true; }
+            if (plate is PizzaPlate pizza && pending.Contains(dish.FoodId) && pizza.machines.Any(o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
+            {
+                Tap(plate);
+                return true;
+            }
+            int goal = pending.FirstOrDefault(w => LeadsTo(dish.FoodId, w));
+            if (goal == 0)
+            {
+                spare.Add(plate);
+                continue;
+            }
+            pending.Remove(goal);
+            foreach (int add in NextAddIns(dish.FoodId, goal))
+                if (AddTo(plate, add)) return true;
         }
 
-        var stations = All<BurnableMachine>().Where(m => m.Node.ActiveInHierarchy).ToArray();
-        foreach (var station in stations.Where(s => s.state == MachineStates.Burned))
+        // finished food onto free plates
+        foreach (var station in All<BurnableMachine>())
+            if (Ready(station) && station is not GrillPorkMachine && station.plates.Any(p => p.Node.ActiveInHierarchy && p.activeFood == null)) { Tap(station); return true; }
+
+        // dishes still to start for what is wanted, less those a station is already making
+        var toMake = new List<int>(pending);
+        foreach (var m in All<Machine>())
+            if (m.state is MachineStates.Working or MachineStates.Completed && m is BurnableMachine and not GrillPorkMachine or BatchMachine)
+                toMake.Remove(toMake.FirstOrDefault(w => w == m.foodId || LeadsTo(m.foodId, w)));
+        foreach (int w in toMake.Distinct())
+            if (StartFor(w)) return true;
+
+        // a dish nobody can use blocks a plate its line needs: two quick taps throw it away
+        var stuck = spare.FirstOrDefault(p => p is not PizzaPlate && p.activeFood!.FoodId != Recipe(p.activeFood.FoodId).FirstOrDefault()
+            && !WantedDishes().Any(w => w == p.activeFood.FoodId || LeadsTo(p.activeFood.FoodId, w)));
+        if (stuck != null && plates.Where(p => p.id == stuck.id).All(p => p.activeFood != null))
         {
-            Tap(station);
-            Tap(station);
-            return true;
-        }
-        if (plates.Any(p => p.activeFood == null))
-            foreach (var station in stations.Where(s => s.state == MachineStates.Completed)) { Tap(station); return true; }
-
-        foreach (var water in All<WaterMachine>().Where(w => w.Node.ActiveInHierarchy && w.state == MachineStates.Completed))
-            if (pending.Contains(water.foodId)) { Tap(water); return true; }
-
-        // Bread still to start: dishes wanted that no plate or station already holds the base for.
-        var bin = All<IngredientHolder>().FirstOrDefault(h => h.isIngredientUnlocked);
-        int bases = pending.Count(id => id != 1500);
-        int inHand = plates.Count(p => p.activeFood != null) + stations.Count(s => s.state is MachineStates.Working or MachineStates.Completed);
-        if (bin != null && bases > inHand && stations.Any(s => s.state == MachineStates.Standby)) { Tap(bin); return true; }
-
-        // A dish nobody can use blocks its plate: two quick taps throw it away.
-        var stuck = plates.FirstOrDefault(p => p.activeFood is { } d && !pending.Contains(d.FoodId)
-            && !toppings.Any(t => pending.Contains(d.FoodId + t.foodId)) && d.FoodId != 1000);
-        if (stuck != null && plates.All(p => p.activeFood != null))
-        {
-            Tap(stuck);
-            Tap(stuck);
+            DoubleTap(stuck);
             return true;
         }
         return false;
     }
 
+    /// <summary>Adds an ingredient to the dish on a plate: from a topping bin, or grilled meat from a grill, fed first when idle.</summary>
+    bool AddTo(ServePlateController plate, int add)
+    {
+        foreach (var bin in All<ToppingIngredient>())
+            if (bin.isIngredientUnlocked && bin.foodId == add && bin.plates.Contains(plate)) { Tap(bin); return true; }
+        foreach (var bin in All<AsparagusIngredientPlate>())
+            if (bin.isIngredientUnlocked && bin.foodId == add && bin.plates.Contains(plate)) { Tap(bin); return true; }
+        var grills = All<GrillPorkMachine>().Where(g => g.foodId == add && g.plates.Contains(plate)).ToArray();
+        if (grills.FirstOrDefault(Ready) is { } done) { Tap(done); return true; }
+        if (grills.Any(g => g.state == MachineStates.Working)) return false;
+        return grills.Any(g => g.state == MachineStates.Standby) && Feed(add);
+    }
+
+    bool Feed(int ingredient)
+    {
+        foreach (var bin in All<IngredientHolder>())
+            if (bin.isIngredientUnlocked && bin.id == ingredient && bin.machines.Any(m => m.Node.ActiveInHierarchy && m.state == MachineStates.Standby))
+            {
+                Tap(bin);
+                return true;
+            }
+        return false;
+    }
+
+    static bool HasFreePlate(ServePlateController[] plates) => plates.Any(p => p.Node.ActiveInHierarchy && p.activeFood == null);
+
+    /// <summary>Starts whatever makes the dish or a dish it is built on: a bin feeding a station, a tap-started batch or a base bin.</summary>
+    bool StartFor(int w)
+    {
+        bool Makes(int made) => made == w || LeadsTo(made, w);
+        foreach (var bun in All<BunMachine>())
+            if (Makes(bun.foodId) && bun.isIngredientUnlocked && HasFreePlate(bun.plates)) { Tap(bun); return true; }
+        foreach (var batch in All<BatchMachine>())
+        {
+            if (!Makes(batch.foodId) || batch.state != MachineStates.Standby || !HasFreePlate(batch.plates)) continue;
+            if (batch is CurryMachine or FrenchFriedMachine or IceCreamMachine)
+            {
+                if (!batch.isMachineUnlock) continue;
+                Tap(batch);
+                return true;
+            }
+            if (Feed(batch.foodId)) return true;
+        }
+        foreach (var station in All<BurnableMachine>())
+            if (Makes(station.foodId) && station is not GrillPorkMachine && station.state == MachineStates.Standby && HasFreePlate(station.plates) && Feed(station.foodId)) return true;
+        return false;
+    }
+
     /// <summary>The level's end has opened its win or lose panel.</summary>
     public bool Ended => host.Scenes.Find<WinPanelController>(true) is { inits.Count: > 0 }
-        || host.Scenes.Find<LosePanelController>(true) is { inits.Count: > 0 };
+        || host.Scenes.Find<LosePanelController>(true) is { inits.Count: > 0 }
+        || host.Scenes.Find<EventWinPanelController>(true) is { inits.Count: > 0 }
+        || host.Scenes.Find<EventLosePanel>(true) is { inits.Count: > 0 };
 
     /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
     public bool PlayToEnd(double limitSeconds = 400)

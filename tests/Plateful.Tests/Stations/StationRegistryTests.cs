@@ -21,6 +21,14 @@ public class StationRegistryTests
         { "Lobster", typeof(LobsterMachine) }, { "WhippedCream", typeof(WhippedCreamMachine) }, { "Stewchicken", typeof(StewchickenMachine) },
         { "Waffle", typeof(WaffleMachine) }, { "GrillPork", typeof(GrillPorkMachine) }, { "Sausage", typeof(SausageMachine) },
         { "Sashimi", typeof(SashimiMachineController) }, { "Water", typeof(WaterMachine) }, { "Wine", typeof(WineMachine) },
+        { "Curry", typeof(CurryMachine) }, { "FrenchFried", typeof(FrenchFriedMachine) }, { "Takoyaki", typeof(TakoyakiMachineController) },
+        { "Miso", typeof(MisoMachineController) }, { "Yakitori", typeof(YakitoriMachineController) }, { "IceCream", typeof(IceCreamMachine) },
+        { "Soup", typeof(SoupMachine) }, { "Kachang", typeof(KachangMachine) }, { "GreenTea", typeof(GreenTeaMachine) },
+        { "Koucha", typeof(KouchaMachineController) }, { "Pizza", typeof(PizzaMachine) }, { "SkewerPlate", typeof(YakitoriServePlateController) },
+        { "PizzaPlate", typeof(PizzaPlate) }, { "OrangePlate", typeof(OrangePlate) }, { "AsparagusTopping", typeof(AsparagusIngredientPlate) },
+        { "Bun", typeof(BunMachine) }, { "BunHolder", typeof(BurgerBunHolder) }, { "PlateLevel", typeof(PlateLevelController) },
+        { "PlateSprite", typeof(PlateSpriteController) }, { "IngredientSprite", typeof(IngredientSpriteController) },
+        { "AlignPlates", typeof(AlignPlatePosition) }, { "PizzaHint", typeof(Plateful.Tutorials.PizzaPassiveTutorialController) },
     };
 
     // Parts of every station rather than objects of their own.
