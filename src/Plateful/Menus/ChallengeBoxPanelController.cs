@@ -22,6 +22,8 @@ public class ChallengeBoxPanelController : Behaviour
     public Label? description;
     public Label? rubyText;
     public Label? energyText;
+    /// <summary>The words that ask for the tap; they go once the box is tapped.</summary>
+    public Node? tapHint;
     public int rubyAmount;
     public int unlimitedEnergyTime;
     public bool isClick;
@@ -52,6 +54,7 @@ public class ChallengeBoxPanelController : Behaviour
         if (rubyText != null) rubyText.Text = rubyAmount.ToString();
         if (energyText != null) energyText.Text = unlimitEnergyTime + "m";
         boxSkeletonGraphic?.SetAnimation(0, "idle", true);
+        tapHint?.SetActive(true);
         SurpriseBoxPanel?.SetActive(true);
         SurpriseBoxPanel?.GetBehaviour<Animator>()?.Play("Appear");
         // The box waits for its tap; the back key would only close the panel behind it.
@@ -63,6 +66,7 @@ public class ChallengeBoxPanelController : Behaviour
     {
         if (isClick || SurpriseBoxPanel is { ActiveInHierarchy: false }) return;
         isClick = true;
+        tapHint?.SetActive(false);
         UIController.Instance.UnlockBack(this);
         boxSkeletonGraphic?.SetAnimation(0, "start", false);
         MenuSound.Play(rewardClip);

@@ -25,6 +25,8 @@ public class ItemDeliveredPanelController : Behaviour
     public bool isClick;
     public float timeDelay = 0.05f;
     public Animator? animator;
+    /// <summary>The words that ask for the tap; they go once the parcel is tapped.</summary>
+    public Node? tapHint;
 
     public override void Awake()
     {
@@ -38,6 +40,7 @@ public class ItemDeliveredPanelController : Behaviour
     {
         UIController.Instance.LockBack(this);
         mysteryBox?.Node.SetActive(true);
+        tapHint?.SetActive(true);
         panel?.SetActive(true);
         targetTransform = itemTargetTransform;
         itemSprite = itemDeliveredSprite;
@@ -61,6 +64,7 @@ public class ItemDeliveredPanelController : Behaviour
     {
         if (isClick || actionCallBack == null) return;
         isClick = true;
+        tapHint?.SetActive(false);
         UIController.Instance.UnlockBack(this);
         StartRoutine(IncreaseItemDelivered());
     }

@@ -42,6 +42,7 @@ public class MachineUpgradeController : UpgradeTabController
     protected override Label? PriceLabel => upgradePriceText;
     protected override Label? PriceRedLabel => upgradePriceRedText;
     protected override float UpgradeEffectDelay => 0.25f;
+    protected override IEnumerable<Node?> FinishButtons => [finishBtn, freeFinishBtn];
 
     public static MachineUpgradeController? Spawn(Template template, Node parent) => SpawnTab<MachineUpgradeController>(template, parent);
 

@@ -376,7 +376,13 @@ public abstract class UpgradeTabController : Behaviour
         bool shown = CanWatchAds && Current != null && !Host.Settings.HasKey(Rules.SpeedUpKey + SelectedId);
         speedUpBtn?.SetActive(shown);
         if (shown) CloudServicesController.Instance.TrackingAdsShow(SpeedUpPlacement);
+        // The finish buttons stand in the middle when no video is offered beside them.
+        float x = shown && speedUpBtn != null ? -speedUpBtn.LocalPosition.X : 0f;
+        foreach (var finish in FinishButtons)
+            if (finish != null) finish.LocalPosition = new Vector2(x, finish.LocalPosition.Y);
     }
+
+    protected virtual IEnumerable<Node?> FinishButtons => [finishBtn];
 
     // ---- claiming ----
 
