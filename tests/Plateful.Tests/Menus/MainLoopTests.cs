@@ -72,7 +72,8 @@ public class MainLoopTests
         Assert.Contains("{\"chapterId\":1,\"id\":2,\"level\":1}", saved);
         Assert.Equal(["Launch", "Login", "Restaurant1_1", "MainMenu", "Restaurant1", "MainMenu"], host.Scenes.History.Where(n => n != SceneController.LoadingScene));
 
-        // Level 1-3 from the list the menu opens on, which ends the first step.
+        // Level 1-3 from the list the menu opens on once its free offer is closed, which ends the first step.
+        MenuHost.CloseFreeOffer(host);
         menu = host.Scenes.Find<MainMenuController>()!;
         list = menu.detailPanel!.levelSelectorController!;
         Assert.True(host.RunUntil(() => list.playBtn!.ActiveInHierarchy && LevelDataController.Instance.currentLevel?.id == 3 && !list.isScrollDirty
@@ -81,7 +82,9 @@ public class MainLoopTests
         Assert.True(host.RunUntil(() => Settled(host, "Restaurant1"), 5));
         PlayAndContinue(host);
 
-        // Back in the list its key fills the box, which shows it waits to be opened; the first time a hint points at it.
+        // Back in the list, after its free offer, its key fills the box, which shows it waits to be opened; the first
+        // time a hint points at it.
+        MenuHost.CloseFreeOffer(host);
         menu = host.Scenes.Find<MainMenuController>()!;
         list = menu.detailPanel!.levelSelectorController!;
         Assert.True(host.RunUntil(() => host.Scenes.Find<KeyBoxBtnController>() is { isCollectingKey: false } && !list.isScrollDirty, 10));

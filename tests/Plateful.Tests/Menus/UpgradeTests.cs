@@ -293,12 +293,10 @@ public class UpgradeTests
     [Fact]
     public void ClosingTheListAfterAWinWithNothingAffordableOffersFreeCoinsOnce()
     {
-        using var host = MenuHost.Boot(data =>
-        {
-            Player(0)(data);
-            LevelDataController.Instance.lastestPassedLevel = LevelDataController.Instance.GetLevelData(1, 3);
-        }, ads: new ScriptedAdNetwork());
-        var menu = MenuHost.OpenMenu(host);
+        // The win's own offer in the menu's rotation is the free gift here, so the coins come on closing the list.
+        using var host = WonWithNothingAffordable(rotation: 3);
+        MenuHost.CloseFreeOffer(host);
+        var menu = host.Scenes.Find<MainMenuController>()!;
         Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
         LevelDataController.Instance.lastestPassedLevel = LevelDataController.Instance.GetLevelData(1, 3);
         menu.detailPanel!.OnHidePanel();
@@ -310,5 +308,33 @@ public class UpgradeTests
         Assert.True(host.RunUntil(() => reward.rewardPanel!.ActiveSelf, 3));
         host.Tap(reward.claimBtn!.Node);
         Assert.Equal(offer.rewardGoldAmount, DataController.Instance.Gold);
+    }
+
+    [Fact]
+    public void FreeCoinsJustOfferedForTheWinAreNotOfferedAgainOnClosingTheList()
+    {
+        using var host = WonWithNothingAffordable(rotation: 1);
+        Assert.True(host.RunUntil(() => UIController.Instance.GetCurrentUi() is FreeCoinPanelController, 5));
+        MenuHost.CloseFreeOffer(host);
+        var menu = host.Scenes.Find<MainMenuController>()!;
+        Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
+        host.Run(0.5);
+        LevelDataController.Instance.lastestPassedLevel = LevelDataController.Instance.GetLevelData(1, 3);
+        menu.detailPanel!.OnHidePanel();
+        host.Run(2);
+        Assert.Null(host.Scenes.Find<FreeCoinPanelController>());
+        Assert.Null(UIController.Instance.GetCurrentUi());
+    }
+
+    static HeadlessHost WonWithNothingAffordable(int rotation)
+    {
+        var host = MenuHost.Boot(data =>
+        {
+            Player(0)(data);
+            LevelDataController.Instance.lastestPassedLevel = LevelDataController.Instance.GetLevelData(1, 3);
+        }, ads: new ScriptedAdNetwork());
+        host.Settings.SetInt(FreeOffers.MENU_PACK_INDEX_FREE, rotation);
+        MenuHost.OpenMenu(host);
+        return host;
     }
 }
