@@ -14,7 +14,6 @@ public class GameHost : IDisposable
 
     readonly List<Behaviour> _startQueue = new();
     readonly List<Behaviour> _startSnapshot = new();
-    readonly List<Behaviour> _updateList = new();
     readonly List<Node> _destroyQueue = new();
     readonly ConcurrentQueue<Action> _mainThread = new();
     double _lastSettingsSave;
@@ -48,6 +47,7 @@ public class GameHost : IDisposable
         Tweens = new TweenRunner(Clock);
         Animated = new AnimatedRegistry();
         Scenes = new SceneManager(this);
+        Updates = new UpdateList(this);
         Input = new InputSystem(this);
         RenderOrder = new RenderOrder();
         DrawList = new DrawList();
@@ -107,6 +107,7 @@ public class GameHost : IDisposable
     public AnimatedRegistry Animated { get; }
     public SceneManager Scenes { get; }
     public InputSystem Input { get; }
+    internal UpdateList Updates { get; }
     public RenderOrder RenderOrder { get; }
     public DrawList DrawList { get; }
     /// <summary>Services live here and survive every scene change.</summary>
@@ -136,7 +137,7 @@ public class GameHost : IDisposable
         Clock.Advance(realDelta);
         Input.Deliver();
         RunStarts();
-        RunUpdates();
+        Updates.Run();
         Routines.Step();
         Scheduler.Step();
         Scenes.StepOperations();
@@ -175,34 +176,10 @@ public class GameHost : IDisposable
             b.Started = true;
             b.StartQueued = false;
             Guard(b, static x => x.Start());
+            // Start may have turned it off again.
+            if (b.EnabledCalled && !b.IsDestroyed) Updates.Add(b);
         }
         _startSnapshot.Clear();
-    }
-
-    void RunUpdates()
-    {
-        _updateList.Clear();
-        Collect(PersistentRoot);
-        var loaded = Scenes.Loaded;
-        for (int i = 0; i < loaded.Count; i++) Collect(loaded[i].Root);
-        for (int i = 0; i < _updateList.Count; i++)
-        {
-            var b = _updateList[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Log.Log(LogLevel.Error, $"{b.GetType().Name}.Update failed: {e.Message}"); }
-        }
-        _updateList.Clear();
-    }
-
-    void Collect(Node node)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
-        var behaviours = node.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i].Started && behaviours[i].Enabled) _updateList.Add(behaviours[i]);
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     internal void RequestDestroy(Node node) => _destroyQueue.Add(node);
@@ -272,6 +249,7 @@ public class GameHost : IDisposable
             Routines.Clear();
             Scheduler.Clear();
             Tweens.Clear();
+            Updates.Clear();
             Input.Reset();
             if (Settings.IsDirty) SaveSettings();
             (Web as IDisposable)?.Dispose();
