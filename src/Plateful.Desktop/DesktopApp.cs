@@ -52,7 +52,6 @@ public sealed class DesktopApp
             RemoteConfigPath = _options.RemoteConfigPath,
             Args = _args,
             LogForward = Console.Out,
-            BuildDrawList = true,
             Audio = audio,
             Web = new HttpWeb(),
             Urls = new DesktopUrlOpener(),
@@ -60,9 +59,7 @@ public sealed class DesktopApp
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
         var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, "")));
 
-        OpenWindow(host.Settings);
-        var canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignSize.X, (int)Letterbox.DesignSize.Y);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+        int framesPerSecond = OpenWindow(host.Settings);
 
         var (art, artMs) = artTask.Result;
         foreach (var e in artErrors) host.Log.Log(LogLevel.Warning, e);
@@ -74,7 +71,7 @@ public sealed class DesktopApp
 
         GameBoot.Start(host, _options.Scene, _options.Level);
 
-        var loop = new FrameLoop(host, executor, canvas, raylibAudio);
+        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
             $"{textures.Count} drawings rasterised in {artMs} ms; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
@@ -88,23 +85,31 @@ public sealed class DesktopApp
                 else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
             }
         };
-        loop.AfterFrame += frame =>
+        string? finalShot = null;
+        loop.BeforePresent += frame =>
         {
             foreach (var (at, path) in _options.Shots)
-                if (at == frame) Screenshot(canvas, path, host.Log);
+                if (at == frame) Screenshot(path, host.Log);
+            if (finalShot != null) Screenshot(finalShot, host.Log);
         };
         loop.Run(_options.Frames);
 
         if (_options.Frames > 0)
+        {
             host.Log.Log(LogLevel.Info, $"Draw-list execution allocated {loop.WarmDrawAllocations} bytes over {loop.WarmFrames} warm frames.");
-        if (_options.ScreenshotPath is { } shot) Screenshot(canvas, shot, host.Log);
+            host.Log.Log(LogLevel.Info, FrameLoop.FrameTimeSummary(loop.FrameTimes));
+        }
+        if (_options.ScreenshotPath is { } shot)
+        {
+            finalShot = shot;
+            loop.DrawStill(-1);
+        }
         host.Log.Log(LogLevel.Info, "Scenes reached: " + string.Join(", ", host.Scenes.History) + ".");
 
         SaveWindow(host.Settings);
         if (!loop.QuitHooksRan) host.Quit();
 
         raylibAudio?.Dispose();
-        Raylib.UnloadRenderTexture(canvas);
         textures.Dispose();
         text.Dispose();
         if (audioReady) Raylib.CloseAudioDevice();
@@ -112,7 +117,8 @@ public sealed class DesktopApp
         return 0;
     }
 
-    void OpenWindow(SettingsStore settings)
+    /// <summary>Opens the window where it was last; returns the monitor's frame rate, the pace the frame loop keeps.</summary>
+    int OpenWindow(SettingsStore settings)
     {
         int w = _options.Width ?? settings.GetInt(WidthKey, DefaultWidth);
         int h = _options.Height ?? settings.GetInt(HeightKey, DefaultHeight);
@@ -123,7 +129,6 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         if (settings.HasKey(XKey) && settings.HasKey(YKey))
         {
             int x = settings.GetInt(XKey), y = settings.GetInt(YKey);
@@ -131,6 +136,7 @@ public sealed class DesktopApp
             if (x > -w / 2 && y >= 0 && x < Raylib.GetMonitorWidth(monitor) - 64 && y < Raylib.GetMonitorHeight(monitor) - 64)
                 Raylib.SetWindowPosition(x, y);
         }
+        return refresh > 0 ? refresh : 60;
     }
 
     static void SaveWindow(SettingsStore settings)
@@ -155,22 +161,14 @@ public sealed class DesktopApp
         return true;
     }
 
-    /// <summary>What the window shows, at the window's size, made from the canvas texture rather than the screen.</summary>
-    static void Screenshot(RenderTexture2D canvas, string path, ILog log)
+    /// <summary>What the window shows, read from the back buffer before the frame is shown.</summary>
+    static void Screenshot(string path, ILog log)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var frame = Raylib.LoadImageFromTexture(canvas.Texture);
-        Raylib.ImageFlipVertical(ref frame);
-        var box = Letterbox.Fit(new Vector2(w, h));
-        var (x, y, bw, bh) = box.Target;
-        Raylib.ImageResize(ref frame, Math.Max(1, (int)MathF.Round(bw)), Math.Max(1, (int)MathF.Round(bh)));
-        var shot = Raylib.GenImageColor(w, h, FrameLoop.BarColour);
-        Raylib.ImageDraw(ref shot, frame, new Rectangle(0, 0, frame.Width, frame.Height),
-            new Rectangle(MathF.Round(x), MathF.Round(y), frame.Width, frame.Height), RColor.White);
+        var shot = Raylib.LoadImageFromScreen();
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         bool ok = Raylib.ExportImage(shot, path);
-        Raylib.UnloadImage(frame);
+        int w = shot.Width, h = shot.Height;
         Raylib.UnloadImage(shot);
         log.Log(ok ? LogLevel.Info : LogLevel.Error, ok ? $"Screenshot written to {path} ({w}x{h})." : $"Screenshot not written to {path}.");
     }

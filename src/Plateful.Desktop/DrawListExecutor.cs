@@ -6,7 +6,10 @@ using RColor = Raylib_cs.Color;
 
 namespace Plateful.Desktop;
 
-/// <summary>Carries out the engine's draw list on the canvas texture, in premultiplied alpha. Allocates nothing once warm.</summary>
+/// <summary>
+/// Carries out the engine's draw list straight into the window, in premultiplied alpha: canvas units are taken to window
+/// pixels by one scale and offset, and everything is cut to the canvas rectangle. Allocates nothing once warm.
+/// </summary>
 public sealed class DrawListExecutor
 {
     // Quads, not triangles: a change of mode would start a batch entry without the texture.
@@ -18,6 +21,8 @@ public sealed class DrawListExecutor
     readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[32];
     readonly Vector2[] _fan = new Vector2[10];
     int _clipDepth;
+    (int X, int Y, int W, int H) _canvasRect;
+    Letterbox _box;
 
     static readonly EColor PlaceholderFill = EColor.FromHex("#E0245E").WithAlpha(0.35f);
     static readonly EColor PlaceholderLine = EColor.FromHex("#5A3A1E");
@@ -28,9 +33,23 @@ public sealed class DrawListExecutor
         _text = text;
     }
 
-    public void Execute(DrawList list)
+    /// <summary>The canvas rectangle of a letterbox in whole window pixels.</summary>
+    public static (int X, int Y, int W, int H) CanvasRect(Letterbox box)
+    {
+        var (x, y, w, h) = box.Target;
+        int x0 = (int)MathF.Round(x), y0 = (int)MathF.Round(y);
+        return (x0, y0, (int)MathF.Round(x + w) - x0, (int)MathF.Round(y + h) - y0);
+    }
+
+    public void Execute(DrawList list, Letterbox box)
     {
         _clipDepth = 0;
+        _box = box;
+        _canvasRect = CanvasRect(box);
+        Raylib.BeginScissorMode(_canvasRect.X, _canvasRect.Y, _canvasRect.W, _canvasRect.H);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -46,7 +65,8 @@ public sealed class DrawListExecutor
                 case DrawKind.ClipPop: PopClip(); break;
             }
         }
-        if (_clipDepth > 0) Raylib.EndScissorMode();
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
         _clipDepth = 0;
     }
 
@@ -209,16 +229,16 @@ public sealed class DrawListExecutor
         if (rotation != 0) Rlgl.Rotatef(rotation, 0, 0, 1);
     }
 
+    // Clip rectangles are kept in window pixels, inside the canvas rectangle.
     void PushClip(in DrawCommand c)
     {
-        int x = (int)MathF.Floor(c.Position.X - c.Size.X / 2f), y = (int)MathF.Floor(c.Position.Y - c.Size.Y / 2f);
-        int x2 = (int)MathF.Ceiling(c.Position.X + c.Size.X / 2f), y2 = (int)MathF.Ceiling(c.Position.Y + c.Size.Y / 2f);
-        if (_clipDepth > 0)
-        {
-            var outer = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
-            x = Math.Max(x, outer.X); y = Math.Max(y, outer.Y);
-            x2 = Math.Min(x2, outer.X + outer.W); y2 = Math.Min(y2, outer.Y + outer.H);
-        }
+        var min = _box.ToWindow(c.Position - c.Size / 2f);
+        var max = _box.ToWindow(c.Position + c.Size / 2f);
+        int x = (int)MathF.Floor(min.X), y = (int)MathF.Floor(min.Y);
+        int x2 = (int)MathF.Ceiling(max.X), y2 = (int)MathF.Ceiling(max.Y);
+        var outer = _clipDepth > 0 ? _clips[Math.Min(_clipDepth, _clips.Length) - 1] : _canvasRect;
+        x = Math.Max(x, outer.X); y = Math.Max(y, outer.Y);
+        x2 = Math.Min(x2, outer.X + outer.W); y2 = Math.Min(y2, outer.Y + outer.H);
         var rect = (x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
         if (_clipDepth < _clips.Length) _clips[_clipDepth] = rect;
         _clipDepth++;
@@ -229,8 +249,7 @@ public sealed class DrawListExecutor
     {
         if (_clipDepth == 0) return;
         _clipDepth--;
-        if (_clipDepth == 0) { Raylib.EndScissorMode(); return; }
-        var r = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+        var r = _clipDepth == 0 ? _canvasRect : _clips[Math.Min(_clipDepth, _clips.Length) - 1];
         Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
     }
 }

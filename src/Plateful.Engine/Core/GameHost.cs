@@ -129,7 +129,7 @@ public class GameHost : IDisposable
         if (!ReferenceEquals(node.Root, PersistentRoot)) node.SetParent(PersistentRoot, keepWorldPosition: true);
     }
 
-    /// <summary>One frame: clock, input, starts, updates, routines, motion, destroys, drawing.</summary>
+    /// <summary>One frame: clock, input, starts, updates, routines, motion, destroys.</summary>
     public virtual void Tick(double realDelta)
     {
         using var _ = Enter();
@@ -147,11 +147,15 @@ public class GameHost : IDisposable
         Scenes.CarryOutDirectLoad();
         RunStarts();
         if (Settings.IsDirty && Clock.RealTimeAsDouble - _lastSettingsSave >= 1.0) SaveSettings();
-        if (Options.BuildDrawList)
-        {
-            RenderOrder.Build(this);
-            RenderOrder.Draw(DrawList);
-        }
+    }
+
+    /// <summary>The draw list of the frame about to be shown: built once per drawn frame, however many steps ran before it.</summary>
+    public DrawList BuildDrawList()
+    {
+        using var _ = Enter();
+        RenderOrder.Build(this);
+        RenderOrder.Draw(DrawList);
+        return DrawList;
     }
 
     void SaveSettings()

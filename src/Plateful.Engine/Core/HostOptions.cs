@@ -21,8 +21,6 @@ public sealed class HostOptions
     public IDevice? Device { get; init; }
     /// <summary>Null gets the simulated network, set up from the arguments.</summary>
     public IAdNetwork? AdNetwork { get; init; }
-    /// <summary>Headless hosts skip building the draw list.</summary>
-    public bool BuildDrawList { get; init; }
 
     public static readonly IReadOnlyList<string> Languages =
     [

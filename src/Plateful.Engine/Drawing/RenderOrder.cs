@@ -23,7 +23,8 @@ public sealed class RenderOrder
         Walk(host.PersistentRoot, CanvasLayer.World, 0, 0);
         CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
         {
-            int c = a.Layer.CompareTo(b.Layer);
+            // Compared as numbers: an enum's CompareTo boxes.
+            int c = ((int)a.Layer).CompareTo((int)b.Layer);
             if (c != 0) return c;
             c = a.SortOrder.CompareTo(b.SortOrder);
             return c != 0 ? c : a.Index.CompareTo(b.Index);
