@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using Plateful.Core;
@@ -31,13 +32,9 @@ public sealed class DesktopApp
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var contentRoot = TextAssets.DefaultContentRoot;
         var artFiles = SvgRasteriser.Find(Path.Combine(contentRoot, "Art"));
-        var artErrors = new List<string>();
-        var artTask = Task.Run(() =>
-        {
-            var sw = Stopwatch.StartNew();
-            var art = SvgRasteriser.RasteriseAll(artFiles, e => { lock (artErrors) artErrors.Add(e); });
-            return (art, sw.ElapsedMilliseconds);
-        });
+        var artErrors = new ConcurrentQueue<string>();
+        var art = new ArtLoader(artFiles, artErrors.Enqueue);
+        art.Start(Math.Max(1, Environment.ProcessorCount - 1));
         var soundTask = Task.Run(() => SoundBank.All.Select(r => (r, SoundSynth.Render(r))).ToList());
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,10 +58,7 @@ public sealed class DesktopApp
 
         int framesPerSecond = OpenWindow(host.Settings);
 
-        var (art, artMs) = artTask.Result;
-        foreach (var e in artErrors) host.Log.Log(LogLevel.Warning, e);
-        var textures = new TextureStore(host.Log);
-        textures.Upload(art);
+        var textures = new TextureStore(host.Log, art);
         var text = TextRenderer.Load(fontTask.Result, host.Localisation.Codepoints());
         raylibAudio?.Load(soundTask.Result);
         var executor = new DrawListExecutor(textures, text);
@@ -74,9 +68,17 @@ public sealed class DesktopApp
         var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
-            $"{textures.Count} drawings rasterised in {artMs} ms; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
+            $"{textures.Count} of {art.Count} drawings ready; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
+        bool artReported = false;
         loop.BeforeFrame += frame =>
         {
+            while (artErrors.TryDequeue(out var e)) host.Log.Log(LogLevel.Warning, e);
+            if (!artReported && art.AllSettled)
+            {
+                artReported = true;
+                textures.UploadFinished();
+                host.Log.Log(LogLevel.Info, $"{textures.Count} drawings rasterised in {art.ElapsedMilliseconds} ms, on {textures.PageCount} atlas pages and {textures.Count - textures.AtlasCount} textures of their own.");
+            }
             foreach (var (at, name) in _options.Taps)
             {
                 if (at != frame) continue;

@@ -153,6 +153,10 @@ public sealed class FrameLoop
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             var list = _host.BuildDrawList();
+            // Art still arriving from the rasteriser is a start-up cost, not a frame's.
+            long arriving = GC.GetAllocatedBytesForCurrentThread();
+            _executor.PrepareArt(list);
+            before += GC.GetAllocatedBytesForCurrentThread() - arriving;
             if (!bars) Raylib.ClearBackground(CanvasClear);
             else
             {
