@@ -29,6 +29,7 @@ public sealed class DesktopApp
     public int Run()
     {
         var clock = Stopwatch.StartNew();
+        NativeHeap.MapLargeBlocks();
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var contentRoot = TextAssets.DefaultContentRoot;
         var artFiles = SvgRasteriser.Find(Path.Combine(contentRoot, "Art"));
@@ -77,6 +78,7 @@ public sealed class DesktopApp
             {
                 artReported = true;
                 textures.UploadFinished();
+                NativeHeap.ReturnFreeMemory();
                 host.Log.Log(LogLevel.Info, $"{textures.Count} drawings rasterised in {art.ElapsedMilliseconds} ms, on {textures.PageCount} atlas pages and {textures.Count - textures.AtlasCount} textures of their own.");
             }
             foreach (var (at, name) in _options.Taps)
