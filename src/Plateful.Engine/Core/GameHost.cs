@@ -17,6 +17,7 @@ public class GameHost : IDisposable
     readonly List<Node> _destroyQueue = new();
     readonly ConcurrentQueue<Action> _mainThread = new();
     double _lastSettingsSave;
+    int _parked, _enablesSeen;
     bool _disposed;
     IAdNetwork _adNetwork = null!;
 
@@ -167,9 +168,16 @@ public class GameHost : IDisposable
 
     internal void QueueStart(Behaviour b) => _startQueue.Add(b);
 
+    /// <summary>Counts every OnEnable, so queued behaviours that were inactive are looked at again only when
+    /// something may have woken them.</summary>
+    internal int EnableCount;
+
     void RunStarts()
     {
         if (_startQueue.Count == 0) return;
+        // Nothing new is queued and nothing was enabled since the last pass: what waits is still inactive.
+        if (_startQueue.Count == _parked && EnableCount == _enablesSeen) return;
+        _enablesSeen = EnableCount;
         _startSnapshot.Clear();
         _startSnapshot.AddRange(_startQueue);
         _startQueue.Clear();
@@ -184,6 +192,7 @@ public class GameHost : IDisposable
             if (b.EnabledCalled && !b.IsDestroyed) Updates.Add(b);
         }
         _startSnapshot.Clear();
+        _parked = _startQueue.Count;
     }
 
     internal void RequestDestroy(Node node) => _destroyQueue.Add(node);

@@ -54,6 +54,7 @@ static class Lifecycle
     {
         var host = b.Host;
         b.EnabledCalled = true;
+        host.EnableCount++;
         host.Guard(b, static x => x.OnEnable());
         host.Animated.Register(b);
         if (b.Started) host.Updates.Add(b);

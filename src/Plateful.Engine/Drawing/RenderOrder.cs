@@ -9,6 +9,7 @@ namespace Plateful.Engine.Drawing;
 public sealed class RenderOrder
 {
     readonly List<RenderEntry> _entries = new(1024);
+    readonly List<RenderEntry> _sorted = new(1024);
     readonly List<List<Node>> _childBuffers = new();
     readonly List<int> _clipEnds = new();
 
@@ -21,14 +22,43 @@ public sealed class RenderOrder
         var loaded = host.Scenes.Loaded;
         for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0);
         Walk(host.PersistentRoot, CanvasLayer.World, 0, 0);
-        CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
+        SortByCanvas();
+    }
+
+    /// <summary>The canvas layer and sort order as one number that orders the same way.</summary>
+    static long CanvasKey(in RenderEntry e) => ((long)(int)e.Layer << 32) | (uint)(e.SortOrder ^ int.MinValue);
+
+    /// <summary>
+    /// Orders the entries by canvas layer, then sort order, keeping walk order within each: one pass per canvas key
+    /// in use, of which a scene has a handful, so no comparer is called and nothing is allocated.
+    /// </summary>
+    void SortByCanvas()
+    {
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        bool ordered = true;
+        for (int i = 1; i < entries.Length && ordered; i++) ordered = CanvasKey(entries[i - 1]) <= CanvasKey(entries[i]);
+        if (ordered) return;
+        _sorted.Clear();
+        long last = long.MinValue;
+        bool first = true;
+        while (true)
         {
-            // Compared as numbers: an enum's CompareTo boxes.
-            int c = ((int)a.Layer).CompareTo((int)b.Layer);
-            if (c != 0) return c;
-            c = a.SortOrder.CompareTo(b.SortOrder);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
+            long next = long.MaxValue;
+            bool found = false;
+            foreach (ref readonly var e in entries)
+            {
+                long k = CanvasKey(e);
+                if ((first || k > last) && k <= next) { next = k; found = true; }
+            }
+            if (!found) break;
+            foreach (ref readonly var e in entries)
+                if (CanvasKey(e) == next) _sorted.Add(e);
+            last = next;
+            first = false;
+        }
+        _entries.Clear();
+        _entries.AddRange(_sorted);
+        _sorted.Clear();
     }
 
     void Walk(Node node, CanvasLayer layer, int sort, int depth)
