@@ -53,6 +53,8 @@ public class GameHost : IDisposable
         RenderOrder = new RenderOrder();
         DrawList = new DrawList();
         PersistentRoot = new Node("Persistent") { RootHost = this };
+        // Settings changed while the game starts are written a second later with the rest, not on the first frame.
+        _lastSettingsSave = Clock.RealTimeAsDouble;
         AmbientHost.Value = this;
     }
 
