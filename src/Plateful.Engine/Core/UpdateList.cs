@@ -15,7 +15,8 @@ sealed class UpdateList
     readonly GameHost _host;
     readonly List<Behaviour> _items = new();
     Behaviour[] _snapshot = new Behaviour[64];
-    bool _unsorted;
+    int _snapshotCount;
+    bool _unsorted, _changed;
 
     public UpdateList(GameHost host) => _host = host;
 
@@ -29,7 +30,7 @@ sealed class UpdateList
         if (b.InUpdateList || !HasUpdate(b)) return;
         b.InUpdateList = true;
         _items.Add(b);
-        _unsorted = true;
+        _unsorted = _changed = true;
     }
 
     public void Remove(Behaviour b)
@@ -37,23 +38,31 @@ sealed class UpdateList
         if (!b.InUpdateList) return;
         b.InUpdateList = false;
         _items.Remove(b);
+        _changed = true;
     }
 
     /// <summary>A node moved within or between the live trees: the order is looked at again before the next updates.</summary>
-    public void TreeChanged() => _unsorted = _items.Count > 1;
+    public void TreeChanged()
+    {
+        if (_items.Count > 1) _unsorted = _changed = true;
+    }
 
-    /// <summary>Calls every listed behaviour once; those listed while the updates run wait for the next frame.</summary>
+    /// <summary>Calls every listed behaviour once; those listed while the updates run wait for the next frame.
+    /// The list is copied for the frame only after it changed.</summary>
     public void Run()
     {
         if (_unsorted) Sort();
-        int count = _items.Count;
-        if (count == 0) return;
-        if (_snapshot.Length < count) _snapshot = new Behaviour[Math.Max(count, _snapshot.Length * 2)];
-        _items.CopyTo(_snapshot);
-        for (int i = 0; i < count; i++)
+        if (_changed)
+        {
+            _changed = false;
+            if (_snapshot.Length < _items.Count) _snapshot = new Behaviour[Math.Max(_items.Count, _snapshot.Length * 2)];
+            Array.Clear(_snapshot, 0, _snapshotCount);
+            _items.CopyTo(_snapshot);
+            _snapshotCount = _items.Count;
+        }
+        for (int i = 0; i < _snapshotCount; i++)
         {
             var b = _snapshot[i];
-            _snapshot[i] = null!;
             // Disabled or torn down by an earlier update of this frame.
             if (!b.InUpdateList) continue;
             try { b.Update(); }
@@ -130,5 +139,7 @@ sealed class UpdateList
     {
         foreach (var b in _items) b.InUpdateList = false;
         _items.Clear();
+        Array.Clear(_snapshot, 0, _snapshotCount);
+        _snapshotCount = 0;
     }
 }
