@@ -38,6 +38,7 @@ public sealed class Node
     public IReadOnlyList<Node> Children => _children;
     internal List<Node> ChildList => _children;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    internal List<Behaviour> BehaviourList => _behaviours;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
     public bool IsDestroyed { get; private set; }
@@ -195,7 +196,7 @@ public sealed class Node
         return new Vector2(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);
     }
 
-    static Vector2 Rotate(Vector2 v, float degrees)
+    internal static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * MathF.PI / 180f;
         float c = MathF.Cos(r), s = MathF.Sin(r);

@@ -20,8 +20,8 @@ public sealed class RenderOrder
     {
         _entries.Clear();
         var loaded = host.Scenes.Loaded;
-        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0);
-        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0);
+        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0, NodeTransform.Root(loaded[i].Root));
+        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0, NodeTransform.Root(host.PersistentRoot));
         SortByCanvas();
     }
 
@@ -61,20 +61,20 @@ public sealed class RenderOrder
         _sorted.Clear();
     }
 
-    void Walk(Node node, CanvasLayer layer, int sort, int depth)
+    void Walk(Node node, CanvasLayer layer, int sort, int depth, in NodeTransform world)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        var behaviours = node.Behaviours;
+        var behaviours = node.BehaviourList;
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is Canvas { Enabled: true } c) { layer = c.Layer; sort = c.SortOrder; break; }
         int at = _entries.Count;
-        _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at });
-        var children = node.Children;
+        _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at, World = world });
+        var children = node.ChildList;
         if (children.Count > 0)
         {
             if (SameZ(children))
             {
-                for (int i = 0; i < children.Count; i++) Walk(children[i], layer, sort, depth + 1);
+                for (int i = 0; i < children.Count; i++) WalkChild(children[i], layer, sort, depth, world);
             }
             else
             {
@@ -90,16 +90,20 @@ public sealed class RenderOrder
                     while (j >= 0 && buffer[j].Z > x.Z) { buffer[j + 1] = buffer[j]; j--; }
                     buffer[j + 1] = x;
                 }
-                for (int i = 0; i < buffer.Count; i++) Walk(buffer[i], layer, sort, depth + 1);
+                for (int i = 0; i < buffer.Count; i++) WalkChild(buffer[i], layer, sort, depth, world);
                 buffer.Clear();
             }
         }
-        var e = _entries[at];
-        e.End = _entries.Count;
-        _entries[at] = e;
+        CollectionsMarshal.AsSpan(_entries)[at].End = _entries.Count;
     }
 
-    static bool SameZ(IReadOnlyList<Node> children)
+    // A hidden child's transform is never worked out.
+    void WalkChild(Node child, CanvasLayer layer, int sort, int depth, in NodeTransform parent)
+    {
+        if (child.ActiveSelf && !child.IsDestroyed) Walk(child, layer, sort, depth + 1, parent.Child(child));
+    }
+
+    static bool SameZ(List<Node> children)
     {
         float z = children[0].Z;
         for (int i = 1; i < children.Count; i++)
@@ -132,7 +136,7 @@ public sealed class RenderOrder
                     list.Add(new DrawCommand { Kind = DrawKind.ClipPush, Position = (min + max) / 2, Size = max - min });
                     _clipEnds.Add(e.End);
                 }
-                if (beh is IDrawable d) d.Draw(list);
+                if (beh is IDrawable d) d.Draw(list, e.World);
             }
         }
         while (_clipEnds.Count > 0)
