@@ -13,18 +13,13 @@ namespace Plateful.Desktop;
 /// <summary>The window: starts the game, then per frame turns mouse and keys into input, steps, draws and letterboxes.</summary>
 public sealed class DesktopApp
 {
-    const int DefaultWidth = 1280, DefaultHeight = 720;
+    const int DefaultWidth = WindowPlacement.DefaultWidth, DefaultHeight = WindowPlacement.DefaultHeight;
     const string WidthKey = "window_width", HeightKey = "window_height", XKey = "window_x", YKey = "window_y";
 
 
     readonly DesktopOptions _options;
-    readonly string[] _args;
 
-    public DesktopApp(DesktopOptions options, string[] args)
-    {
-        _options = options;
-        _args = args;
-    }
+    public DesktopApp(DesktopOptions options) => _options = options;
 
     public int Run()
     {
@@ -46,16 +41,17 @@ public sealed class DesktopApp
 
         using var host = new GameHost(new HostOptions
         {
-            DataPath = DataFolder.Resolve(_args, Environment.GetEnvironmentVariable),
+            DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
             RemoteConfigPath = _options.RemoteConfigPath,
-            Args = _args,
+            AdNetwork = new SimulatedAdNetwork { FillSeconds = _options.AdFillSeconds },
             LogForward = Console.Out,
             Audio = audio,
             Web = new HttpWeb(),
             Urls = new DesktopUrlOpener(),
         });
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
-        var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, "")));
+        var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, ""),
+            refused => host.Log.Log(LogLevel.Warning, refused)));
 
         int framesPerSecond = OpenWindow(host.Settings);
 
@@ -85,7 +81,7 @@ public sealed class DesktopApp
             {
                 if (at != frame) continue;
                 if (TryCanvasPoint(name, out var point)) host.Input.Tap(point);
-                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(Plateful.Engine.Testing.HeadlessHost.CentreOf(node));
+                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(node);
                 else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
             }
         };
@@ -124,21 +120,28 @@ public sealed class DesktopApp
     /// <summary>Opens the window where it was last; returns the monitor's frame rate, the pace the frame loop keeps.</summary>
     int OpenWindow(SettingsStore settings)
     {
-        int w = _options.Width ?? settings.GetInt(WidthKey, DefaultWidth);
-        int h = _options.Height ?? settings.GetInt(HeightKey, DefaultHeight);
-        if (w < 160 || h < 90) (w, h) = (DefaultWidth, DefaultHeight);
+        // A stored size is applied once the monitor is known; until then the window opens at a size that cannot fail.
+        bool stored = _options.Width == null || _options.Height == null;
+        int w = _options.Width ?? DefaultWidth, h = _options.Height ?? DefaultHeight;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(w, h, GameInfo.Title);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        if (settings.HasKey(XKey) && settings.HasKey(YKey))
+        int monitorW = Raylib.GetMonitorWidth(monitor), monitorH = Raylib.GetMonitorHeight(monitor);
+        if (stored)
         {
-            int x = settings.GetInt(XKey), y = settings.GetInt(YKey);
-            // A window stored on a monitor that is gone is left where the system puts it.
-            if (x > -w / 2 && y >= 0 && x < Raylib.GetMonitorWidth(monitor) - 64 && y < Raylib.GetMonitorHeight(monitor) - 64)
-                Raylib.SetWindowPosition(x, y);
+            var (sw, sh) = WindowPlacement.ClampSize(settings.GetInt(WidthKey, DefaultWidth), settings.GetInt(HeightKey, DefaultHeight), monitorW, monitorH);
+            if ((sw, sh) != (w, h)) Raylib.SetWindowSize(sw, sh);
+            (w, h) = (sw, sh);
+        }
+        if (settings.HasKey(XKey) && settings.HasKey(YKey) && monitorW > 0 && monitorH > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            var (x, y) = WindowPlacement.ClampPosition(settings.GetInt(XKey), settings.GetInt(YKey), w, h,
+                (int)origin.X, (int)origin.Y, monitorW, monitorH);
+            Raylib.SetWindowPosition(x, y);
         }
         return refresh > 0 ? refresh : 60;
     }

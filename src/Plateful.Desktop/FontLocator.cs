@@ -2,16 +2,24 @@ using System.Diagnostics;
 
 namespace Plateful.Desktop;
 
-/// <summary>Finds a TTF or OTF file: the stored "font_path" first, else what fontconfig picks for sans.</summary>
+/// <summary>Finds a TTF or OTF file that passes <see cref="FontFile"/>'s checks: the stored "font_path" first, else
+/// what fontconfig picks for sans; null leaves the window library's own font.</summary>
 public static class FontLocator
 {
     public const string SettingKey = "font_path";
 
-    public static string? Find(string? configured)
+    public static FontFile? Find(string? configured, Action<string>? refused = null)
     {
-        if (IsFont(configured)) return configured;
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            if (FontFile.Open(configured, out var problem) is { } stored) return stored;
+            refused?.Invoke($"The stored font '{configured}' is not used: {problem}.");
+        }
         var answer = AskFontconfig();
-        return IsFont(answer) ? answer : null;
+        if (string.IsNullOrWhiteSpace(answer)) return null;
+        if (FontFile.Open(answer, out var why) is { } found) return found;
+        refused?.Invoke($"The system font '{answer}' is not used: {why}.");
+        return null;
     }
 
     static string? AskFontconfig()
@@ -33,8 +41,4 @@ public static class FontLocator
             return null; // no fontconfig on this machine
         }
     }
-
-    static bool IsFont(string? path) =>
-        !string.IsNullOrWhiteSpace(path) && File.Exists(path)
-        && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 }

@@ -1,10 +1,15 @@
 using Plateful.Desktop;
 
 var options = DesktopOptions.Parse(args);
+if (options.HelpRequested)
+{
+    options.WriteHelp(Console.Out);
+    return 0;
+}
 if (options.Errors.Count > 0)
 {
     foreach (var e in options.Errors) Console.Error.WriteLine(e);
-    Console.Error.WriteLine("usage: Plateful.Desktop [--data-dir PATH] [--size WxH] [--frames N] [--screenshot ABSOLUTE.png] [--remote-config PATH] [--scene NAME]");
+    Console.Error.WriteLine("Run with --help to list the options.");
     return 2;
 }
 // Without a display the window library ends the process outright; say why instead.
@@ -14,4 +19,4 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
     Console.Error.WriteLine("No display (DISPLAY is not set); run under a desktop session or xvfb-run.");
     return 3;
 }
-return new DesktopApp(options, args).Run();
+return new DesktopApp(options).Run();

@@ -45,10 +45,10 @@ public sealed unsafe class TextRenderer : IDisposable
 
     public string FontName { get; private init; } = "raylib default";
 
-    /// <summary>The TTF at <paramref name="path"/> with the given codepoints, else raylib's own font.</summary>
-    public static TextRenderer Load(string? path, IEnumerable<int> codepoints)
+    /// <summary>The checked font with the given codepoints, else raylib's own font.</summary>
+    public static TextRenderer Load(FontFile? file, IEnumerable<int> codepoints)
     {
-        if (path != null)
+        if (file != null)
         {
             var set = new SortedSet<int>(codepoints);
             for (int c = 32; c < 127; c++) set.Add(c);
@@ -56,9 +56,9 @@ public sealed unsafe class TextRenderer : IDisposable
             var cps = set.ToArray();
             // Big glyphs stay sharp on titles; scripts with thousands of glyphs get a smaller atlas.
             int size = cps.Length <= 600 ? 80 : 40;
-            var font = Raylib.LoadFontEx(path, size, cps, cps.Length);
+            var font = Raylib.LoadFontFromMemory(file.FileType, file.Data, size, cps, cps.Length);
             if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.BaseSize > 0)
-                return new TextRenderer(font, true, 0.02f) { FontName = Path.GetFileName(path) };
+                return new TextRenderer(font, true, 0.02f) { FontName = Path.GetFileName(file.Path) };
         }
         return new TextRenderer(Raylib.GetFontDefault(), false, 0.1f);
     }

@@ -10,11 +10,10 @@ public sealed class DesktopProcess
     public int ExitCode { get; private init; }
     public string Output { get; private init; } = "";
 
-    /// <summary>Why window tests cannot run here, or null when a display is present.</summary>
-    public static string? NoDisplayReason() =>
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "skipped: DISPLAY is not set; run the tests under xvfb-run to include the window tests"
-            : null;
+    /// <summary>Reports a window test as skipped, not passed, where no display is present.</summary>
+    public static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "DISPLAY is not set; run the tests under xvfb-run to include the window tests");
 
     /// <summary>The game's entry assembly as built beside these tests (same configuration).</summary>
     public static string Executable

@@ -16,13 +16,13 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // 4:3, 16:9 and 21:9 windows: the canvas fits whole, with bars on the spare sides.
-    [Theory]
+    [SkippableTheory]
     [InlineData(960, 720)]
     [InlineData(1280, 720)]
     [InlineData(1680, 720)]
     public void TheGalleryDrawsLetterboxed(int width, int height)
     {
-        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        DesktopProcess.SkipWithoutDisplay();
         var shot = Path.Combine(_folder, "shot.png");
         // The gallery holds still, so any allocation counted while drawing it is a per-frame one.
         var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "30", "--scene", "Gallery",
@@ -46,10 +46,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // Consent, then Play, clicked through the same input path as the mouse: the loading screen shows, then the first-play level.
-    [Fact]
+    [SkippableFact]
     public void PlayOnTheTitleLeadsThroughTheLoadingScreen()
     {
-        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        DesktopProcess.SkipWithoutDisplay();
         var loading = Path.Combine(_folder, "loading.png");
         var reached = Path.Combine(_folder, "reached.png");
         var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
@@ -67,10 +67,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // A level of the first restaurant opened straight: a few clicks start bread while a customer waits for coffee.
-    [Fact]
+    [SkippableFact]
     public void AKitchenLevelPlaysWithClicks()
     {
-        if (DesktopProcess.NoDisplayReason() is { } reason) { output.WriteLine(reason); return; }
+        DesktopProcess.SkipWithoutDisplay();
         var kitchen = Path.Combine(_folder, "kitchen.png");
         var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "800", "--size", "1280x720",
             "--scene", "Restaurant1", "--level", "1-4", "--tap", "700:BreadBin", "--tap", "730:JamBin", "--shot", "760:" + kitchen);
@@ -82,6 +82,33 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         using var bitmap = SKBitmap.Decode(kitchen);
         Assert.NotNull(bitmap);
         Assert.True(DistinctColours(bitmap, 0, 0, 1280, 720) > 200, "the kitchen looks like one flat colour");
+    }
+
+    // One kitchen per station family: curry pot and skewer grill, soup and tea, takoyaki and miso, the pizza oven. Each
+    // screenshot stays beside the test binaries ("kitchens/") for a look; every run takes seconds, so not all fifteen.
+    [SkippableTheory]
+    [InlineData("Restaurant7", "5-1")]
+    [InlineData("Restaurant14", "4-1")]
+    [InlineData("Restaurant4", "11-1")]
+    [InlineData("Restaurant52", "52-1")]
+    public void EveryStationFamilysKitchenIsDrawn(string scene, string level)
+    {
+        DesktopProcess.SkipWithoutDisplay();
+        var folder = Path.Combine(AppContext.BaseDirectory, "kitchens");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, scene + ".png");
+        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "420", "--size", "1280x720",
+            "--scene", scene, "--level", level, "--screenshot", shot);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains($"Scenes reached: {scene}.", run.Output);
+        Assert.DoesNotContain("[Error]", run.Output);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.True(DistinctColours(bitmap, 0, 0, 1280, 720) > 200, "the kitchen looks like one flat colour");
+        // the kitchen's own background, not the breakfast cafe's: the wall above the counter differs from it
+        Assert.NotEqual(new SKColor(247, 221, 181), bitmap.GetPixel(640, 200));
     }
 
     [Fact]

@@ -30,9 +30,12 @@ public class GameHost : IDisposable
         Log = memoryLog;
         MemoryLog = memoryLog;
         Data = new DataFolder(options.DataPath);
+        if (Data.RemoveLeftovers() is > 0 and var leftovers)
+            Log.Log(LogLevel.Warning, $"Removed {leftovers} temporary file(s) an interrupted save left behind.");
         Text = new TextAssets(options.ContentRoot ?? TextAssets.DefaultContentRoot);
-        Settings = new SettingsStore(Data.Combine("settings.json"));
+        Settings = new SettingsStore(Data.Combine("settings.json"), Log);
         Random = new GameRandom(options.Seed);
+        CosmeticRandom = new GameRandom(options.CosmeticSeed ?? ~options.Seed);
         Device = options.Device ?? new LocalDevice(Data.Combine("device_id"), TimeProvider, options.CultureName);
         RemoteConfig = options.RemoteConfig ?? new FileRemoteConfig(options.RemoteConfigPath);
         Analytics = options.Analytics ?? new JsonLinesAnalytics(Data.Combine("analytics.log"), TimeProvider);
@@ -42,6 +45,7 @@ public class GameHost : IDisposable
         AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
         Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
             JsonLocalisation.LanguageForCulture(Device.CultureName));
+        Layouts = new UI.Layouts.LayoutBuilder(Text, Localisation, Log);
         Services = new ServiceRegistry();
         Routines = new RoutineRunner(this);
         Scheduler = new Scheduler(this);
@@ -84,7 +88,10 @@ public class GameHost : IDisposable
     public DataFolder Data { get; }
     public TextAssets Text { get; }
     public SettingsStore Settings { get; }
+    /// <summary>Draws that change play: seats, characters, orders, rewards. Replays the same game from a seed.</summary>
     public GameRandom Random { get; }
+    /// <summary>Draws that only decorate (flight bends, confetti, idle looks, tips), so adding one never shifts play.</summary>
+    public GameRandom CosmeticRandom { get; }
     public IDevice Device { get; }
     public IRemoteConfig RemoteConfig { get; }
     public IAnalytics Analytics { get; }
@@ -103,6 +110,8 @@ public class GameHost : IDisposable
         }
     }
     public ILocalisation Localisation { get; }
+    /// <summary>Builds the screens laid out under "Layouts/".</summary>
+    public UI.Layouts.LayoutBuilder Layouts { get; }
     public ServiceRegistry Services { get; }
     public RoutineRunner Routines { get; }
     public Scheduler Scheduler { get; }

@@ -8,7 +8,10 @@ public sealed class HostOptions
     public required string DataPath { get; init; }
     public string? ContentRoot { get; init; }
     public TimeProvider Time { get; init; } = TimeProvider.System;
+    /// <summary>Seeds the gameplay source: seats, characters, orders.</summary>
     public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>Seeds the decorative source; null takes one derived from <see cref="Seed"/>.</summary>
+    public int? CosmeticSeed { get; init; }
     public string? RemoteConfigPath { get; init; }
     public IReadOnlyList<string> Args { get; init; } = [];
     public TextWriter? LogForward { get; init; }

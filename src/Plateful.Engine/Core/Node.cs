@@ -313,6 +313,7 @@ public sealed class Node
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
+        if (Scene is { IsBuilding: true } building) building.DestroyedWhileBuilding++;
         bool wasActive = IsLive && ActiveInHierarchy;
         var host = Host;
         if (wasActive) Lifecycle.OnActivityChanged(this, true, false);

@@ -27,6 +27,8 @@ public sealed class InputSystem
     public event Action? BackPressed;
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown => _down;
+    /// <summary>Presses delivered so far, so a press that begins and ends within one frame is still seen.</summary>
+    public int PressCount { get; private set; }
     public int PendingCount => _queue.Count;
     /// <summary>Taps that landed on nothing that takes them, or were refused by a modal scope.</summary>
     public int Swallowed { get; private set; }
@@ -42,6 +44,18 @@ public sealed class InputSystem
         PointerDown(canvasPoint);
         PointerUp(canvasPoint);
     }
+
+    /// <summary>A tap on the point a finger aims at on the node: the middle of its hit area.</summary>
+    public void Tap(Node node) => Tap(CentreOf(node));
+
+    /// <summary>The middle of the node's hit area in canvas points; its position when it has none.</summary>
+    public static Vector2 CentreOf(Node node)
+    {
+        foreach (var b in node.Behaviours)
+            if (b is IRaycastTarget t) return node.TransformPoint(t.HitOffset);
+        return node.WorldPosition;
+    }
+
     public void Back() => Enqueue(new InputEvent(InputEventKind.Back));
     public void TypeText(string text) => Enqueue(new InputEvent(InputEventKind.Text, default, text));
     public void Submit() => Enqueue(new InputEvent(InputEventKind.Submit));
@@ -131,6 +145,7 @@ public sealed class InputSystem
     {
         PointerPosition = p;
         _down = true;
+        PressCount++;
         _finger.StartPosition = p;
         _finger.Position = p;
         _finger.Delta = Vector2.Zero;

@@ -12,7 +12,9 @@ public sealed class Tween
 
     Tween() { }
 
-    public string? Key { get; private set; }
+    /// <summary>The key's name; the key itself also holds the target, so the same name on two nodes never clashes.</summary>
+    public string? KeyName { get; private set; }
+    public TweenKey? Key => KeyName == null ? null : new TweenKey(Target, KeyName);
     public Node? Target { get; private set; }
     public float Duration { get; private set; }
     public float Delay { get; private set; }
@@ -34,7 +36,7 @@ public sealed class Tween
     /// <summary>A tween with nothing to set: a timed callback carrier.</summary>
     public static Tween Empty(float duration) => new() { Duration = duration };
 
-    public Tween SetKey(string key) { Key = key; return this; }
+    public Tween SetKey(string name) { KeyName = name; return this; }
     public Tween SetTarget(Node target) { Target = target; return this; }
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
     public Tween SetDelay(float delay) { Delay = delay; return this; }

@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Plateful.Engine.Motion;
 
-/// <summary>Plays tweens each frame; a tween with the key of a running one replaces it.</summary>
+/// <summary>Plays tweens each frame; a tween with the key (target and name) of a running one replaces it.</summary>
 public sealed class TweenRunner
 {
     readonly List<Tween> _running = new();
-    readonly Dictionary<string, Tween> _byKey = new(StringComparer.Ordinal);
+    readonly Dictionary<TweenKey, Tween> _byKey = new();
     readonly GameClock _clock;
 
     public TweenRunner(GameClock clock) => _clock = clock;
@@ -43,11 +43,11 @@ public sealed class TweenRunner
     public Tween Fade(Node node, float to, float duration, Ease ease = Ease.Linear, string? key = null, bool realTime = false) =>
         Play(Tween.To(node.Alpha, to, duration, v => node.Alpha = v).SetEase(ease).SetTarget(node).SetRealTime(realTime).SetKeyIf(key));
 
-    public Tween? Get(string key) => _byKey.TryGetValue(key, out var t) && t.IsPlaying ? t : null;
+    public Tween? Get(string name, Node? target = null) => _byKey.TryGetValue(new(target, name), out var t) && t.IsPlaying ? t : null;
 
-    public void Kill(string key)
+    public void Kill(string name, Node? target = null)
     {
-        if (_byKey.Remove(key, out var t)) t.Kill();
+        if (_byKey.Remove(new(target, name), out var t)) t.Kill();
     }
 
     public void KillFor(Node node)
@@ -78,7 +78,7 @@ public sealed class TweenRunner
             var t = _running[i];
             if (!t.IsDone && !t.IsKilled) continue;
             _running.RemoveAt(i);
-            if (t.Key != null && _byKey.TryGetValue(t.Key, out var k) && ReferenceEquals(k, t)) _byKey.Remove(t.Key);
+            if (t.Key is { } key && _byKey.TryGetValue(key, out var k) && ReferenceEquals(k, t)) _byKey.Remove(key);
         }
     }
 

@@ -9,6 +9,9 @@ public interface ILocalisation
     string Get(string key);
 
     bool Has(string key);
+
+    /// <summary>The key's text where a table has it, else the fallback.</summary>
+    string Get(string key, string fallback) => Has(key) ? Get(key) : fallback;
     IReadOnlyList<string> Languages { get; }
 
     /// <summary>Every distinct codepoint used by any table, so the desktop can load those glyphs.</summary>

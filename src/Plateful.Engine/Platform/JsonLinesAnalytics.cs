@@ -5,12 +5,16 @@ using System.Text.Json;
 namespace Plateful.Engine.Platform;
 
 /// <summary>
-/// Analytics kept on disk as one JSON object per line, always appended. The same records are kept in memory.
+/// Analytics kept on disk as one JSON object per line, always appended. The most recent records are also kept in
+/// memory (<see cref="Capacity"/> of them).
 /// A failed write never reaches the game: it is counted in <see cref="WriteFailures"/>.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
     private static readonly IReadOnlyDictionary<string, object?> NoParameters = new Dictionary<string, object?>();
+
+    /// <summary>Records kept in memory; older ones are dropped so a long session does not grow without end.</summary>
+    public const int Capacity = 4096;
 
     private readonly string _filePath;
     private readonly TimeProvider _clock;
@@ -72,6 +76,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
         lock (_gate)
         {
+            if (_recorded.Count >= Capacity) _recorded.RemoveRange(0, Capacity / 4);
             _recorded.Add(record);
             try
             {

@@ -38,24 +38,16 @@ public sealed class LocalDevice : IDevice
 
     private string LoadOrCreateId()
     {
-        try
+        if (Storage.BoundedFile.Read(_idFilePath, 4096, out var bytes) == Storage.BoundedReadStatus.Read)
         {
-            if (File.Exists(_idFilePath))
-            {
-                var stored = File.ReadAllText(_idFilePath).Trim();
-                if (Guid.TryParseExact(stored, "N", out _)) return stored;
-            }
+            var stored = System.Text.Encoding.UTF8.GetString(bytes).Trim();
+            if (Guid.TryParseExact(stored, "N", out _)) return stored;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
 
         var id = Guid.NewGuid().ToString("N");
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(_idFilePath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var temp = _idFilePath + ".tmp";
-            File.WriteAllText(temp, id);
-            File.Move(temp, _idFilePath, overwrite: true);
+            Storage.AtomicFile.Write(_idFilePath, System.Text.Encoding.UTF8.GetBytes(id));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the id still serves this run
         return id;

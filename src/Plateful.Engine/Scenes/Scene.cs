@@ -15,6 +15,11 @@ public sealed class Scene
     public Node Root { get; }
     public bool IsLoaded { get; internal set; }
 
+    internal bool IsBuilding;
+
+    /// <summary>Subtrees torn down while the scene was built: a scene should be composed, not built and then pruned.</summary>
+    public int DestroyedWhileBuilding { get; internal set; }
+
     /// <summary>Starts the scene's tree running (Awake, OnEnable, queued Start).</summary>
     internal void GoLive()
     {

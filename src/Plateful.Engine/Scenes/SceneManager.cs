@@ -17,15 +17,19 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> Loaded => _loaded;
     public Scene? ActiveScene { get; private set; }
 
-    /// <summary>Names of every scene loaded so far, in order; tests read the road a run took.</summary>
+    /// <summary>Scene names kept in <see cref="History"/>; a long session drops the oldest.</summary>
+    public const int HistoryCapacity = 256;
+
+    /// <summary>Names of the scenes loaded so far, in order, the most recent <see cref="HistoryCapacity"/> of them;
+    /// tests read the road a run took.</summary>
     public List<string> History { get; } = new();
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
-    /// <summary>A fallback for names without a builder of their own (content-driven scenes).</summary>
-    public Func<string, Action<Scene>?>? Resolver { get; set; }
+    /// <summary>Names of every registered scene.</summary>
+    public IReadOnlyCollection<string> Names => _builders.Keys;
 
-    public bool CanLoad(string name) => _builders.ContainsKey(name) || Resolver?.Invoke(name) != null;
+    public bool CanLoad(string name) => _builders.ContainsKey(name);
 
     public Scene? GetScene(string name)
     {
@@ -64,16 +68,21 @@ public sealed class SceneManager
     /// <summary>Builds and starts a scene at once, on top of the loaded ones.</summary>
     public Scene LoadAdditiveNow(string name)
     {
-        var build = _builders.TryGetValue(name, out var b) ? b : Resolver?.Invoke(name);
+        var build = _builders.GetValueOrDefault(name);
         var scene = new Scene(name, _host);
         _loaded.Add(scene);
         ActiveScene ??= scene;
+        if (History.Count >= HistoryCapacity) History.RemoveRange(0, HistoryCapacity / 4);
         History.Add(name);
         if (build == null) _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' has no builder; it loads empty.");
         else
         {
+            scene.IsBuilding = true;
             try { build(scene); }
             catch (Exception e) { _host.Log.Log(Platform.LogLevel.Error, $"Scene '{name}' failed to build: {e.Message}"); }
+            finally { scene.IsBuilding = false; }
+            if (scene.DestroyedWhileBuilding > 0)
+                _host.Log.Log(Platform.LogLevel.Warning, $"Scene '{name}' destroyed {scene.DestroyedWhileBuilding} of its nodes while it was built.");
         }
         scene.GoLive();
         return scene;

@@ -1,20 +1,29 @@
 namespace Plateful.Engine.Storage;
 
 /// <summary>Writes a whole file through a temporary sibling and a rename, so a crash never leaves half a file.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Ends the name of the sibling a write goes through; one left over was cut short and is worthless.</summary>
+    public const string TemporarySuffix = ".partial";
+
+    /// <summary>Rejected copies kept beside a file: "name.bad" is the newest, "name.bad.1" the one before, and so on.</summary>
+    public const int KeptRejects = 5;
+
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
 
-        var tmp = path + ".tmp";
+        var tmp = path + TemporarySuffix;
         try
         {
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
+                // On disk before the rename, so a power cut leaves the old file or the new one, never an empty one.
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -26,11 +35,56 @@ internal static class AtomicFile
         }
     }
 
-    /// <summary>Moves an unreadable file aside as path + ".bad"; best effort, the caller carries on either way.</summary>
-    public static void KeepAside(string path)
+    /// <summary>Moves an unreadable file aside as path + ".bad", older rejects shifted down rather than overwritten.
+    /// False when it could not be moved: the caller must then leave the file alone.</summary>
+    public static bool KeepAside(string path) => Keep(path, move: true);
+
+    /// <summary>Copies a file that was read only in part to path + ".bad" before it is rewritten.</summary>
+    public static bool KeepCopy(string path) => Keep(path, move: false);
+
+    public static string RejectName(string path, int age) => age == 0 ? path + ".bad" : path + ".bad." + age;
+
+    static bool Keep(string path, bool move)
     {
-        try { File.Move(path, path + ".bad", overwrite: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        try
+        {
+            File.Delete(RejectName(path, KeptRejects - 1));
+            for (int age = KeptRejects - 2; age >= 0; age--)
+            {
+                var older = RejectName(path, age);
+                if (File.Exists(older))
+                    File.Move(older, RejectName(path, age + 1));
+            }
+            if (move)
+                File.Move(path, RejectName(path, 0));
+            else
+                File.Copy(path, RejectName(path, 0));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Deletes temporaries that an interrupted write left under <paramref name="root"/>.</summary>
+    public static int RemoveLeftovers(string root)
+    {
+        var removed = 0;
+        var options = new EnumerationOptions { RecurseSubdirectories = true, MaxRecursionDepth = 4, IgnoreInaccessible = true };
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(root, "*" + TemporarySuffix, options))
+            {
+                try
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
 }

@@ -38,6 +38,9 @@ public sealed class DataFolder
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Plateful");
     }
 
+    /// <summary>Deletes what interrupted atomic writes left in the folder; the files they were replacing are intact.</summary>
+    public int RemoveLeftovers() => AtomicFile.RemoveLeftovers(Path);
+
     /// <summary>A path under the folder for a relative name such as "GameEvent/Quests/a.quest" or
     /// "/profile_pic.png" (one leading '/' is ignored). Names that would leave the folder are refused.</summary>
     public string Combine(string relative) =>

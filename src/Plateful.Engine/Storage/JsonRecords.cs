@@ -16,6 +16,7 @@ namespace Plateful.Engine.Storage;
 /// Reading: keys missing from the text (or null for anything but a text) keep the field's initial value, so a
 /// list whose initialiser leaves it null stays null when absent (see <see cref="OrEmpty{T}"/>); unknown keys are
 /// ignored; whole-number fields take the integer part of a fractional number; enums read from numbers or names.
+/// <see cref="ReadTolerant{T}"/> reads on past a value it cannot take, leaving that field as it was.
 /// </summary>
 public static class JsonRecords
 {
@@ -48,7 +49,21 @@ public static class JsonRecords
         var root = doc.RootElement;
         if (root.ValueKind == JsonValueKind.Null)
             throw new JsonRecordsException($"The JSON for {type.Name} is null.");
-        return ReadValue(shape, root, null, type.Name)!;
+        return ReadValue(shape, root, null, type.Name, null)!;
+    }
+
+    /// <summary>Like <see cref="Read{T}"/>, but a field or list element whose value cannot be read keeps its initial
+    /// value and the reason is added to <paramref name="problems"/>. Only text that is not JSON at all, or whose root
+    /// is not an object, still throws.</summary>
+    public static T ReadTolerant<T>(string json, List<string> problems) where T : new()
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        var shape = ShapeOf(typeof(T));
+        using var doc = Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw Mismatch(typeof(T).Name, "an object", root);
+        return (T)ReadValue(shape, root, null, typeof(T).Name, problems)!;
     }
 
     /// <summary>Sets the fields named in <paramref name="json"/> on <paramref name="target"/>; others keep their values.</summary>
@@ -61,7 +76,7 @@ public static class JsonRecords
         using var doc = Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw Mismatch(shape.Type.Name, "an object", doc.RootElement);
-        Fill(shape, target, doc.RootElement, shape.Type.Name);
+        Fill(shape, target, doc.RootElement, shape.Type.Name, null);
     }
 
     /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
@@ -122,7 +137,7 @@ public static class JsonRecords
 
     // ---- reading ----
 
-    private static void Fill(Shape s, object target, JsonElement obj, string path)
+    private static void Fill(Shape s, object target, JsonElement obj, string path, List<string>? problems)
     {
         foreach (var property in obj.EnumerateObject())
         {
@@ -136,11 +151,18 @@ public static class JsonRecords
                 continue;
             }
             var current = f.Shape.Kind == Kind.Record ? f.Info.GetValue(target) : null;
-            f.Info.SetValue(target, ReadValue(f.Shape, value, current, path + "." + f.Name));
+            try
+            {
+                f.Info.SetValue(target, ReadValue(f.Shape, value, current, path + "." + f.Name, problems));
+            }
+            catch (JsonRecordsException e) when (problems != null)
+            {
+                problems.Add(e.Message);
+            }
         }
     }
 
-    private static object? ReadValue(Shape s, JsonElement e, object? current, string path)
+    private static object? ReadValue(Shape s, JsonElement e, object? current, string path, List<string>? problems)
     {
         switch (s.Kind)
         {
@@ -173,19 +195,19 @@ public static class JsonRecords
                 return Enum.ToObject(s.Type, ReadInteger(e, Enum.GetUnderlyingType(s.Type), path));
             case Kind.Array:
             case Kind.List:
-                return ReadList(s, e, path);
+                return ReadList(s, e, path, problems);
             case Kind.Record:
                 if (e.ValueKind != JsonValueKind.Object)
                     throw Mismatch(path, "an object", e);
                 var target = current ?? s.Create();
-                Fill(s, target, e, path);
+                Fill(s, target, e, path, problems);
                 return target;
             default:
                 throw new InvalidOperationException(s.Kind.ToString());
         }
     }
 
-    private static object ReadList(Shape s, JsonElement e, string path)
+    private static object ReadList(Shape s, JsonElement e, string path, List<string>? problems)
     {
         if (e.ValueKind != JsonValueKind.Array)
             throw Mismatch(path, "an array", e);
@@ -197,9 +219,18 @@ public static class JsonRecords
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            var value = item.ValueKind == JsonValueKind.Null
-                ? element.Empty()
-                : ReadValue(element, item, null, $"{path}[{i}]");
+            object? value;
+            try
+            {
+                value = item.ValueKind == JsonValueKind.Null
+                    ? element.Empty()
+                    : ReadValue(element, item, null, $"{path}[{i}]", problems);
+            }
+            catch (JsonRecordsException ex) when (problems != null)
+            {
+                problems.Add(ex.Message);
+                value = element.Empty();
+            }
             if (s.Kind == Kind.Array)
                 list[i] = value;
             else
@@ -221,7 +252,7 @@ public static class JsonRecords
                 return Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
             return Convert.ChangeType(Math.Truncate(e.GetDouble()), type, CultureInfo.InvariantCulture);
         }
-        catch (OverflowException)
+        catch (Exception ex) when (ex is OverflowException or FormatException)
         {
             throw new JsonRecordsException($"{path}: {e.GetRawText()} does not fit a {type.Name}.");
         }

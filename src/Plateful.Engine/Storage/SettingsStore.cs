@@ -1,35 +1,88 @@
+using System.Text;
 using System.Text.Json;
+using Plateful.Engine.Platform;
 
 namespace Plateful.Engine.Storage;
 
 /// <summary>Small typed key/value settings kept in one JSON file:
-/// {"ints":{...},"floats":{...},"strings":{...}}. A key holds one type at a time.</summary>
+/// {"ints":{...},"floats":{...},"strings":{...}}. A key holds one type at a time.
+/// A file that is not JSON, or is larger than <see cref="MaxBytes"/>, is moved aside and the store starts empty;
+/// entries or sections that cannot be read are skipped, the rest is kept, and a copy of the file is kept aside
+/// before it is next written.</summary>
 public sealed class SettingsStore
 {
+    /// <summary>Far more than the game ever stores; a bigger file is not read at all.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
+    private static readonly string[] Sections = ["ints", "floats", "strings"];
+
     private readonly string _filePath;
+    private readonly ILog? _log;
+    // Set when a file that could not be read could not be kept either: writing would lose it.
+    private bool _heldBack;
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
-    public SettingsStore(string filePath)
+    public SettingsStore(string filePath, ILog? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         _filePath = filePath;
-        if (!File.Exists(filePath))
+        _log = log;
+        var read = BoundedFile.Read(filePath, MaxBytes, out var bytes);
+        if (read == BoundedReadStatus.Missing)
             return;
+        if (read != BoundedReadStatus.Read)
+        {
+            SetAside($"settings file is {Describe(read)}; the defaults are used");
+            return;
+        }
+        var problems = new List<string>();
         try
         {
-            Load(File.ReadAllText(filePath));
+            Load(Encoding.UTF8.GetString(bytes), problems);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            AtomicFile.KeepAside(filePath);
+            SetAside("settings file is unreadable (" + e.Message + "); the defaults are used");
+            return;
         }
+        if (problems.Count == 0)
+            return;
+        foreach (var p in problems)
+            _log?.Log(LogLevel.Error, "Settings: " + p);
+        if (!AtomicFile.KeepCopy(filePath))
+        {
+            _heldBack = true;
+            _log?.Log(LogLevel.Error, "Settings could not be copied aside; the readable entries are used and the file is not rewritten this run.");
+            return;
+        }
+        // Rewritten soon, so the next start does not copy the same damage aside again.
+        IsDirty = true;
+        _log?.Log(LogLevel.Warning, $"Settings kept as {Path.GetFileName(AtomicFile.RejectName(filePath, 0))}; the readable entries are used.");
     }
+
+    private void SetAside(string why)
+    {
+        if (AtomicFile.KeepAside(_filePath))
+        {
+            _log?.Log(LogLevel.Error, $"The {why}; the file was moved to {Path.GetFileName(AtomicFile.RejectName(_filePath, 0))}.");
+            return;
+        }
+        _heldBack = true;
+        _log?.Log(LogLevel.Error, $"The {why}; the file cannot be moved aside, so it is not rewritten this run.");
+    }
+
+    private static string Describe(BoundedReadStatus read) => read switch
+    {
+        BoundedReadStatus.TooLarge => $"larger than {MaxBytes} bytes",
+        BoundedReadStatus.Empty => "empty",
+        _ => "unreadable",
+    };
 
     public bool IsDirty { get; private set; }
 
@@ -89,6 +142,11 @@ public sealed class SettingsStore
     {
         lock (_gate)
         {
+            if (_heldBack)
+            {
+                IsDirty = false;
+                return;
+            }
             using var buffer = new MemoryStream();
             using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
@@ -124,28 +182,47 @@ public sealed class SettingsStore
     private static IEnumerable<string> SortedKeys<T>(Dictionary<string, T> map) =>
         map.Keys.Order(StringComparer.Ordinal);
 
-    private void Load(string text)
+    private void Load(string text, List<string> problems)
     {
         using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new FormatException("Settings root is not an object.");
-        foreach (var p in Section(root, "ints"))
-            _ints[p.Name] = p.Value.GetInt32();
-        foreach (var p in Section(root, "floats"))
-            _floats[p.Name] = JsonFloats.TryRead(p.Value, out float f)
-                ? f
-                : throw new FormatException($"Setting '{p.Name}' is not a number.");
-        foreach (var p in Section(root, "strings"))
-            _strings[p.Name] = p.Value.GetString() ?? throw new FormatException($"Setting '{p.Name}' is null.");
+        foreach (var p in root.EnumerateObject())
+            if (Array.IndexOf(Sections, p.Name) < 0)
+                problems.Add($"unknown section '{p.Name}' skipped");
+        foreach (var p in Section(root, "ints", problems))
+        {
+            if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i))
+                _ints[p.Name] = i;
+            else
+                problems.Add($"'{p.Name}' is not a whole number that fits; skipped");
+        }
+        foreach (var p in Section(root, "floats", problems))
+        {
+            if (JsonFloats.TryRead(p.Value, out float f))
+                _floats[p.Name] = f;
+            else
+                problems.Add($"'{p.Name}' is not a number; skipped");
+        }
+        foreach (var p in Section(root, "strings", problems))
+        {
+            if (p.Value.ValueKind == JsonValueKind.String)
+                _strings[p.Name] = p.Value.GetString()!;
+            else
+                problems.Add($"'{p.Name}' is not a text; skipped");
+        }
     }
 
-    private static IEnumerable<JsonProperty> Section(JsonElement root, string name)
+    private static IEnumerable<JsonProperty> Section(JsonElement root, string name, List<string> problems)
     {
         if (!root.TryGetProperty(name, out var section))
             return [];
         if (section.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"Settings section '{name}' is not an object.");
+        {
+            problems.Add($"section '{name}' is not an object; skipped");
+            return [];
+        }
         return section.EnumerateObject();
     }
 }

@@ -81,7 +81,7 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Taps the centre of a node through the same delivery a click takes, then runs the frame.</summary>
     public void Tap(Node node)
     {
-        Input.Tap(CentreOf(node));
+        Input.Tap(node);
         Tick();
     }
 
@@ -94,13 +94,13 @@ public sealed class HeadlessHost : GameHost
 
     public void Press(Node node)
     {
-        Input.PointerDown(CentreOf(node));
+        Input.PointerDown(InputSystem.CentreOf(node));
         Tick();
     }
 
     public void Release(Node node)
     {
-        Input.PointerUp(CentreOf(node));
+        Input.PointerUp(InputSystem.CentreOf(node));
         Tick();
     }
 
@@ -109,13 +109,6 @@ public sealed class HeadlessHost : GameHost
     {
         Input.Back();
         Tick();
-    }
-
-    public static Vector2 CentreOf(Node node)
-    {
-        foreach (var b in node.Behaviours)
-            if (b is IRaycastTarget t) return node.TransformPoint(t.HitOffset);
-        return node.WorldPosition;
     }
 
     public override void Dispose()

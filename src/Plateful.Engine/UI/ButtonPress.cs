@@ -18,7 +18,12 @@ public static class ButtonPress
             .SetEase(Ease.OutQuint).SetTarget(node).SetRealTime();
         var up = Tween.To(from * Shrink, originScale, UpSeconds, v => node.LocalScale = v)
             .SetEase(Ease.InQuint).SetTarget(node).SetRealTime();
-        if (key != null) down.SetKey(key);
+        // Both halves carry the key, so a new press on the same node replaces whichever half is running.
+        if (key != null)
+        {
+            down.SetKey(key);
+            up.SetKey(key);
+        }
         down.Then(up);
         return host.Tweens.Play(down);
     }

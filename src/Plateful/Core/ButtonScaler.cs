@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plateful.Engine;
 using Plateful.Engine.UI;
@@ -24,7 +23,6 @@ public sealed class ButtonScaler : Behaviour
 
     public void OnClick()
     {
-        string key = "BtnScale" + Host.Random.Range(0, 100) + Clock.Time.ToString(CultureInfo.InvariantCulture);
-        ButtonPress.Bounce(Node, originScale, key);
+        ButtonPress.Bounce(Node, originScale, "BtnScale");
     }
 }

@@ -15,6 +15,7 @@ public static class CoreServices
     public static void Install(GameHost host)
     {
         using var _ = host.Enter();
+        GameWidgets.Register(host.Layouts);
         Add<CloudServicesController>(host);
         Add<MessageManager>(host);
         Add<SceneController>(host);

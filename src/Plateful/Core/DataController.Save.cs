@@ -10,7 +10,11 @@ namespace Plateful.Core;
 /// <summary>The load road, saving, resetting and the start of the other services.</summary>
 public partial class DataController
 {
-    bool keepSaveFileUntouched;
+    SaveSlot? slot;
+    bool saveSetAside;
+
+    /// <summary>True once a save was read or a new game begun; before that the held record is a blank.</summary>
+    public bool HasPlayerData { get; private set; }
 
     public void LoadData()
     {
@@ -46,6 +50,7 @@ public partial class DataController
         restaurantDatas = restaurants.ToArray();
 
         LoadSaveFile();
+        HasPlayerData = true;
 
         if (gameData.totalFrameReward == -1)
             gameData.totalFrameReward = Host.Settings.GetInt(FRAME_COUNT_MAX, 0);
@@ -71,63 +76,50 @@ public partial class DataController
     }
 
     /// <summary>
-    /// An unreadable save is kept beside itself as "data.dat.bad" before a new game replaces it;
-    /// a save that cannot be opened at all is left alone and this run plays on in memory.
+    /// A save read in part keeps what could be read; an unreadable or oversized one is kept aside as "data.dat.bad"
+    /// before a new game replaces it; one that can be neither read nor set aside is left alone and this run plays
+    /// on in memory.
     /// </summary>
     void LoadSaveFile()
     {
-        keepSaveFileUntouched = false;
-        if (!File.Exists(dataPath))
+        var loaded = Slot.Load<GameData>(d =>
         {
-            ResetData();
-            return;
-        }
-
-        string json;
-        try
+            d.UpdateGameData(itemsData, restaurantDatas, LevelDataController.Instance.LoadAllLevels());
+            d.SettleStamps(CurrentStamp());
+        });
+        switch (Slot.Status)
         {
-            json = SaveEnvelope.ReadFile(dataPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("Cant open player data, playing without saving: " + e.Message);
-            keepSaveFileUntouched = true;
-            gameData = NewGame();
-            return;
-        }
-        catch (Exception e)
-        {
-            StartOverFromUnreadableSave(e);
-            return;
-        }
-
-        try
-        {
-            var loaded = JsonRecords.Read<GameData>(json) ?? throw new FormatException("the save holds no record");
-            loaded.UpdateGameData(itemsData, restaurantDatas, LevelDataController.Instance.LoadAllLevels());
-            gameData = loaded;
-        }
-        catch (Exception e)
-        {
-            StartOverFromUnreadableSave(e);
+            case SaveLoadStatus.Read:
+            case SaveLoadStatus.Repaired:
+                gameData = loaded!;
+                break;
+            case SaveLoadStatus.HeldBack:
+                gameData = NewGame();
+                break;
+            case SaveLoadStatus.TooLarge:
+                saveSetAside = true;
+                ResetData();
+                break;
+            default:
+                ResetData();
+                break;
         }
     }
 
-    void StartOverFromUnreadableSave(Exception error)
+    SaveSlot Slot => slot is { } s && s.Path == dataPath ? s : slot = new SaveSlot(dataPath, Host.Log);
+
+    /// <summary>Sets aside a save too large to read before the title is shown, so the player can be told.</summary>
+    public void SetAsideOversizedSave()
     {
-        GameLog.Error(error.Message);
-        try
-        {
-            File.Copy(dataPath, dataPath + ".bad", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.Error("Cant keep the unreadable player data: " + e.Message);
-            keepSaveFileUntouched = true;
-            gameData = NewGame();
-            return;
-        }
-        ResetData();
+        saveSetAside |= Slot.SetAsideIfTooLarge();
+    }
+
+    /// <summary>True once after a save was set aside for its size; the title shows the notice then.</summary>
+    public bool TakeSaveSetAsideNotice()
+    {
+        var told = saveSetAside;
+        saveSetAside = false;
+        return told;
     }
 
     GameData NewGame() => new(itemsData, restaurantDatas, LevelDataController.Instance.LoadAllLevels());
@@ -191,14 +183,10 @@ public partial class DataController
 
     void WriteSaveFile()
     {
-        if (keepSaveFileUntouched)
-        {
-            GameLog.Warning("Player data is not saved this run: the save file could not be opened");
-            return;
-        }
         try
         {
-            SaveEnvelope.WriteFile(dataPath, JsonRecords.Write(gameData));
+            if (!Slot.Write(gameData))
+                GameLog.Warning("Player data is not saved this run: the save file could not be opened");
         }
         catch (Exception e)
         {

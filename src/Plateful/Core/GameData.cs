@@ -60,6 +60,8 @@ public class GameData
     public bool isRewardFrameByLogin;
 
     int playerTier;
+    Dictionary<(int, int), LevelState>? levelIndex;
+    LevelState[]? indexedLevelStates;
 
     /// <summary>For the JSON reader; a new game uses the constructor with the content records.</summary>
     public GameData() { }
@@ -120,6 +122,7 @@ public class GameData
     /// <summary>The highest level of a chapter with a star, else 1.</summary>
     public int HighestPlayedLevel(int chapter, int totalLevels)
     {
+        EnsureLevelStates(chapter, totalLevels);
         for (var level = totalLevels; level >= 1; level--)
             if (GetLevelState(chapter, level) > 0)
                 return level;
@@ -129,6 +132,7 @@ public class GameData
     /// <summary>The first level with no more stars than the last level: the next unplayed one, or the next replay.</summary>
     public int NextLevel(int chapter, int totalLevels)
     {
+        EnsureLevelStates(chapter, totalLevels);
         var last = GetLevelState(chapter, totalLevels);
         for (var level = 1; level <= totalLevels; level++)
             if (GetLevelState(chapter, level) <= last)
@@ -137,15 +141,15 @@ public class GameData
     }
     public int GetLevelState(int chapter, int levelId)
     {
-        foreach (var state in levelStates)
-            if (state.chapterId == chapter && state.id == levelId)
-                return state.level;
-        levelStates = [.. levelStates, new LevelState(chapter, levelId)];
+        if (FirstLevelState(chapter, levelId) is { } state)
+            return state.level;
+        AppendLevelStates([new LevelState(chapter, levelId)]);
         return 0;
     }
 
     public void SetLevelState(int chapter, int levelId, int value)
     {
+        // The last entry of the level, as an entry repeated by hand in a save is written where it was last read.
         for (var i = levelStates.Length - 1; i >= 0; i--)
         {
             if (levelStates[i].chapterId == chapter && levelStates[i].id == levelId)
@@ -155,7 +159,46 @@ public class GameData
             }
         }
         GameLog.Warning("Cant find this level state. Init a new one");
-        levelStates = [.. levelStates, new LevelState(chapter, levelId) { Level = value }];
+        AppendLevelStates([new LevelState(chapter, levelId) { Level = value }]);
+    }
+
+    /// <summary>Appends an entry for every level 1 to <paramref name="totalLevels"/> of the chapter that has none, in
+    /// one go: walks over a whole restaurant would otherwise grow the list one copy per level.</summary>
+    public void EnsureLevelStates(int chapter, int totalLevels)
+    {
+        List<LevelState>? missing = null;
+        for (var level = 1; level <= totalLevels; level++)
+            if (FirstLevelState(chapter, level) == null)
+                (missing ??= new List<LevelState>()).Add(new LevelState(chapter, level));
+        if (missing != null)
+            AppendLevelStates(missing);
+    }
+
+    LevelState? FirstLevelState(int chapter, int levelId)
+    {
+        if (!ReferenceEquals(indexedLevelStates, levelStates) || levelIndex == null)
+        {
+            levelIndex = new Dictionary<(int, int), LevelState>(levelStates.Length);
+            foreach (var state in levelStates)
+                levelIndex.TryAdd((state.chapterId, state.id), state);
+            indexedLevelStates = levelStates;
+        }
+        return levelIndex.GetValueOrDefault((chapter, levelId));
+    }
+
+    void AppendLevelStates(IReadOnlyCollection<LevelState> added)
+    {
+        FirstLevelState(0, 0); // brings the index up to date with the list before it grows
+        var grown = new LevelState[levelStates.Length + added.Count];
+        levelStates.CopyTo(grown, 0);
+        var i = levelStates.Length;
+        foreach (var state in added)
+        {
+            grown[i++] = state;
+            levelIndex!.TryAdd((state.chapterId, state.id), state);
+        }
+        levelStates = grown;
+        indexedLevelStates = grown;
     }
 
     // ---- stations and ingredients ----
@@ -381,6 +424,29 @@ public class GameData
             if (saved.TryGetValue(list[i].id, out var kept))
                 list[i] = kept;
         achivementDatas = defaults;
+    }
+
+    /// <summary>The longest unlimited energy a save may still hold: more is a broken or tampered stamp.</summary>
+    public const int MAX_UNLIMITED_ENERGY_SECONDS = 30 * 86400;
+
+    /// <summary>
+    /// Stamps that are not numbers, or lie after <paramref name="now"/> (a clock set back), count from now, so no
+    /// timer waits out the difference; an unlimited-energy period ends at most 30 days from now.
+    /// </summary>
+    public void SettleStamps(double now)
+    {
+        energyTimeStamp = Stamp.Settle(energyTimeStamp, now);
+        unlimitedEnergyTimeStamp = Stamp.Settle(unlimitedEnergyTimeStamp, now);
+        IceCreamTimeStamp = Stamp.Settle(IceCreamTimeStamp, now);
+        videoRewardTimeStamp = Stamp.Settle(videoRewardTimeStamp, now);
+        // 0 is "not opened yet", which the season pass then stamps afresh.
+        firstOpenTimeGoldPass = float.IsFinite(firstOpenTimeGoldPass) ? (float)Stamp.Settle(firstOpenTimeGoldPass, now) : 0f;
+        var ran = Math.Max(0, now - unlimitedEnergyTimeStamp);
+        var left = unlimitedEnergyTime - ran;
+        if (unlimitedEnergyTime < 0)
+            unlimitedEnergyTime = 0;
+        else if (left > MAX_UNLIMITED_ENERGY_SECONDS)
+            unlimitedEnergyTime = (int)Math.Min(int.MaxValue, ran + MAX_UNLIMITED_ENERGY_SECONDS);
     }
 
     /// <summary>Each fresh entry is replaced by the last saved entry with its key; other saved entries drop out.</summary>

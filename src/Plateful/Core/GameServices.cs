@@ -29,8 +29,7 @@ public static class GameServices
         Install(host);
         StartupScenes.Register(host.Scenes);
         Menus.MenuScenes.Register(host.Scenes);
-        Stations.KitchenBuilder.Register(host.Scenes, host.Text);
-        Tutorials.TutorialScenes.Register(host.Scenes, host.Text);
+        SceneCatalogue.Load(host.Text).Register(host.Scenes, host.Text);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {
@@ -38,9 +37,6 @@ public static class GameServices
             name = StartupScenes.Launch;
         }
         if (name != StartupScenes.Launch && host.Services.TryGet<CloudServicesController>() is { } cloud) cloud.LoadLoginAfterFetch = false;
-        // Scenes whose builders have not been written yet still open, naming themselves.
-        var resolve = host.Scenes.Resolver;
-        host.Scenes.Resolver = n => resolve?.Invoke(n) ?? StartupScenes.Placeholder(n);
         host.Scenes.LoadScene(name);
     }
 }

@@ -28,6 +28,14 @@ public class IngredientData
     public int RewardExp() => ContentArrays.At(rewardExps, IngredientLevel());
     public bool IsUnlocked(int highestLevel) => highestLevel >= unlock;
 
+    internal string? FindProblem() => ContentRules.First(
+        ContentRules.Range("id", id, 1, int.MaxValue),
+        ContentRules.Range("level", level, 0, 3),
+        ContentRules.Range("unlock", unlock, 0, ContentRules.MaxLevels + 1),
+        ContentRules.Ints("golds", golds, 0, 1000000),
+        ContentRules.Ints("upgradePrices", upgradePrices, 0, int.MaxValue),
+        ContentRules.Ints("rewardExps", rewardExps, 0, 1000000));
+
     internal void FillAbsentLists()
     {
         ingredientName ??= "";

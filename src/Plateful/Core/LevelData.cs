@@ -5,8 +5,13 @@ namespace Plateful.Core;
 /// min(stars, 2), so a replayed level takes the next column.
 /// </summary>
 [Serializable]
-public class LevelData
+public class LevelData : ICheckedRecord
 {
+    /// <summary>The longest time limit a level may set, in seconds.</summary>
+    public const int MAX_TIME_LIMIT = 7200;
+    /// <summary>The most customers a level may set as its limit.</summary>
+    public const int MAX_CUSTOMER_LIMIT = 1000;
+
     public int chapter = 1;
     public int id = 1;
     public int key = 1;
@@ -54,6 +59,50 @@ public class LevelData
 
     static string TextAt(string[]? values, int index) =>
         values != null && (uint)index < (uint)values.Length ? values[index] ?? "" : "";
+
+    /// <summary>
+    /// Ids positive, every column a play can take (three) present in the goal, limit and customer arrays, goal,
+    /// limit and condition kinds the level routine knows, limits that end a level, and waves of sane length.
+    /// </summary>
+    public string? FindProblem()
+    {
+        FillAbsentLists();
+        var problem = ContentRules.First(
+            ContentRules.Range("chapter", chapter, 1, int.MaxValue),
+            ContentRules.Range("id", id, 1, ContentRules.MaxLevels),
+            ContentRules.Range("key", key, 0, 3),
+            ContentRules.Ints("objectiveType", objectiveType, 1, 3, minCount: 3),
+            ContentRules.Ints("objective", objective, 1, 100000, minCount: 3),
+            ContentRules.Ints("limitType", limitType, 1, 2, minCount: 3),
+            ContentRules.Ints("limit", limit, 1, MAX_TIME_LIMIT, minCount: 3),
+            ContentRules.Ints("conditionType", conditionType, 0, 3, minCount: 3),
+            ContentRules.Ints("experiences", experiences, 0, 1000000),
+            ContentRules.Floats("customerSpeed", customerSpeed, 0f, 100f),
+            ContentRules.Ints("customerIntervals", customerIntervals, 1, 600, minCount: 3),
+            ContentRules.Ints("customerWaitTime", customerWaitTime, 6, 3600, minCount: 3),
+            ContentRules.Texts("foodSpawnPercents", foodSpawnPercents, 256),
+            ContentRules.Texts("waves", waves, ContentRules.MaxText));
+        if (problem != null)
+            return problem;
+        for (var i = 0; i < Math.Min(limitType.Length, limit.Length); i++)
+            if (limitType[i] == 2 && limit[i] > MAX_CUSTOMER_LIMIT)
+                return $"limit {limit[i]} is more customers than {MAX_CUSTOMER_LIMIT}";
+        if (waves.Length is > 0 and < 3 or > 3 and < 6)
+            return $"waves has {waves.Length} entries where 3 or 6 are read";
+        // A customer-limited play ends once enough customers are served, so it needs customers to serve.
+        if (waves.Length == 0 && limitType.Take(3).Contains(2))
+            return "a customer-limited level has no waves";
+        for (var w = 0; w < waves.Length; w++)
+        {
+            var wave = waves[w] ?? "";
+            var orders = wave.Split('_').Length;
+            if (orders > ContentRules.MaxOrdersPerWave)
+                return $"wave {w} has {orders} orders, more than {ContentRules.MaxOrdersPerWave}";
+            if (w < 6 && limitType[w % 3] == 2 && string.IsNullOrWhiteSpace(wave))
+                return $"wave {w} is empty in a customer-limited play";
+        }
+        return null;
+    }
 
     /// <summary>Absent lists of a loaded table read as empty.</summary>
     public void FillAbsentLists()

@@ -46,16 +46,18 @@ public class LevelDataController : Behaviour
             var parts = key.Split('_');
             if (parts.Length < 3 || !int.TryParse(parts[1], out var chapter) || !int.TryParse(parts[2], out var id))
                 continue;
-            Replace(levelsData, chapter, id, key, value);
+            Replace(levelsData, chapter, id, value);
             if (key.Contains("level_51") || key.Contains("level_52"))
-                Replace(eventLevelsData, chapter, id, key, value);
+                Replace(eventLevelsData, chapter, id, value);
         }
     }
 
-    static void Replace(List<LevelData> list, int chapter, int id, string key, string text)
+    /// <summary>A remote level takes the place of the built-in one of its key; one that fails its check, or names
+    /// another level than its key, leaves the built-in level in place.</summary>
+    static void Replace(List<LevelData> list, int chapter, int id, string text)
     {
         var index = list.FindIndex(l => l.chapter == chapter && l.id == id);
-        if (index >= 0 && Parse(key, text) is { } level)
+        if (index >= 0 && ParseLevel(text, chapter, id) is { } level)
             list[index] = level;
     }
 
@@ -116,7 +118,16 @@ public class LevelDataController : Behaviour
         return null;
     }
 
-    static LevelData? ParseLevel(string? text, int chapter, int levelId) => Parse(LevelKey(chapter, levelId), text);
+    static LevelData? ParseLevel(string? text, int chapter, int levelId)
+    {
+        var key = LevelKey(chapter, levelId);
+        if (Parse(key, text) is not { } level)
+            return null;
+        if (level.chapter == chapter && level.id == levelId)
+            return level;
+        GameLog.Error($"Content table {key} is not used: it holds level {level.chapter}-{level.id}");
+        return null;
+    }
 
     /// <summary>A level text that does not parse is logged by name and skipped.</summary>
     static LevelData? Parse(string name, string? text)

@@ -24,6 +24,8 @@ public sealed class LoginController : Behaviour
     public Template? gdprPanelTemplate;
     public Node? gdprCanvas;
     public Node? gdprPanel;
+    /// <summary>Shown once when the save was set aside for being too large to read.</summary>
+    public Node? saveNotice;
 
     public override void Start()
     {
@@ -37,6 +39,11 @@ public sealed class LoginController : Behaviour
             if (i >= 0) settings.SetString(LANGUAGE_CODE_KEY, LANGUAGE_CODE[i]);
         }
         isClicked = false;
+        if (Host.Services.TryGet<DataController>() is { } data)
+        {
+            data.SetAsideOversizedSave();
+            saveNotice?.SetActive(data.TakeSaveSetAsideNotice());
+        }
         Host.Services.TryGet<AudioController>()?.ResetAudio();
         StartRoutine(TitleAnimation());
         StartRoutine(Consent());

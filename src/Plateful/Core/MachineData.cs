@@ -35,6 +35,18 @@ public class MachineData
     public int RewardExp() => ContentArrays.At(rewardExps, MachineLevel());
     public bool IsUnlocked(int highestLevel) => highestLevel >= unlock;
 
+    /// <summary>The station units one level may place in a kitchen.</summary>
+    public const int MAX_UNITS = 8;
+
+    internal string? FindProblem() => ContentRules.First(
+        ContentRules.Range("id", id, 1, int.MaxValue),
+        ContentRules.Range("level", level, 1, 3),
+        ContentRules.Range("unlock", unlock, 0, ContentRules.MaxLevels + 1),
+        ContentRules.Ints("machineCounts", machineCounts, 0, MAX_UNITS),
+        ContentRules.Floats("workTimes", workTimes, 0f, 600f),
+        ContentRules.Ints("upgradePrices", upgradePrices, 0, int.MaxValue),
+        ContentRules.Ints("rewardExps", rewardExps, 0, 1000000));
+
     internal void FillAbsentLists()
     {
         machineName ??= "";

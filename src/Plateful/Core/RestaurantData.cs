@@ -2,8 +2,11 @@ namespace Plateful.Core;
 
 /// <summary>A restaurant's content record: scene, keys, progress steps, delivery waits, stations and ingredients.</summary>
 [Serializable]
-public class RestaurantData
+public class RestaurantData : ICheckedRecord
 {
+    /// <summary>The longest delivery wait a record may set, in seconds.</summary>
+    public const int MAX_DELIVERY_SECONDS = 30 * 86400;
+
     public int id;
     public string restaurantName = "Breakfast Cafe";
     public string sceneName = "Restaurant1";
@@ -75,6 +78,37 @@ public class RestaurantData
         return -1;
     }
 
+
+    /// <summary>
+    /// A positive id, progress steps that rise from 1 to at most 500 levels, bounded delivery waits, texts and
+    /// arrays, and stations and ingredients that pass their own checks.
+    /// </summary>
+    public string? FindProblem()
+    {
+        FillAbsentLists();
+        var problem = ContentRules.First(
+            ContentRules.Range("id", id, 1, int.MaxValue),
+            ContentRules.Range("keyRequired", keyRequired, 0, int.MaxValue),
+            ContentRules.Ints("levelProgressLock", levelProgressLock, 1, ContentRules.MaxLevels),
+            ContentRules.Ints("ingredientDeliveredTime", ingredientDeliveredTime, 0, MAX_DELIVERY_SECONDS),
+            ContentRules.Ints("machineDeliveredTime", machineDeliveredTime, 0, MAX_DELIVERY_SECONDS),
+            ContentRules.Texts("shopUpgradeProgress", [shopUpgradeProgress], ContentRules.MaxText),
+            ContentRules.Texts("sceneName", [sceneName, restaurantName], 256),
+            ContentRules.Range("machines", machines.Length, 0, ContentRules.MaxEntries),
+            ContentRules.Range("ingredients", ingredients.Length, 0, ContentRules.MaxEntries));
+        if (problem != null)
+            return problem;
+        for (var i = 1; i < levelProgressLock.Length; i++)
+            if (levelProgressLock[i] <= levelProgressLock[i - 1])
+                return $"levelProgressLock does not rise at {levelProgressLock[i]}";
+        foreach (var machine in machines)
+            if (machine.FindProblem() is { } p)
+                return $"machine {machine.id}: {p}";
+        foreach (var ingredient in ingredients)
+            if (ingredient.FindProblem() is { } p)
+                return $"ingredient {ingredient.id}: {p}";
+        return null;
+    }
 
     /// <summary>Absent lists of a loaded table read as empty.</summary>
     public void FillAbsentLists()

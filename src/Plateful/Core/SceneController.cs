@@ -33,6 +33,12 @@ public class SceneController : Behaviour
     {
         if (saveData) DataController.Instance.SaveData(false);
         if (scenename.Length > 0) return;
+        // A name no scene answers to would leave the player on an empty screen; they stay where they are instead.
+        if (!Host.Scenes.CanLoad(sceneName))
+        {
+            GameLog.Error($"No scene named '{sceneName}' to change to; staying in {Host.Scenes.ActiveScene?.Name ?? "this scene"}");
+            return;
+        }
         scenename = sceneName;
         StartRoutine(_LoadScene(sceneName));
     }

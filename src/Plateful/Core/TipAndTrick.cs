@@ -66,10 +66,10 @@ public sealed class TipAndTrick : Behaviour
         }
     }
 
-    /// <summary>The tip for a day count, drawing from the host's random source.</summary>
+    /// <summary>The tip for a day count, drawing from the decorative random source: a tip never changes play.</summary>
     public string ChooseTip(int dayCount)
     {
-        float r = Host.Random.Value;
+        float r = Host.CosmeticRandom.Value;
         List<string>? list = dayCount switch
         {
             <= 7 => r <= 0.7f ? tipList.NewUser : tipList.CasualUser,
@@ -77,6 +77,6 @@ public sealed class TipAndTrick : Behaviour
             _ => null,
         };
         if (list == null || list.Count == 0) return " ";
-        return list[Host.Random.Range(0, list.Count)];
+        return list[Host.CosmeticRandom.Range(0, list.Count)];
     }
 }

@@ -26,6 +26,7 @@ public class EventDataController : Behaviour
     public RestaurantData[] eventRestaurantDatas = [];
     public ItemsData itemsData = new();
     public string dataPath = "";
+    SaveSlot? slot;
 
     public static EventDataController Instance => GameHost.Current.Services.Get<EventDataController>();
 
@@ -44,7 +45,7 @@ public class EventDataController : Behaviour
     void SwitchEventWhenDue()
     {
         var now = DataController.CurrentStamp();
-        double started = Host.Settings.GetFloat(LAST_EVENT_TIMESTAMP, (float)now);
+        double started = EventStart(now);
         if (now - started <= EVENT_SWITCH_SECONDS)
             return;
         GameLog.Info("LAST_EVENT_TIMESTAMP ");
@@ -56,26 +57,25 @@ public class EventDataController : Behaviour
         ResetData();
     }
 
+    /// <summary>Reads "event_data.dat" as the player's save is read: in part where it must, kept aside when it
+    /// cannot be read, left alone for the run when it cannot even be kept.</summary>
     public void LoadData()
     {
         eventRestaurantDatas = LoadRestaurants();
-        if (!File.Exists(dataPath))
+        var loaded = Slot.Load<GameData>(d =>
         {
-            ResetData();
-            return;
-        }
-        try
-        {
-            var loaded = JsonRecords.Read<GameData>(SaveEnvelope.ReadFile(dataPath)) ?? throw new FormatException("the save holds no record");
-            loaded.UpdateGameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+            d.UpdateGameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+            d.SettleStamps(DataController.CurrentStamp());
+        });
+        if (loaded != null)
             gameData = loaded;
-        }
-        catch (Exception e)
-        {
-            GameLog.Error(e.Message);
+        else if (Slot.IsHeldBack)
+            gameData = new GameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+        else
             ResetData();
-        }
     }
+
+    SaveSlot Slot => slot is { } s && s.Path == dataPath ? s : slot = new SaveSlot(dataPath, Host.Log);
 
     /// <summary>Built-in configurations from 51 on, replaced by remote ones once remote configuration is ready.</summary>
     RestaurantData[] LoadRestaurants()
@@ -122,7 +122,8 @@ public class EventDataController : Behaviour
     {
         try
         {
-            SaveEnvelope.WriteFile(dataPath, JsonRecords.Write(gameData));
+            if (!Slot.Write(gameData))
+                GameLog.Warning("Event data is not saved this run: its file could not be opened");
         }
         catch (Exception e)
         {
@@ -149,9 +150,11 @@ public class EventDataController : Behaviour
     public double GetEventTimeLeft()
     {
         var now = DataController.CurrentStamp();
-        double started = Host.Settings.GetFloat(LAST_EVENT_TIMESTAMP, (float)now);
-        return started + EVENT_OPEN_SECONDS - now;
+        return EventStart(now) + EVENT_OPEN_SECONDS - now;
     }
+
+    /// <summary>The stored start of the running event; one that is no number or lies ahead counts as now.</summary>
+    double EventStart(double now) => Stamp.Settle(Host.Settings.GetFloat(LAST_EVENT_TIMESTAMP, (float)now), now);
 
     public bool IsEventOpen() => GetEventTimeLeft() > 0;
 
@@ -193,6 +196,7 @@ public class EventDataController : Behaviour
         var total = GetTotalLevelsPerRestaurant(chapter);
         if (total < 1)
             return 1;
+        gameData.EnsureLevelStates(chapter, total);
         for (var level = 1; level <= total; level++)
             if (GetLevelState(chapter, level) < KeyThreshold(chapter, level))
                 return level;
@@ -204,7 +208,9 @@ public class EventDataController : Behaviour
     public int GetRestaurantKeyGranted(int chapterId)
     {
         var granted = 0;
-        for (var level = 1; level <= GetTotalLevelsPerRestaurant(chapterId); level++)
+        var total = GetTotalLevelsPerRestaurant(chapterId);
+        gameData.EnsureLevelStates(chapterId, total);
+        for (var level = 1; level <= total; level++)
             if (GetLevelState(chapterId, level) >= KeyThreshold(chapterId, level))
                 granted++;
         return granted;

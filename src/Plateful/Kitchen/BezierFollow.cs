@@ -29,7 +29,7 @@ public class BezierFollow : Behaviour
 
     IEnumerator GoByTheRoute()
     {
-        var rnd = Host.Random;
+        var rnd = Host.CosmeticRandom;
         if (p0.X < p3.X)
         {
             p1 = p0 + new Vector3(rnd.Range(0f, 2f), rnd.Range(-1.2f, 0f), 0f);

@@ -27,7 +27,7 @@ public sealed class ConfettiEffect : Behaviour
         PlayCount++;
         Clear();
         age = 0f;
-        var random = Host.Random;
+        var random = Host.CosmeticRandom;
         for (int i = 0; i < pieces; i++)
         {
             float angle = -MathF.PI / 2f + (random.Value - 0.5f) * spread;

@@ -36,7 +36,7 @@ public class CustomerAnimationController : Behaviour
     void OnComplete(TrackEntry entry)
     {
         isCompleted = true;
-        if (currentAnim == Idle_Hash && Host.Random.Range(0, 100) > 75)
+        if (currentAnim == Idle_Hash && Host.CosmeticRandom.Range(0, 100) > 75)
         {
             PlayAnimation("idle_nor", true);
             PlayHappyAudioClip();

@@ -295,7 +295,7 @@ public class CustomerController : Behaviour
             var dishPos = food.Node.WorldPosition;
             var collected = ProductFactory.Instance.SpawnProductById(foodId, dishPos + new Vector2(0f, -0.2f * Stations.KitchenMotion.UnitPixels), slot);
             float d = Math.Clamp(Vector2.Distance(dishPos, served.Node.WorldPosition) / 10f, 0.15f, 0.23f);
-            PlayCollect(served, collected, d, foodId);
+            PlayCollect(served, collected, d);
             AchivementController.Instance.OnServeFood(foodId);
             yield return Wait.Seconds(d);
 
@@ -312,19 +312,18 @@ public class CustomerController : Behaviour
             gameController == null ? null : gameController.ScaleObjecttiveIcon);
     }
 
-    void PlayCollect(Product served, Product? collected, float d, int foodId)
+    void PlayCollect(Product served, Product? collected, float d)
     {
-        string stamp = foodId + "_" + Clock.Time + "_" + d + "_" + Host.Random.Range(0, 1000);
         var servedNode = served.Node;
         Host.Tweens.Play(Tween.To(servedNode.LocalScale, new Vector2(0.25f), d, v => servedNode.LocalScale = v)
-            .SetEase(Ease.InQuint).SetTarget(servedNode).SetKey("ServedProduct" + stamp).OnComplete(served.Dispose));
+            .SetEase(Ease.InQuint).SetTarget(servedNode).SetKey("ServedProduct").OnComplete(served.Dispose));
         if (collected == null) return;
         var node = collected.Node;
         var to = servedNode.WorldPosition;
         Host.Tweens.Play(Tween.To(node.WorldPosition, to, d, v => node.WorldPosition = v)
-            .SetEase(Ease.InQuad).SetTarget(node).SetKey("CollectedProduct" + stamp).OnComplete(collected.Dispose));
+            .SetEase(Ease.InQuad).SetTarget(node).SetKey("CollectedProduct").OnComplete(collected.Dispose));
         Host.Tweens.Play(Tween.To(Vector2.One, new Vector2(0.25f), d, v => node.LocalScale = v)
-            .SetEase(Ease.InQuint).SetTarget(node).SetKey("CollectedProductScale" + stamp));
+            .SetEase(Ease.InQuint).SetTarget(node).SetKey("CollectedProductScale"));
     }
 
     IEnumerator Leave()

@@ -37,9 +37,9 @@ public class GameController : Behaviour
     public Label? objectiveProgressText;
     public Label? limitText;
     public Button? btnCheat;
-    public string[] objectiveSprites = ["", "", ""];
-    public string[] limitSprites = ["", ""];
-    public string[] conditionSprites = ["", "", ""];
+    public string[] objectiveSprites = GoalIcons.Current.objectiveSprites;
+    public string[] limitSprites = GoalIcons.Current.limitSprites;
+    public string[] conditionSprites = GoalIcons.Current.conditionSprites;
     public Animator? doorAnim;
     public Animator? ObjecttiveIconAnim;
     public List<BoosterItem> boosterItems = new();
@@ -184,6 +184,7 @@ public class GameController : Behaviour
     {
         totalHeart++;
         MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnHeartReceived));
+        AchivementController.Instance.OnCollectLike();
         if (objectiveType == 2) ScaleObjecttiveIcon();
     }
 

@@ -14,9 +14,9 @@ public class GoalsTarget : Behaviour
 
     public Image? objectiveIcon, limitIcon, conditionIcon;
     public Label? objectiveText, limitText;
-    public string[] objectiveSprites = ["icon/coin", "icon/heart", "icon/dish"];
-    public string[] limitSprites = ["icon/clock", "icon/customer"];
-    public string[] conditionSprites = ["icon/no_burn", "icon/no_throw", "icon/no_leave"];
+    public string[] objectiveSprites = GoalIcons.Current.objectiveSprites;
+    public string[] limitSprites = GoalIcons.Current.limitSprites;
+    public string[] conditionSprites = GoalIcons.Current.conditionSprites;
     public Node? blankLayer;
     public GameController? gameController;
     public Node? objectiveTopBar, limitTopBar, conditionTopBar;
@@ -79,7 +79,7 @@ public class GoalsTarget : Behaviour
         anim?.Play("GoalPanelHide");
         yield return Wait.Seconds(0.2f);
         objectiveText?.Node.SetActive(false);
-        var first = Fly(objectiveIcon?.Node, objectiveTopBar, Ease.InQuint, "goal" + Clock.Time);
+        var first = Fly(objectiveIcon?.Node, objectiveTopBar, Ease.InQuint, "goal");
         var second = Fly(conditionIcon?.Node, conditionTopBar, Ease.InQuad, null);
         if (first != null && second != null) first.Then(second);
         else if (second != null) Host.Tweens.Play(second);

@@ -16,8 +16,8 @@ public class LosePanelController : UIView
 {
     public SkeletonAnimation? skeletonAnimation;
     public Node? endPanelFrame;
-    public string[] objectiveSprites = ["icon/coin", "icon/heart", "icon/dish"];
-    public string[] conditionSprites = ["icon/no_burn", "icon/no_throw", "icon/no_leave"];
+    public string[] objectiveSprites = GoalIcons.Current.objectiveSprites;
+    public string[] conditionSprites = GoalIcons.Current.conditionSprites;
     public Label? objectiveProgressText;
     public Image? objectiveIcon, conditionIcon;
     public Node? replayBtn, upgradeBtn;

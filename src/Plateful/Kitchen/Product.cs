@@ -42,7 +42,7 @@ public class Product : Behaviour
         var from = node.LocalPosition;
         float duration = from.Length() / 5f;
         Host.Tweens.Play(Tween.To(from, Vector2.Zero, duration, v => node.LocalPosition = v)
-            .SetEase(Ease.InSine).SetTarget(node).SetKey("Product" + parent.Name + Clock.Time));
+            .SetEase(Ease.InSine).SetTarget(node).SetKey("Product"));
     }
 
     public bool IsProductUnlock(bool isEvent)

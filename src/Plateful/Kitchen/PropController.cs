@@ -45,7 +45,7 @@ public abstract class PropController : Behaviour
         action = onArrive;
         target = KitchenMotion.ToWorld(pos);
         tempPos = KitchenMotion.ToWorld(obj.WorldPosition);
-        float r = Host.Random.Range(-6f, 0f);
+        float r = Host.CosmeticRandom.Range(-6f, 0f);
         midlePos = new Vector2((tempPos.X + target.X) / 2f + r, (tempPos.Y + target.Y) / 3f);
         yield return Wait.Seconds(0.1f);
         // The path parameter also ends the flight, so a long frame that steps over the arrival disc still lands.

@@ -42,7 +42,7 @@ public class TooltipController : Behaviour
         Opened();
         int code = level?.ObjectiveType() ?? 0;
         if (descriptionText != null && code is >= 1 and <= 3)
-            descriptionText.Text = Text(ObjectiveKeys[code - 1]).Replace("{0}", amount.ToString());
+            descriptionText.Text = Host.Localisation.Get(ObjectiveKeys[code - 1]).Replace("{0}", amount.ToString());
     }
 
     public void OnClickLimitTips(Image? tapped)
@@ -51,7 +51,7 @@ public class TooltipController : Behaviour
         amountText?.Node.SetActive(false);
         Opened();
         int code = LevelDataController.Instance.currentLevel?.LimitType() ?? 0;
-        if (descriptionText != null && code is 1 or 2) descriptionText.Text = Text(LimitKeys[code - 1]);
+        if (descriptionText != null && code is 1 or 2) descriptionText.Text = Host.Localisation.Get(LimitKeys[code - 1]);
         tipPanel?.SetActive(true);
     }
 
@@ -61,7 +61,7 @@ public class TooltipController : Behaviour
         amountText?.Node.SetActive(false);
         Opened();
         int code = LevelDataController.Instance.currentLevel?.ConditionType() ?? 0;
-        if (descriptionText != null && code is >= 1 and <= 3) descriptionText.Text = Text(ConditionKeys[code - 1]);
+        if (descriptionText != null && code is >= 1 and <= 3) descriptionText.Text = Host.Localisation.Get(ConditionKeys[code - 1]);
         tipPanel?.SetActive(true);
     }
 
@@ -96,6 +96,4 @@ public class TooltipController : Behaviour
         isTipOpen = true;
         wasDown = true;
     }
-
-    string Text(string key) => Host.Localisation.Has(key) ? Host.Localisation.Get(key) : key;
 }

@@ -99,9 +99,7 @@ public class WinPanelController : UIView
         string word = coefficient >= 1f
             ? "X2"
             : "+" + (coefficient * 100f).ToString(CultureInfo.InvariantCulture) + "%";
-        var loc = GameHost.Current.Localisation;
-        string format = loc.Has("win_x2") ? loc.Get("win_x2") : "{0} COINS";
-        return format.Replace("{0}", word);
+        return GameHost.Current.Localisation.Get("win_x2", "{0} COINS").Replace("{0}", word);
     }
 
     IEnumerator DelayAnimation()

@@ -137,7 +137,7 @@ public class EnergyController : Behaviour
         for (int i = 0; i < gained; i++)
         {
             var prop = PropFlight.Spawn(energyPropTemplate, parent, parent.WorldPosition + new System.Numerics.Vector2(960, 540));
-            PropFlight.Fly(prop, "energy", i, 1.5f, 0.5f + 0.06f * i, () => energyIcon?.Node.WorldPosition ?? prop.WorldPosition,
+            PropFlight.Fly(prop, "energy", 1.5f, 0.5f + 0.06f * i, () => energyIcon?.Node.WorldPosition ?? prop.WorldPosition,
                 0.25f + 0.06f * i, () => MenuSound.Play(coinIncreaseAudio));
         }
     }
@@ -148,7 +148,7 @@ public class EnergyController : Behaviour
         if (unlimitedEnergyPropTemplate == null) return;
         var parent = cameraCanvas ?? Node;
         var prop = PropFlight.Spawn(unlimitedEnergyPropTemplate, parent, parent.WorldPosition + new System.Numerics.Vector2(960, 540));
-        PropFlight.Fly(prop, "unlimited_energy", 0, 1.5f, 0.5f, () => energyIcon?.Node.WorldPosition ?? prop.WorldPosition, 0.5f, () =>
+        PropFlight.Fly(prop, "unlimited_energy", 1.5f, 0.5f, () => energyIcon?.Node.WorldPosition ?? prop.WorldPosition, 0.5f, () =>
         {
             var data = Data;
             StopAllRoutines();

@@ -42,9 +42,9 @@ public class LevelSelectorController : Behaviour
     public Label? objectiveText;
     public Label? limitText;
     public Label? levelTitle;
-    public string[] objectiveSprites = [];
-    public string[] limitSprites = [];
-    public string[] conditionSprites = [];
+    public string[] objectiveSprites = GoalIcons.Current.objectiveSprites;
+    public string[] limitSprites = GoalIcons.Current.limitSprites;
+    public string[] conditionSprites = GoalIcons.Current.conditionSprites;
     public ScrollView? scrollView;
     public Node? levelContainer;
     public Node? playBtn;
@@ -187,7 +187,7 @@ public class LevelSelectorController : Behaviour
         if (level == null) return;
         int state = Data.GetLevelState(level.chapter, level.id);
         for (int i = 0; i < subLevelBtns.Length; i++) subLevelBtns[i].Init(i < state, i + 1 == level.key);
-        if (levelTitle != null) levelTitle.Text = MenuText.Get("level", "Level") + " " + level.id;
+        if (levelTitle != null) levelTitle.Text = Host.Localisation.Get("level", "Level") + " " + level.id;
 
         SetSprite(objectiveIcon, objectiveSprites, level.ObjectiveType() - 1);
         if (objectiveText != null) objectiveText.Text = level.Objective().ToString();
@@ -345,6 +345,13 @@ public class LevelSelectorController : Behaviour
             }
         }
 
+        // A record naming a scene that does not exist costs nothing and opens nothing.
+        if (string.IsNullOrEmpty(scene) || !Host.Scenes.CanLoad(scene))
+        {
+            GameLog.Error($"Level {level.chapter}-{level.id} is not opened: restaurant {level.chapter} has no scene '{scene}'.");
+            isLockUI = false;
+            yield break;
+        }
         if (!data.IsUnlimitedEnergy())
         {
             if (data.Energy < 1)
@@ -358,7 +365,7 @@ public class LevelSelectorController : Behaviour
         }
         foreach (var id in levels.items.ToArray()) data.UseItem(id, 1);
         data.SaveData(true);
-        if (scene != null) SceneController.Instance.LoadScene(scene, true);
+        SceneController.Instance.LoadScene(scene, true);
         isLockUI = false;
     }
 }

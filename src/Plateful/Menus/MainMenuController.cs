@@ -54,6 +54,13 @@ public class MainMenuController : Behaviour
     public Node? coinIcon;
     public Node? rubyIcon;
     public Node? starGoldPass;
+    /// <summary>The season-pass button and the badge on it.</summary>
+    public Node? goldPassButton;
+    public Node? bpNoti;
+    /// <summary>The login calendar's button, shown once level 1-12 is won, and its dot.</summary>
+    public Node? dailyRewardButton;
+    public Node? dailyNoti;
+    float dailyClickTimeStamp = -1f;
     public Template? coinProp;
     public Template? gemProp;
     public Template? xpProp;
@@ -227,7 +234,12 @@ public class MainMenuController : Behaviour
             settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
             return;
         }
-        if (data.currentChapter > 0 || isShowGif) return;
+        if (isShowGif)
+        {
+            DailyGiftMoving();
+            return;
+        }
+        if (data.currentChapter > 0) return;
         var scenes = SceneController.Instance;
         if (!scenes.IsMenuLoaded && UIController.Instance.StackLenght == 0)
         {
@@ -338,6 +350,7 @@ public class MainMenuController : Behaviour
 
         if (Host.Input.BackKeyUp) OnHidePanel();
         ShowGoldPass();
+        DisplayDailyNoti();
     }
 
     static void CountUp(float t, int from, int to, int balance, Label? text, Node? icon)
@@ -383,7 +396,7 @@ public class MainMenuController : Behaviour
         {
             int amount = i < 4 ? share : total - 4 * share;
             var prop = PropFlight.Spawn(coinProp!, FlightLayer, from);
-            PropFlight.Fly(prop, "coin", i, 1.5f, 0.75f, () => coinIcon?.WorldPosition ?? from, 0.25f, () =>
+            PropFlight.Fly(prop, "coin", 1.5f, 0.75f, () => coinIcon?.WorldPosition ?? from, 0.25f, () =>
             {
                 MenuSound.Play(coinIncreaseAudio);
                 targetGold += amount;
@@ -412,7 +425,7 @@ public class MainMenuController : Behaviour
         {
             int amount = i < n - 1 ? share : total - (n - 1) * share;
             var prop = PropFlight.Spawn(gemProp!, FlightLayer, from);
-            PropFlight.Fly(prop, "gem", i, 1f, 0.75f, () => rubyIcon?.WorldPosition ?? from, 0.45f, () =>
+            PropFlight.Fly(prop, "gem", 1f, 0.75f, () => rubyIcon?.WorldPosition ?? from, 0.45f, () =>
             {
                 MenuSound.Play(coinIncreaseAudio);
                 targetGem += amount;
@@ -442,7 +455,7 @@ public class MainMenuController : Behaviour
         {
             int amount = i < 3 ? share : total - 3 * share;
             var prop = PropFlight.Spawn(xpProp!, FlightLayer, from);
-            PropFlight.FlyCurved(prop, "xp", i, () => xpProgressBar?.Node.WorldPosition ?? from, () =>
+            PropFlight.FlyCurved(prop, "xp", () => xpProgressBar?.Node.WorldPosition ?? from, () =>
             {
                 targetExp += amount;
                 xpTimeStamp = Clock.Time;
@@ -471,7 +484,7 @@ public class MainMenuController : Behaviour
     {
         if (starProp == null) return;
         var prop = PropFlight.Spawn(starProp, FlightLayer, from);
-        PropFlight.FlyCurved(prop, "star", 0, () => starGoldPass?.WorldPosition ?? from, () => starTimeStamp = Clock.Time);
+        PropFlight.FlyCurved(prop, "star", () => starGoldPass?.WorldPosition ?? from, () => starTimeStamp = Clock.Time);
     }
 
     // ---- season-pass window ----
@@ -504,7 +517,36 @@ public class MainMenuController : Behaviour
     {
         bool open = IsOpenGoldPass();
         if (starGoldPass != null && starGoldPass.ActiveSelf != open) starGoldPass.SetActive(open);
+        if (goldPassButton != null && goldPassButton.ActiveSelf != open) goldPassButton.SetActive(open);
     }
+
+    public void OnClickBPBtn()
+    {
+        if (IsOpenGoldPass()) BattlePassPanelController.Spawn(cameraCanvas ?? Node);
+    }
+
+    public void CheckBPNoti(bool isShow) => bpNoti?.SetActive(isShow);
+
+    // ---- daily gift box ----
+
+    public void DisplayDailyNoti()
+    {
+        bool shown = Data.GetLevelState(1, 12) > 0;
+        if (dailyRewardButton != null && dailyRewardButton.ActiveSelf != shown) dailyRewardButton.SetActive(shown);
+        bool dot = shown && DailyRewardController.CanClaimReward();
+        if (dailyNoti != null && dailyNoti.ActiveSelf != dot) dailyNoti.SetActive(dot);
+    }
+
+    public void OnClickDailyRewardBtn()
+    {
+        if (dailyClickTimeStamp >= 0 && Clock.Time - dailyClickTimeStamp < 0.15f) return;
+        dailyClickTimeStamp = Clock.Time;
+        DailyRewardController.Spawn(cameraCanvas ?? Node);
+    }
+
+    public void DailyGiftMoving() => DailyGifboxController.DailyGiftMoving(cameraCanvas ?? Node);
+
+    public void HideGifBoxPanel() => Host.Scenes.Find<DailyGifboxController>()?.HideGifBoxPanel();
 
     // ---- back key, blocking, details ----
 

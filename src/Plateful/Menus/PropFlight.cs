@@ -10,12 +10,6 @@ internal static class PropFlight
     /// <summary>Canvas units per unit of burst offset.</summary>
     public const float Unit = 100f;
 
-    /// <summary>Tween keys carry a running number and the game time so that no flight replaces another.</summary>
-    static int _serial;
-
-    public static string Key(string word, int index, GameHost host) =>
-        word + index + "_" + ++_serial + "_" + host.Clock.TimeAsDouble.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     public static Node Spawn(Template template, Node parent, Vector2 at)
     {
         var prop = template.Instantiate(parent);
@@ -25,21 +19,21 @@ internal static class PropFlight
     }
 
     public static Vector2 BurstPoint(GameHost host, Vector2 from, float spread) =>
-        from + new Vector2(host.Random.Range(-spread, spread), host.Random.Range(-spread, spread)) * Unit;
+        from + new Vector2(host.CosmeticRandom.Range(-spread, spread), host.CosmeticRandom.Range(-spread, spread)) * Unit;
 
     /// <summary>Burst with a quintic ease-out, then a quadratic ease-in to the target; the prop goes on arrival.</summary>
-    public static void Fly(Node prop, string word, int index, float spread, float burstSeconds, Func<Vector2> target, float homeSeconds, Action arrived)
+    public static void Fly(Node prop, string word, float spread, float burstSeconds, Func<Vector2> target, float homeSeconds, Action arrived)
     {
         var host = prop.Host ?? GameHost.Current;
         var start = prop.WorldPosition;
         var burst = BurstPoint(host, start, spread);
-        var first = Tween.To(start, burst, burstSeconds, v => prop.WorldPosition = v).SetEase(Ease.OutQuint).SetTarget(prop).SetKey(Key(word, index, host));
+        var first = Tween.To(start, burst, burstSeconds, v => prop.WorldPosition = v).SetEase(Ease.OutQuint).SetTarget(prop).SetKey(word);
         first.OnComplete(() =>
         {
             var from = prop.WorldPosition;
             var to = target();
             host.Tweens.Play(Tween.To(from, to, homeSeconds, v => prop.WorldPosition = v).SetEase(Ease.InQuad).SetTarget(prop)
-                .SetKey(Key(word, index, host)).OnComplete(() =>
+                .SetKey(word).OnComplete(() =>
                 {
                     arrived();
                     prop.Destroy();
@@ -49,17 +43,17 @@ internal static class PropFlight
     }
 
     /// <summary>Burst, then a bent curve to the target at a path speed of 2.5 per second.</summary>
-    public static void FlyCurved(Node prop, string word, int index, Func<Vector2> target, Action arrived)
+    public static void FlyCurved(Node prop, string word, Func<Vector2> target, Action arrived)
     {
         var host = prop.Host ?? GameHost.Current;
         var start = prop.WorldPosition;
         var burst = BurstPoint(host, start, 1.5f);
         host.Tweens.Play(Tween.To(start, burst, 0.75f, v => prop.WorldPosition = v).SetEase(Ease.OutQuint).SetTarget(prop)
-            .SetKey(Key(word, index, host)).OnComplete(() =>
+            .SetKey(word).OnComplete(() =>
             {
                 var p0 = prop.WorldPosition;
                 var p3 = target();
-                var r = host.Random;
+                var r = host.CosmeticRandom;
                 // Screen y grows downward: the bends that sag below the line are positive here.
                 Vector2 p1, p2;
                 if (p0.X < p3.X)

@@ -17,6 +17,7 @@ public class RestaurantButton : Behaviour
     public float currentPosition;
     public Button? button;
     public Image? picture;
+    public Label? nameText;
     /// <summary>Canvas width the layout path spans, centred on the carousel.</summary>
     public float pathWidth = 1920f;
 
@@ -36,6 +37,19 @@ public class RestaurantButton : Behaviour
         var data = DataController.Instance;
         bool open = data.IsRestaurantUnlocked(resIndex) && data.KeyBoxChapter >= resIndex;
         picture.Color = open ? Color.White : Color.Grey;
+    }
+
+    /// <summary>Names the cell and its picture after a restaurant; one that has no data yet is coming soon.</summary>
+    public void Show(int restaurant)
+    {
+        resIndex = restaurant;
+        Node.Name = "Restaurant" + restaurant;
+        var record = restaurant > 0 ? DataController.Instance.GetRestaurantById(restaurant) : null;
+        if (picture != null) picture.Sprite = restaurant <= 0 ? "map/next_zone" : record != null ? "map/restaurant" + restaurant : "map/restaurant_soon";
+        var loc = GameHost.Current.Localisation;
+        string name = restaurant <= 0 ? loc.Get("next_zone", "Next island")
+            : record != null ? loc.Get("res_name_" + restaurant, record.restaurantName) : loc.Get("res_comming_soon", "Coming soon");
+        if (nameText != null) nameText.Text = name;
     }
 
     public void SetupContext(Context context) => Context = context;
@@ -67,10 +81,9 @@ public class RestaurantButton : Behaviour
         if (IsSelected)
         {
             var tweens = Host.Tweens;
-            var key = "res_icon" + Clock.TimeAsDouble;
             var start = picture?.Node ?? Node;
             var baseScale = start.LocalScale;
-            var up = Tween.To(baseScale, baseScale * 1.1f, 0.1f, v => start.LocalScale = v).SetEase(Ease.OutQuint).SetTarget(start).SetKey(key);
+            var up = Tween.To(baseScale, baseScale * 1.1f, 0.1f, v => start.LocalScale = v).SetEase(Ease.OutQuint).SetTarget(start).SetKey("res_icon");
             var down = Tween.To(baseScale * 1.1f, baseScale * 0.95f, 0.12f, v => start.LocalScale = v).SetEase(Ease.InOutQuint).SetTarget(start);
             var back = Tween.To(baseScale * 0.95f, baseScale, 0.1f, v => start.LocalScale = v).SetEase(Ease.InQuint).SetTarget(start)
                 .OnComplete(() =>

@@ -17,8 +17,24 @@ public class RestaurantCollection : Behaviour
     public float currentPosition;
     public Context Context = new();
     public int totalActiveElement = 2;
+    public Template? cellTemplate;
 
     public override void Awake() => Context.OnCellClicked = SelectCell;
+
+    /// <summary>One cell of the cell template per restaurant of the zone, in carousel order.</summary>
+    public void Fill(int zone, IEnumerable<int> restaurantIds)
+    {
+        this.zone = zone;
+        if (cellTemplate == null) return;
+        foreach (int id in restaurantIds)
+            if (cellTemplate.Instantiate(Node).GetBehaviour<RestaurantButton>() is { } cell)
+            {
+                cell.Show(id);
+                pool.Add(cell);
+            }
+        restaurantButtons = [.. pool];
+        totalActiveElement = pool.Count;
+    }
 
     public override void Start()
     {

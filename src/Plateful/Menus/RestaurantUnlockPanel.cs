@@ -39,15 +39,15 @@ public class RestaurantUnlockPanel : UIView
         };
         if (picture < 0)
         {
-            if (resName != null) resName.Text = MenuText.Get("res_comming_soon", "Coming soon");
+            if (resName != null) resName.Text = Host.Localisation.Get("res_comming_soon", "Coming soon");
             if (unlockCondition != null) unlockCondition.Text = "";
             return;
         }
         if (resImage != null && picture < resSprites.Length) resImage.Sprite = resSprites[picture];
         var data = DataController.Instance;
-        if (resName != null) resName.Text = MenuText.Get("res_name_" + chapter, data.GetRestaurantById(chapter)?.restaurantName ?? "");
+        if (resName != null) resName.Text = Host.Localisation.Get("res_name_" + chapter, data.GetRestaurantById(chapter)?.restaurantName ?? "");
         if (unlockCondition != null)
-            unlockCondition.Text = string.Format(MenuText.Get("res_unlock_message", "You have {0}/{1} keys."),
+            unlockCondition.Text = string.Format(Host.Localisation.Get("res_unlock_message", "You have {0}/{1} keys."),
                 data.GetTotalKeyGranted(), data.GetRestaurantById(chapter)?.keyRequired ?? 0);
     }
 

@@ -223,7 +223,7 @@ public class RewardPanelController : UIView
     {
         float t = 0;
         var start = icon.WorldPosition;
-        float r = Host.Random.Range(-6f, 0f);
+        float r = Host.CosmeticRandom.Range(-6f, 0f);
         var m = new Vector2(r + (start.X + pos.X) / 2, (start.Y + pos.Y) / 3);
         while (!icon.IsDestroyed)
         {
@@ -241,57 +241,9 @@ public class RewardPanelController : UIView
 
     // ---- layout ----
 
+    public const string Layout = "Rewards/RewardPanel";
+
     /// <summary>Builds the pop-up, hidden, under <paramref name="parent"/>; the menu sets the flight targets.</summary>
-    public static RewardPanelController Create(Node parent)
-    {
-        var root = new Node("RewardPanel", parent);
-        var panel = new Node("Panel", root) { LocalPosition = new Vector2(960, 540) };
-        panel.AddBehaviour(new Canvas { Layer = CanvasLayer.Overlay, SortOrder = 50 });
-        var dim = UiBuild.Dim(panel, 0.6f);
-        dim.Node.LocalPosition = Vector2.Zero;
-        UiBuild.Image(panel, "Frame", "ui/panel", Vector2.Zero, new Vector2(1000, 720), blocksTaps: true);
-        UiBuild.Label(panel, "Title", Text("reward_title", "Rewards"), new Vector2(0, -280), new Vector2(700, 90), 64, Color.White, 5f);
-        var top = new Node("TopRewardLayer", panel) { LocalPosition = new Vector2(0, -100) };
-        var bottom = new Node("BottomRewardLayer", panel) { LocalPosition = new Vector2(0, 110) };
-        var popup = root.AddBehaviour<RewardPanelController>();
-        popup.rewardPanel = panel;
-        popup.topRewardLayer = top;
-        popup.bottomRewardLayer = bottom;
-        popup.claimBtn = UiBuild.Button(panel, "ClaimButton", "ui/button_green", Text("claim", "Claim"),
-            new Vector2(0, 270), new Vector2(340, 120), popup.OnClickClaim);
-        popup.claim1Btn = UiBuild.Button(panel, "Claim1Button", "ui/button_green", Text("claim", "Claim"),
-            new Vector2(-200, 270), new Vector2(340, 120), popup.OnClickClaim);
-        popup.videoRewardBtn = UiBuild.Button(panel, "VideoRewardButton", "ui/button_orange", Text("claim_x2", "Claim x2"),
-            new Vector2(200, 270), new Vector2(340, 120), popup.OnClickWatchAds);
-        popup.itemReward = new Template("RewardItem", BuildRow);
-        popup.itemEffectPrefabs = new Template("ItemEffect", () => FlyingIcon("item/pudding"));
-        popup.frameEffect = new Template("FrameEffect", () => FlyingIcon("icon/frame"));
-        panel.AddBehaviour<Animator>();
-        panel.SetActive(false);
-        return popup;
-    }
-
-    static Node BuildRow()
-    {
-        var row = new Node("RewardItem") { Size = new Vector2(180, 220) };
-        var item = row.AddBehaviour<RewardItemController>();
-        item.itemImage = UiBuild.Image(row, "Icon", "icon/coin", new Vector2(0, -30), new Vector2(150, 150));
-        item.itemQuantityTxt = UiBuild.Label(row, "Quantity", "", new Vector2(0, 80), new Vector2(180, 60), 48, Color.White, 4f);
-        item.idItemTxt = UiBuild.Label(row, "Id", "", new Vector2(0, 120), new Vector2(180, 40), 28);
-        return row;
-    }
-
-    static Node FlyingIcon(string sprite)
-    {
-        var n = new Node("FlyingIcon");
-        n.AddBehaviour(new Canvas { Layer = CanvasLayer.Overlay, SortOrder = 60 });
-        UiBuild.Image(n, "Icon", sprite, Vector2.Zero, new Vector2(90, 90));
-        return n;
-    }
-
-    static string Text(string key, string fallback)
-    {
-        var loc = GameHost.Current.Localisation;
-        return loc.Has(key) ? loc.Get(key) : fallback;
-    }
+    public static RewardPanelController Create(Node parent) =>
+        (parent.Host ?? GameHost.Current).Layouts.Build(Layout, parent).GetBehaviour<RewardPanelController>()!;
 }

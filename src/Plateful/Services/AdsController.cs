@@ -20,6 +20,7 @@ public class AdsController : Behaviour
     public AdsFullCondition? adsFullCondition;
     public AdsDataCollection adsDataCollection = new();
     public string dataPath = "";
+    SaveSlot? slot;
     public int interstitialDisplayedCount;
     public int adsFullConditionWinCount;
     public int adsFullConditionFailCount;
@@ -66,24 +67,21 @@ public class AdsController : Behaviour
     /// <summary>Local clock reading in seconds since 2000, the offset left in, as the records are stamped.</summary>
     double Now => DataController.ConvertToUnixTime(Host.TimeProvider.GetLocalNow().DateTime);
 
+    /// <summary>Reads "ads_data.dat" as the player's save is read: in part where it must, kept aside when it cannot
+    /// be read, left alone for the run when it cannot even be kept.</summary>
     public void LoadAdsData()
     {
-        if (!File.Exists(dataPath))
-        {
+        var now = Now;
+        var loaded = Slot.Load<AdsDataCollection>(c => c.Settle(now));
+        if (loaded != null)
+            adsDataCollection = loaded;
+        else if (Slot.IsHeldBack)
+            adsDataCollection = new AdsDataCollection(adsSettings);
+        else
             ResetData();
-            return;
-        }
-        try
-        {
-            adsDataCollection = JsonRecords.Read<AdsDataCollection>(SaveEnvelope.ReadFile(dataPath));
-            adsDataCollection.adsCollection ??= [];
-        }
-        catch (Exception e)
-        {
-            GameLog.Error(e.Message);
-            ResetData();
-        }
     }
+
+    SaveSlot Slot => slot is { } s && s.Path == dataPath ? s : slot = new SaveSlot(dataPath, Host.Log);
 
     void ResetData()
     {
@@ -91,7 +89,19 @@ public class AdsController : Behaviour
         SaveAdsData();
     }
 
-    public void SaveAdsData() => SaveEnvelope.WriteFile(dataPath, JsonRecords.Write(adsDataCollection));
+    /// <summary>Writes the watch records; a failure is logged and play goes on.</summary>
+    public void SaveAdsData()
+    {
+        try
+        {
+            if (!Slot.Write(adsDataCollection))
+                GameLog.Warning("Ad records are not saved this run: their file could not be opened");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GameLog.Error("Cant save ad records: " + e.Message);
+        }
+    }
 
     /// <summary>Takes the placements and the gate of the player's class and lines the records up with them.</summary>
     public virtual void InitAds()

@@ -1,3 +1,5 @@
+using Plateful.Core;
+
 namespace Plateful.Services;
 
 /// <summary>The watches of one placement since its count last restarted, and when the last one was.</summary>
@@ -17,15 +19,28 @@ public class AdsData
 
     public bool CanShowAds(AdsSetting setting, double now)
     {
+        Settle(now);
         if (now - adsTimeStamp > RESET_SECONDS) adsCount = 0;
         return adsCount < setting.adsQuota && now - adsTimeStamp > setting.adsCooldown && setting.adsQuota - adsCount > 0;
     }
 
-    public int GetRemainQuota(AdsSetting setting) => setting.adsQuota - adsCount;
+    /// <summary>Watches left today, never below 0 (a saved count can exceed a quota that was lowered since).</summary>
+    public int GetRemainQuota(AdsSetting setting) => Math.Max(0, setting.adsQuota - adsCount);
 
     /// <summary>Whole minutes of cooldown left, at least 1.</summary>
-    public int GetAdsCooldown(AdsSetting setting, double now) =>
-        Math.Max(1, (int)((adsTimeStamp + setting.adsCooldown - now) / 60));
+    public int GetAdsCooldown(AdsSetting setting, double now)
+    {
+        Settle(now);
+        return Math.Max(1, (int)Math.Min(int.MaxValue, (adsTimeStamp + setting.adsCooldown - now) / 60));
+    }
+
+    /// <summary>A stamp that is no number or lies ahead of the clock (set back since) counts from now; a count
+    /// below 0 is 0.</summary>
+    public void Settle(double now)
+    {
+        adsTimeStamp = Stamp.Settle(adsTimeStamp, now);
+        adsCount = Math.Max(0, adsCount);
+    }
 
     public void OnShowAds(double now)
     {

@@ -27,6 +27,17 @@ public class AdsDataCollection
         adsCollection = list.ToArray();
     }
 
+    /// <summary>Fits records read from a file: null entries drop out and every stamp is settled against now.</summary>
+    public void Settle(double now)
+    {
+        adsCollection = (adsCollection ?? []).Where(r => r != null).ToArray();
+        foreach (var record in adsCollection)
+        {
+            record.adsName ??= "";
+            record.Settle(now);
+        }
+    }
+
     /// <summary>The record of the placement; a name without one gets a fresh record that is not kept.</summary>
     public AdsData GetAdsDataByName(string? name) => Find(name) ?? new AdsData(string.IsNullOrEmpty(name) ? "default" : name);
 

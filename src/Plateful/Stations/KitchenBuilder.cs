@@ -2,12 +2,11 @@ using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Drawing;
-using Plateful.Engine.Input;
 using Plateful.Engine.Motion;
 using Plateful.Engine.Storage;
 using Plateful.Engine.UI;
+using Plateful.Events;
 using Plateful.Kitchen;
-using Plateful.Menus;
 
 namespace Plateful.Stations;
 
@@ -15,17 +14,26 @@ namespace Plateful.Stations;
 /// with the level routine, the pools, the top bar, the combo bar and the goal card.</summary>
 public sealed class KitchenBuilder
 {
-    static readonly string[] ObjectiveSprites = ["icon/coin", "icon/heart", "icon/dish"];
-    static readonly string[] LimitSprites = ["icon/clock", "icon/customer"];
-    static readonly string[] ConditionSprites = ["icon/no_burn", "icon/no_throw", "icon/no_leave"];
+    public const string ClockCanvasLayout = "Kitchen/Pieces#CanvasWorld";
+    public const string HudLayout = "Kitchen/Hud";
+    public const string GoalCardLayout = "Kitchen/GoalCard";
 
     readonly KitchenLayout layout;
+    readonly StationRegistry stations;
+    readonly bool goalCard;
+    readonly bool barePanels;
     readonly Dictionary<string, Node> nodes = new(StringComparer.Ordinal);
     readonly List<Action> links = new();
     Node world = null!;
     Template clockTemplate = null!;
 
-    KitchenBuilder(KitchenLayout layout) => this.layout = layout;
+    KitchenBuilder(KitchenLayout layout, StationRegistry stations, bool goalCard, bool barePanels)
+    {
+        this.layout = layout;
+        this.stations = stations;
+        this.goalCard = goalCard;
+        this.barePanels = barePanels;
+    }
 
     /// <summary>The layout of a scene: its own file, else the file of the scene it is a variant of ("Restaurant1_1" → "Restaurant1").</summary>
     public static KitchenLayout? LoadLayout(TextAssets text, string sceneName)
@@ -34,7 +42,12 @@ public sealed class KitchenBuilder
         {
             if (text.Load(KitchenLayout.PathOf(name)) is { } json)
             {
-                try { return JsonRecords.Read<KitchenLayout>(json); }
+                try
+                {
+                    var layout = JsonRecords.Read<KitchenLayout>(json);
+                    layout.name = name;
+                    return layout;
+                }
                 catch (Exception e)
                 {
                     GameLog.Error("Kitchen layout " + name + " unreadable: " + e.Message);
@@ -47,22 +60,22 @@ public sealed class KitchenBuilder
         return null;
     }
 
-    /// <summary>Puts kitchen scenes in front of whatever resolver the host had.</summary>
-    public static void Register(SceneManager scenes, TextAssets text)
-    {
-        var fallback = scenes.Resolver;
-        scenes.Resolver = name => LoadLayout(text, name) is { } layout ? scene => Build(scene, layout) : fallback?.Invoke(name);
-    }
-
     /// <summary>Every sprite key a kitchen built from this layout can show.</summary>
-    public static IEnumerable<string> ArtKeys(KitchenLayout layout)
+    public static IEnumerable<string> ArtKeys(KitchenLayout layout, TextAssets text)
     {
-        var keys = new HashSet<string>(FixedArt.Concat(ObjectiveSprites).Concat(LimitSprites).Concat(ConditionSprites));
+        var keys = new HashSet<string>(FixedArt.Concat(GoalIcons.Load(text).All));
         if (layout.background.Length > 0) keys.Add(layout.background);
         foreach (var o in layout.objects)
         {
             keys.UnionWith(o.sprites);
-            foreach (var look in o.looks) keys.Add(look[(look.IndexOf('=') + 1)..]);
+            int skins = Math.Max(3, o.cookable.Length);
+            foreach (var look in o.looks.Concat(o.bodyLooks))
+            {
+                string key = look[(look.IndexOf('=') + 1)..];
+                if (!key.Contains("{skin}")) keys.Add(key);
+                else for (int skin = 1; skin <= skins; skin++) keys.Add(key.Replace("{skin}", skin.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            }
+            if (o.kind == "PizzaHint") keys.UnionWith(["tut/hand", "ui/bubble"]);
         }
         foreach (var dish in layout.dishes) keys.Add("food/" + dish.ingredients.Sum());
         foreach (var c in layout.customers)
@@ -79,28 +92,35 @@ public sealed class KitchenBuilder
         "ui/combo_bar_bg", "ui/combo_bar_fill", "icon/star", "ui/pause", "ui/tooltip", "ui/goal_card",
     ];
 
-    public static void Build(Scene scene, KitchenLayout layout) => new KitchenBuilder(layout).BuildInto(scene.Root);
+    /// <summary>Builds a kitchen into a scene and gives back its level routine.</summary>
+    /// <param name="goalCard">whether the level opens with its goal card</param>
+    /// <param name="barePanels">whether the level routine gets bare end-of-level panels; false when the caller adds the
+    /// laid-out ones, so none is built only to be replaced</param>
+    /// <param name="stations">the kinds the layout's objects may be; the game's own by default</param>
+    public static GameController Build(Scene scene, KitchenLayout layout, bool goalCard = true, bool barePanels = true, StationRegistry? stations = null) =>
+        new KitchenBuilder(layout, stations ?? StationRegistry.BuiltIn, goalCard, barePanels).BuildInto(scene.Root, scene.Name);
 
-    void BuildInto(Node root)
+    GameController BuildInto(Node root, string sceneName)
     {
-                world = new Node("World", root);
+        world = new Node("World", root);
         if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080)).Node.Z = -1f;
-        var clocks = UiBuild.Canvas(root, MachineClockController.CanvasWorldName, CanvasLayer.World, 1);
-        clocks.Name = MachineClockController.CanvasWorldName;
+        (root.Host ?? GameHost.Current).Layouts.Build(ClockCanvasLayout, root);
         clockTemplate = new Template("Clock", BuildClock);
 
         var foods = new FoodFactory();
-        var icons = new ProductFactory();
+        var icons = new ProductFactory { isEvent = layout.isEvent };
         foreach (var dish in layout.dishes) AddDish(dish, foods, icons);
         new Node("Foods", world).AddBehaviour(foods);
         new Node("Products", world).AddBehaviour(icons);
 
-        var customers = new CustomerFactory();
+        var customers = new CustomerFactory { isEvent = layout.isEvent };
         var doors = new List<Node>();
         foreach (var o in layout.objects)
         {
-            if (o.hiddenWhileLocked != 0 && !DataController.Instance.IsMachineUnlocked(o.hiddenWhileLocked, StationData.CurrentLevelId)) continue;
-            var node = BuildObject(o, customers, doors);
+            if (o.hiddenWhileLocked != 0 && !StationData.IsMachineUnlocked(o.hiddenWhileLocked, o.isEvent)) continue;
+            if (o.shownWhileLocked != 0 && StationData.IsMachineUnlocked(o.shownWhileLocked, o.isEvent)) continue;
+            var site = new StationSite(o, world, clockTemplate, customers, doors, nodes, links);
+            var node = stations.Build(site, layout.name.Length > 0 ? layout.name : sceneName);
             if (node != null) nodes[o.name] = node;
         }
         customers.spawnPos = doors.ToArray();
@@ -110,15 +130,7 @@ public sealed class KitchenBuilder
         crowd.AddBehaviour(customers);
         foreach (var link in links) link();
 
-        var props = UiBuild.Canvas(root, "Props", CanvasLayer.Overlay, 5);
-        props.AddBehaviour(new PropFactory
-        {
-            coinTemplate = PropTemplate<CoinPropController>("Coin", "prop/coin", 60),
-            heartTemplate = PropTemplate<HeartPropController>("Heart", "prop/heart", 60),
-            dishTemplate = PropTemplate<DishPropController>("Dish", "", 90),
-        });
-        new Node("Pause", root);
-        BuildTopBar(root);
+        return BuildHud(root);
     }
 
     // ---- dishes ----
@@ -135,6 +147,7 @@ public sealed class KitchenBuilder
             n.AddBehaviour<Food>(dish.drink ? new Coffee { foodBase = foodBase } : new ComonFood { foodBase = foodBase });
             return n;
         }));
+        if (dish.noOrder) return;
         icons.productTemplates.Add(new KitchenTemplate<Product>("Icon" + foodBase.foodId, () =>
         {
             var n = Sprite("Icon" + foodBase.foodId, art, new Vector2(92, 70));
@@ -145,219 +158,7 @@ public sealed class KitchenBuilder
         }));
     }
 
-    static Node Sprite(string name, string key, Vector2 size, Node? parent = null)
-    {
-        var n = parent == null ? new Node(name) : new Node(name, parent);
-        n.Size = size;
-        n.AddBehaviour<Image>().Sprite = key;
-        return n;
-    }
-
-    // ---- objects ----
-
-    Node? BuildObject(KitchenObjectData o, CustomerFactory customers, List<Node> doors)
-    {
-        var at = new Vector2(o.x, o.y);
-        var size = new Vector2(o.w, o.h);
-        string first = o.sprites.Length > 0 ? o.sprites[0] : "";
-        switch (o.kind)
-        {
-            case "Door":
-                var door = new Node(o.name, world) { LocalPosition = at };
-                doors.Add(door);
-                return door;
-            case "Decor":
-                return UiBuild.Image(world, o.name, first, at, size).Node;
-            case "Seat":
-                var seat = BuildSeat(o, at, size);
-                customers.seats.Add(seat);
-                return seat;
-            case "Trash":
-                var trash = Tappable(o, at, size, first);
-                var bin = trash.AddBehaviour<TrashBinController>();
-                Collider(trash).Selected += bin.OnSelect;
-                return trash;
-            case "Plate": return BuildPlate(o, at, size);
-            case "Ingredient": return BuildHolder(o, at, size);
-            case "Topping": return BuildTopping(o, at, size);
-            case "MultiMachine": return BuildGroup(o);
-            case "MultiWater": return BuildWaterGroup(o);
-            default: return BuildStation(o, at, size);
-        }
-    }
-
-    Node Tappable(KitchenObjectData o, Vector2 at, Vector2 size, string sprite)
-    {
-        var node = new Node(o.name, world) { LocalPosition = at, Size = size };
-        if (sprite.Length > 0) Sprite("Body", sprite, size, node);
-        node.AddBehaviour<Collider>();
-        return node;
-    }
-
-    static Collider Collider(Node node) => node.GetBehaviour<Collider>()!;
-
-    T[] Linked<T>(string[] names) where T : class =>
-        names.Select(n => nodes.TryGetValue(n, out var node) ? node.GetBehaviour<T>() : null).OfType<T>().ToArray();
-
-    Node BuildSeat(KitchenObjectData o, Vector2 at, Vector2 size)
-    {
-        var node = new Node(o.name, world) { LocalPosition = at, Size = size };
-        var board = Sprite("Board", "ui/bubble", new Vector2(300, 170), node);
-        board.LocalPosition = new Vector2(0, -250);
-        board.SetActive(false);
-        var seat = new SeatController
-        {
-            orderBoard = board,
-            productsPos = Enumerable.Range(0, 5).Select(k => new Node("Slot" + k, board) { LocalPosition = new Vector2(-100 + 50 * k, -12) }).ToArray(),
-            heartIcon = Sprite("Heart", "icon/heart", new Vector2(56, 52), node),
-            tickIcon = Sprite("Tick", "ui/tick", new Vector2(70, 70), node),
-            frontBars = ["ui/bar_fill", "ui/bar_fill", "ui/bar_fill"],
-        };
-        seat.heartIcon.LocalPosition = new Vector2(120, -300);
-        seat.heartIcon.SetActive(false);
-        seat.tickIcon.LocalPosition = new Vector2(0, -250);
-        seat.tickIcon.SetActive(false);
-        // Patience stands upright beside the bubble, so its height is what shrinks.
-        Sprite("PatienceBack", "ui/bar_bg", new Vector2(26, 150), board).LocalPosition = new Vector2(172, 0);
-        var bar = new Node("Patience", board) { LocalPosition = new Vector2(172, 0) };
-        seat.spriteMask = bar;
-        seat.frontBar = Sprite("Fill", "ui/bar_fill", new Vector2(16, 140), bar).GetBehaviour<Image>();
-        seat.orderAnimator = board.AddBehaviour<Animator>();
-        node.AddBehaviour(seat);
-        return node;
-    }
-
-    Node BuildPlate(KitchenObjectData o, Vector2 at, Vector2 size)
-    {
-        var node = Tappable(o, at, size, o.sprites.Length > 0 ? o.sprites[0] : "");
-        var plate = node.AddBehaviour(new ServePlateController
-        {
-            id = o.id,
-            isEvent = o.isEvent,
-            dishSprites = o.sprites,
-            dish = node.Find("Body")?.GetBehaviour<Image>(),
-        });
-        Collider(node).Selected += plate.OnSelect;
-        return node;
-    }
-
-    Node BuildHolder(KitchenObjectData o, Vector2 at, Vector2 size)
-    {
-        var node = Tappable(o, at, size, o.sprites.Length > 0 ? o.sprites[0] : "");
-        var holder = node.AddBehaviour(new IngredientHolder { id = o.id, sprites = o.sprites, isEvent = o.isEvent });
-        Collider(node).Selected += holder.OnSelect;
-        links.Add(() => holder.machines = Linked<Machine>(o.machines));
-        return node;
-    }
-
-    Node BuildTopping(KitchenObjectData o, Vector2 at, Vector2 size)
-    {
-        var node = Tappable(o, at, size, o.sprites.Length > 0 ? o.sprites[0] : "");
-        var topping = node.AddBehaviour(new ToppingIngredient { foodId = o.foodId, sprites = o.sprites, isEvent = o.isEvent });
-        Collider(node).Selected += topping.OnSelect;
-        links.Add(() =>
-        {
-            topping.plates = Linked<ServePlateController>(o.plates);
-            topping.priorityIngredient = Linked<ToppingIngredient>(o.priority);
-            topping.ingredientHolders = nodes.TryGetValue(o.holder, out var h) ? h.GetBehaviour<IngredientHolder>() : null;
-        });
-        return node;
-    }
-
-    Node BuildGroup(KitchenObjectData o)
-    {
-        var node = new Node(o.name, world);
-        var group = new MultiMachineController { isEvent = o.isEvent };
-        links.Add(() =>
-        {
-            group.machines = Linked<Machine>(o.machines);
-            node.AddBehaviour(group);
-        });
-        return node;
-    }
-
-    Node BuildWaterGroup(KitchenObjectData o)
-    {
-        var node = new Node(o.name, world);
-        var group = new MultiWaterMachine { isEvent = o.isEvent };
-        links.Add(() =>
-        {
-            group.machines = Linked<Machine>(o.machines);
-            // Every unit's tap goes through the group, which tries the units in order.
-            foreach (var unit in group.machines) Collider(unit.Node).Selected += group.OnSelect;
-            node.AddBehaviour(group);
-        });
-        return node;
-    }
-
-    Node? BuildStation(KitchenObjectData o, Vector2 at, Vector2 size)
-    {
-        Machine? machine = o.kind switch
-        {
-            "Bread" => new BreadMachine(),
-            "Cake" => new CakeMachine(),
-            "Croissant" => new CroissantMachine(),
-            "Lobster" => new LobsterMachine(),
-            "WhippedCream" => new WhippedCreamMachine(),
-            "Stewchicken" => new StewchickenMachine(),
-            "Waffle" => new WaffleMachine(),
-            "GrillPork" => new GrillPorkMachine(),
-            "Sausage" => new SausageMachine(),
-            "Sashimi" => new SashimiMachineController(),
-            "Water" => new WaterMachine(),
-            "Wine" => new WineMachine(),
-            _ => null,
-        };
-        if (machine == null)
-        {
-            GameLog.Error("Kitchen object " + o.name + " has an unknown kind " + o.kind);
-            return null;
-        }
-        var node = new Node(o.name, world) { LocalPosition = at, Size = size };
-        var body = Sprite("Body", o.sprites.Length > 0 ? o.sprites[0] : "", size, node);
-        var food = Sprite("Food", "", size * 0.62f, node);
-        food.LocalPosition = new Vector2(0, -size.Y * 0.12f);
-        var skeleton = node.AddBehaviour<SkeletonAnimation>();
-        skeleton.SetSkin("1");
-        var look = food.AddBehaviour(new AnimationLook { skeleton = skeleton });
-        foreach (var pair in o.looks)
-        {
-            int eq = pair.IndexOf('=');
-            if (eq > 0) look.looks[pair[..eq]] = pair[(eq + 1)..];
-        }
-        node.AddBehaviour<MachineAnimationController>();
-        var collider = node.AddBehaviour<Collider>();
-        var clockPos = new Node("ClockPos", node) { LocalPosition = new Vector2(0, o.clockY) };
-        machine.id = o.id;
-        machine.foodId = o.foodId;
-        switch (machine)
-        {
-            case BurnableMachine burnable:
-                burnable.isEvent = o.isEvent;
-                burnable.machineSprites = o.sprites;
-                burnable.machineSprite = body.GetBehaviour<Image>();
-                burnable.clockPos = clockPos;
-                burnable.clockTemplate = clockTemplate;
-                burnable.boxCollider = collider;
-                collider.Selected += burnable.OnSelect;
-                links.Add(() => burnable.plates = Linked<ServePlateController>(o.plates));
-                break;
-            case DrinkMachine drink:
-                drink.isEvent = o.isEvent;
-                drink.clockPos = clockPos;
-                drink.clockTemplate = clockTemplate;
-                if (drink is WaterMachine water) water.coffeeSpawnPos = clockPos;
-                if (drink is WineMachine wine)
-                {
-                    wine.foodSpawnPos = Enumerable.Range(0, 3).Select(k => new Node("Glass" + k, node) { LocalPosition = new Vector2(-50 + 50 * k, -20) }).ToArray();
-                    collider.Selected += wine.OnSelect;
-                }
-                body.GetBehaviour<Image>()!.Sprite = StationData.ForLevel(o.sprites, StationData.MachineLevel(o.id, o.isEvent));
-                break;
-        }
-        node.AddBehaviour(machine);
-        return node;
-    }
+    static Node Sprite(string name, string key, Vector2 size, Node? parent = null) => StationSite.Sprite(name, key, size, parent);
 
     // ---- templates ----
 
@@ -409,122 +210,33 @@ public sealed class KitchenBuilder
             return n;
         });
 
-    static Template PropTemplate<T>(string name, string sprite, float size) where T : PropController, new() =>
-        new(name, () =>
-        {
-            var n = Sprite(name, sprite, new Vector2(size, size));
-            var image = n.GetBehaviour<Image>()!;
-            var prop = n.AddBehaviour(new T());
-            if (prop is CoinPropController coin) coin.doubleCoinSprite = image;
-            if (prop is DishPropController dish) dish.foodSprite = image;
-            return n;
-        });
-
     // ---- the screen over the kitchen ----
 
-    void BuildTopBar(Node root)
+    /// <summary>The laid-out canvases, top bar and level routine, and the goal card when the level opens with one.</summary>
+    GameController BuildHud(Node root)
     {
-        var ui = UiBuild.Canvas(root, "Ui", CanvasLayer.Camera);
-        var bar = new Node("TopBar", ui);
-        UiBuild.Image(bar, "Back", "ui/topbar", new Vector2(960, 55), new Vector2(1920, 110));
-        bar.AddBehaviour<ToppanelController>();
-
-        var objective = UiBuild.Image(bar, "ObjectiveIcon", "icon/coin", new Vector2(560, 55), new Vector2(84, 84), blocksTaps: true);
-        objective.Node.AddBehaviour<Animator>();
-        UiBuild.Image(bar, "ObjectiveBack", "ui/bar_bg", new Vector2(800, 55), new Vector2(380, 44));
-        var progress = UiBuild.Image(bar, "ObjectiveProgress", "ui/bar_fill", new Vector2(800, 55), new Vector2(360, 30));
-        progress.FillMethod = FillMethod.Horizontal;
-        progress.FillAmount = 0f;
-        var progressText = UiBuild.Label(bar, "ObjectiveText", "0/0", new Vector2(800, 55), new Vector2(360, 44), 34, Color.White, 3f);
-
-        var limit = UiBuild.Image(bar, "LimitIcon", "icon/clock", new Vector2(1120, 55), new Vector2(80, 80), blocksTaps: true);
-        limit.Node.AddBehaviour<Animator>();
-        UiBuild.Image(bar, "LimitBack", "ui/counter", new Vector2(1250, 55), new Vector2(180, 60));
-        var limitText = UiBuild.Label(bar, "LimitText", "0", new Vector2(1250, 55), new Vector2(170, 56), 40, Color.White, 3f);
-        limitText.Node.AddBehaviour<Animator>();
-        var condition = UiBuild.Image(bar, "ConditionIcon", "icon/no_burn", new Vector2(1420, 55), new Vector2(80, 80), blocksTaps: true);
-        condition.Node.AddBehaviour<Animator>();
-        condition.Node.SetActive(false);
-
-        var tooltip = BuildTooltip(ui);
-        Tap(objective, () => tooltip.OnClickObjectiveTips(objective));
-        Tap(limit, () => tooltip.OnClickLimitTips(limit));
-        Tap(condition, () => tooltip.OnClickConditionTips(condition));
-
-        var combo = new Node("ComboBar", ui);
-        UiBuild.Image(combo, "Back", "ui/combo_bar_bg", new Vector2(230, 40), new Vector2(360, 34));
-        var countdown = UiBuild.Image(combo, "Fill", "ui/combo_bar_fill", new Vector2(230, 40), new Vector2(346, 22));
-        countdown.FillMethod = FillMethod.Horizontal;
-        countdown.FillAmount = 0f;
-        var comboBar = combo.AddBehaviour(new ComboBarController { comboCountDown = countdown });
-        for (int i = 0; i < 5; i++)
+        var layouts = (root.Host ?? GameHost.Current).Layouts;
+        layouts.BuildInto(HudLayout, root);
+        var game = root.Find("GameController")?.GetBehaviour<GameController>() ?? new Node("GameController", root).AddBehaviour<GameController>();
+        game.isEvent = layout.isEvent;
+        game.isBBQ = layout.isBBQ;
+        var panels = new Node("Panels", root.Find("Ui") ?? root);
+        if (layout.isEvent)
         {
-            var star = UiBuild.Image(combo, "Combo" + (i + 1), "icon/star", new Vector2(90 + 70 * i, 86), new Vector2(40, 40)).Node;
-            star.SetActive(false);
-            comboBar.comboLevels.Add(star);
+            // The event's own end panels, which the laid-out level panels leave in place.
+            game.winPanel = new Node("WinPanel", panels).AddBehaviour<EventWinPanelController>();
+            game.losePanel = new Node("LosePanel", panels).AddBehaviour<EventLosePanel>();
         }
-
-        var panels = new Node("Panels", ui);
-        var game = new Node("GameController", root).AddBehaviour(new GameController
+        if (barePanels)
         {
-            objectiveIcon = objective.Node,
-            objectiveProgress = progress,
-            objectiveProgressText = progressText,
-            limitIcon = limit,
-            limitText = limitText,
-            conditionIcon = condition,
-            objectiveSprites = ObjectiveSprites,
-            limitSprites = LimitSprites,
-            conditionSprites = ConditionSprites,
-            winPanel = new Node("WinPanel", panels).AddBehaviour<WinPanelController>(),
-            losePanel = new Node("LosePanel", panels).AddBehaviour<LosePanelController>(),
-            pausePanel = new Node("PausePanel", panels).AddBehaviour<PausePanelController>(),
-        });
-        UiBuild.Button(bar, "Pause", "ui/pause", "", new Vector2(1840, 55), new Vector2(84, 84), game.OnClickPause);
-        BuildGoalCard(root);
-    }
-
-    static void Tap(Image icon, Action action)
-    {
-        var button = icon.Node.AddBehaviour<Button>();
-        button.ShrinkOnPress = false;
-        button.OnClick.AddListener(action);
-    }
-
-    static TooltipController BuildTooltip(Node ui)
-    {
-        var panel = UiBuild.Image(ui, "Tooltip", "ui/tooltip", new Vector2(960, 230), new Vector2(640, 150)).Node;
-        var tooltip = ui.AddBehaviour(new TooltipController
-        {
-            tipPanel = panel,
-            icon = UiBuild.Image(panel, "Icon", "icon/coin", new Vector2(-250, 0), new Vector2(80, 80)),
-            amountText = UiBuild.Label(panel, "Amount", "", new Vector2(-250, 50), new Vector2(120, 40), 30, Color.White, 3f),
-            descriptionText = UiBuild.Label(panel, "Description", "", new Vector2(60, 0), new Vector2(480, 120), 34, UiBuild.Outline),
-        });
-        panel.SetActive(false);
-        return tooltip;
-    }
-
-    static void BuildGoalCard(Node root)
-    {
-        var canvas = UiBuild.Canvas(root, "GoalCard", CanvasLayer.Overlay, 10);
-        var blank = UiBuild.Dim(canvas, 0.45f).Node;
-        var card = new Node("Card", canvas) { LocalPosition = new Vector2(960, 540) };
-        UiBuild.Image(card, "Back", "ui/goal_card", Vector2.Zero, new Vector2(900, 520));
-        var objective = UiBuild.Image(card, "Objective", "icon/coin", new Vector2(-180, -40), new Vector2(150, 150));
-        var condition = UiBuild.Image(card, "Condition", "icon/no_burn", new Vector2(180, -40), new Vector2(150, 150));
-        var limit = UiBuild.Image(card, "Limit", "icon/clock", new Vector2(-70, 170), new Vector2(80, 80));
-        var objectiveText = UiBuild.Label(card, "ObjectiveText", "", new Vector2(-180, 70), new Vector2(220, 70), 52, Color.White, 4f);
-        var limitText = UiBuild.Label(card, "LimitText", "", new Vector2(40, 170), new Vector2(160, 70), 44, Color.White, 4f);
-        foreach (var b in new Behaviour[] { objective, condition, objectiveText }) b.Node.AddBehaviour<Animator>();
-        canvas.AddBehaviour(new GoalsTarget
-        {
-            objectiveIcon = objective,
-            conditionIcon = condition,
-            limitIcon = limit,
-            objectiveText = objectiveText,
-            limitText = limitText,
-            blankLayer = blank,
-        }).Node.AddBehaviour<Animator>();
+            if (!layout.isEvent)
+            {
+                game.winPanel = new Node("WinPanel", panels).AddBehaviour<WinPanelController>();
+                game.losePanel = new Node("LosePanel", panels).AddBehaviour<LosePanelController>();
+            }
+            game.pausePanel = new Node("PausePanel", panels).AddBehaviour<PausePanelController>();
+        }
+        if (goalCard) layouts.Build(GoalCardLayout, root);
+        return game;
     }
 }

@@ -6,4 +6,6 @@ public class KitchenDishData
 {
     public int[] ingredients = [];
     public bool drink;
+    /// <summary>A base that is only built on (a bun, a pizza base): never ordered, so it has no order icon.</summary>
+    public bool noOrder;
 }

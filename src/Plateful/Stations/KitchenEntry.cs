@@ -24,7 +24,15 @@ public static class KitchenEntry
         data.LoadLocalData();
         EventDataController.Instance.LoadData();
         PlayerClassifyController.Instance.LoadData();
+        var levels = LevelDataController.Instance;
+        if (EventDataController.Instance.GetRestaurantById(chapter) != null)
+        {
+            // An event restaurant's levels and station data are the event's own.
+            EventDataController.Instance.currentChapter = chapter;
+            levels.currentLevel = levels.GetEventLevelData(chapter, levelId);
+            return;
+        }
         data.currentChapter = chapter;
-        LevelDataController.Instance.LoadLevel(chapter, levelId);
+        levels.LoadLevel(chapter, levelId);
     }
 }

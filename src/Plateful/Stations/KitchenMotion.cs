@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
@@ -11,20 +10,14 @@ public static class KitchenMotion
     /// <summary>Canvas pixels per world unit: kitchen distances are authored in world units.</summary>
     public const float UnitPixels = 100f;
 
-    static string Key(string word, int range, bool withTime)
-    {
-        var host = GameHost.Current;
-        string key = word + host.Random.Range(0, range);
-        return withTime ? key + host.Clock.Time.ToString(CultureInfo.InvariantCulture) : key;
-    }
-
-    /// <summary>Scale to 1.05 over 0.1 s (quintic out) and back over 0.1 s (quintic in), from and to the origin scale.</summary>
-    public static Tween Bounce(Node node, Vector2 originScale, string word, bool keyWithTime = true)
+    /// <summary>Scale to 1.05 over 0.1 s (quintic out) and back over 0.1 s (quintic in), from and to the origin scale.
+    /// Both halves carry the node's key, so a new bounce replaces a running one.</summary>
+    public static Tween Bounce(Node node, Vector2 originScale, string word)
     {
         var up = new Vector2(originScale.X * 1.05f, originScale.Y * 1.05f);
         var go = Tween.To(originScale, up, 0.1f, v => node.LocalScale = v).SetEase(Ease.OutQuint).SetTarget(node)
-            .SetKey(Key(word, 100, keyWithTime));
-        go.Then(Tween.To(up, originScale, 0.1f, v => node.LocalScale = v).SetEase(Ease.InQuint).SetTarget(node));
+            .SetKey(word);
+        go.Then(Tween.To(up, originScale, 0.1f, v => node.LocalScale = v).SetEase(Ease.InQuint).SetTarget(node).SetKey(word));
         return GameHost.Current.Tweens.Play(go);
     }
 
@@ -33,8 +26,8 @@ public static class KitchenMotion
     {
         var up = originPosition - new Vector2(0, 0.32f * UnitPixels);
         var go = Tween.To(originPosition, up, 0.1f, v => node.LocalPosition = v).SetEase(Ease.OutQuint).SetTarget(node)
-            .SetKey(Key(word, 100, false));
-        go.Then(Tween.To(up, originPosition, 0.1f, v => node.LocalPosition = v).SetEase(Ease.InQuint).SetTarget(node));
+            .SetKey(word);
+        go.Then(Tween.To(up, originPosition, 0.1f, v => node.LocalPosition = v).SetEase(Ease.InQuint).SetTarget(node).SetKey(word));
         return GameHost.Current.Tweens.Play(go);
     }
 

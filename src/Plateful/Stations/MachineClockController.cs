@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
@@ -72,8 +71,7 @@ public class MachineClockController : Behaviour
         face.SetActive(true);
         antiClock?.SetActive(false);
         face.LocalScale = Vector2.Zero;
-        string key = "clock" + Host.Random.Range(0, 1000) + Clock.Time.ToString(CultureInfo.InvariantCulture);
-        Host.Tweens.Scale(face, Vector2.One, 0.5f, Ease.OutQuint, key);
+        Host.Tweens.Scale(face, Vector2.One, 0.5f, Ease.OutQuint, "clock");
     }
 
     public void HideClock(bool isAntiClock)

@@ -102,5 +102,5 @@ public class ServePlateController : Behaviour
         StationSound.Vibrate();
     }
 
-    public void ScalePlate() => KitchenMotion.Bounce(Node, originScale, "Machine", keyWithTime: false);
+    public void ScalePlate() => KitchenMotion.Bounce(Node, originScale, "Machine");
 }

@@ -1,53 +1,32 @@
 using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
-using Plateful.Engine.Storage;
 using Plateful.Kitchen;
 using Plateful.Stations;
 
 namespace Plateful.Tutorials;
 
-/// <summary>
-/// Tutorial variants of level scenes: the restaurant's kitchen with its tutorial chain on top. Also gives every
-/// kitchen scene its end-of-level panels.
-/// </summary>
+/// <summary>Tutorial chains by name: what a tutorial variant of a level scene puts on top of its kitchen.</summary>
 public static class TutorialScenes
 {
     public const string FirstPlay = "Restaurant1_1";
     /// <summary>Dish taught by the first play: bread with jam.</summary>
     public const int JamSandwich = 1100;
 
-    public static void Register(SceneManager scenes, TextAssets text)
+    static readonly Dictionary<string, Action<Scene, GameController>> Chains = new(StringComparer.Ordinal)
     {
-        var inner = scenes.Resolver;
-        scenes.Resolver = name => inner?.Invoke(name) is { } build ? scene => { build(scene); AddPanels(scene); } : null;
-        scenes.Register(FirstPlay, scene => BuildFirstPlay(scene, text));
-    }
+        ["FirstPlay"] = AddFirstPlay,
+    };
 
-    /// <summary>A kitchen scene's level routine gets the laid-out panels in place of bare ones.</summary>
-    static void AddPanels(Scene scene)
-    {
-        if (scene.Root.GetBehaviourInChildren<GameController>(true) is not { } game) return;
-        foreach (var bare in new Behaviour?[] { game.pausePanel, game.winPanel, game.losePanel })
-            if (bare != null && bare.Node.ChildCount == 0) bare.Node.Destroy();
-        LevelPanels.AddTo(scene.Root, game);
-    }
+    /// <summary>The chain of this name, to run on a built kitchen; none when no chain has the name.</summary>
+    public static Action<Scene, GameController>? Chain(string name) => Chains.GetValueOrDefault(name);
 
-    static void BuildFirstPlay(Scene scene, TextAssets text)
+    /// <summary>The greeting, the taught customer and one pointing step per tap of the jam sandwich. The kitchen is
+    /// built without its goal card, which would hide the first step.</summary>
+    static void AddFirstPlay(Scene scene, GameController game)
     {
-        var layout = KitchenBuilder.LoadLayout(text, FirstPlay);
-        if (layout == null)
-        {
-            GameLog.Error("No kitchen layout for " + FirstPlay);
-            return;
-        }
-        KitchenBuilder.Build(scene, layout);
-        AddPanels(scene);
         var root = scene.Root;
-        var game = root.GetBehaviourInChildren<GameController>(true);
-        if (game != null) game.isTut = true;
-        // The greeting introduces the level; a goal card on top of it would hide the first step.
-        root.GetBehaviourInChildren<GoalsTarget>(true)?.Node.Destroy();
+        game.isTut = true;
 
         var bin = Find<IngredientHolder>(root, "BreadBin");
         var station = Find<Machine>(root, "Bread1");
@@ -99,5 +78,5 @@ public static class TutorialScenes
 
     static T? Find<T>(Node root, string name) where T : class => root.FindDeep(name)?.GetBehaviour<T>();
 
-    static string T(string key, string fallback) => TutorialOverlays.Text(key, fallback);
+    static string T(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
 }

@@ -82,20 +82,22 @@ public class MergeTests
     [Fact]
     public void NewStationsAndLevelsOfANewRestaurantJoinASave()
     {
-        using var host = DataLayer.Start();
+        // saved while the second restaurant had one station; the built-in one has more
+        using var host = DataLayer.Start(new Dictionary<string, string> { ["res_config_2"] = DataLayer.TierRestaurant });
         var data = DataController.Instance;
         data.SetMachineStage(1100, 2, 0, false);
         data.SetLevelState(1, 2, 3);
         data.SaveData(false);
 
-        using var next = DataLayer.Boot(new Dictionary<string, string> { ["res_config_2"] = DataLayer.TierRestaurant });
+        using var next = DataLayer.Boot();
         File.Copy(DataLayer.SavePath(host), DataLayer.SavePath(next));
         DataController.Instance.LoadLocalData();
 
         var merged = DataController.Instance;
-        Assert.Equal([1100, 1105, 1110, 1200], merged.gameData.machineStates.Select(s => s.id));
+        Assert.Equal(BuiltInContent.StationIds(), merged.gameData.machineStates.Select(s => s.id));
+        Assert.Contains(1205, merged.gameData.machineStates.Select(s => s.id));
         Assert.Equal(2, merged.GetMachineLevel(1100));
         Assert.Equal(3, merged.GetLevelState(1, 2));
-        Assert.Equal(10, merged.gameData.ingredientStates.Length);
+        Assert.Equal(BuiltInContent.IngredientCount(), merged.gameData.ingredientStates.Length);
     }
 }

@@ -124,8 +124,10 @@ public class PlayerServiceTests
         });
 
         Assert.Equal(9, DataController.Instance.GetAllItemIds().Length);
-        Assert.Equal([1], DataController.Instance.RestaurantDatas.Select(r => r.id));
+        var built = BuiltInContent.Restaurants().ToArray();
+        Assert.Equal(built.Select(r => r.GetProperty("id").GetInt32()), DataController.Instance.RestaurantDatas.Select(r => r.id));
         Assert.Equal(3, DataController.Instance.RestaurantDatas[0].machines.Length);
+        Assert.Equal(built[1].GetProperty("machines").GetArrayLength(), DataController.Instance.RestaurantDatas[1].machines.Length);
         Assert.True(host.MemoryLog.Contains("item_config"));
         Assert.True(host.MemoryLog.Contains("res_config_2"));
         Assert.Contains(host.MemoryLog.Lines, l => l.Level == LogLevel.Error);

@@ -40,10 +40,11 @@ public class SaveFileTests
 
         Assert.Equal(9, root.GetProperty("itemStates").GetArrayLength());
         var stations = root.GetProperty("machineStates").EnumerateArray().ToList();
-        Assert.Equal([1100, 1105, 1110], stations.Select(s => s.GetProperty("id").GetInt32()));
+        Assert.Equal([1100, 1105, 1110], stations.Take(3).Select(s => s.GetProperty("id").GetInt32()));
+        Assert.Equal(BuiltInContent.StationIds(), stations.Select(s => s.GetProperty("id").GetInt32()));
         Assert.All(stations, s => Assert.Equal(1, s.GetProperty("level").GetInt32()));
-        Assert.Equal(7, root.GetProperty("ingredientStates").GetArrayLength());
-        Assert.Equal(20, root.GetProperty("levelStates").GetArrayLength());
+        Assert.Equal(BuiltInContent.IngredientCount(), root.GetProperty("ingredientStates").GetArrayLength());
+        Assert.Equal(BuiltInContent.LevelCount(), root.GetProperty("levelStates").GetArrayLength());
         Assert.Equal(27, root.GetProperty("achivementDatas").GetProperty("ListAchivementData").GetArrayLength());
         Assert.Equal("Achivement_0", root.GetProperty("achivementDatas").GetProperty("ListAchivementData")[26].GetProperty("id").GetString());
     }

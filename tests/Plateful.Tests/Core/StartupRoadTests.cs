@@ -153,4 +153,41 @@ public class StartupRoadTests
         Assert.NotNull(LevelDataController.Instance.GetLevelData(1, 3));
         Assert.Equal(GameInfo.Version, host.Settings.GetString("cloud_cache_ver"));
     }
+
+    [Fact]
+    public void TheBackKeyOnTheTitleQuits()
+    {
+        using var host = Host(utcOffsetHours: 5);
+        ReachTitle(host);
+        host.Back();
+        Assert.True(host.QuitRequested);
+    }
+
+    [Fact]
+    public void ASaveTooLargeToReadIsSetAsideAndThePlayerIsToldOnce()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "plateful-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var save = Path.Combine(folder, DataController.DATA_FILE);
+        using (var f = File.Create(save)) f.SetLength(SaveSlot.MaxBytes + 1);
+        try
+        {
+            using (var host = Host(utcOffsetHours: 5, dataPath: folder))
+            {
+                var login = ReachTitle(host);
+                Assert.True(login.saveNotice!.ActiveInHierarchy);
+                Assert.Equal(SaveSlot.MaxBytes + 1, new FileInfo(save + ".bad").Length);
+                host.Tap(login.loginPanel!.Find("PlayButton")!);
+                Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant1_1" && !SceneController.Instance.IsChanging, 10));
+                // Saving works again: a new game is on disk.
+                Assert.Equal(5, JsonRecords.Read<GameData>(SaveEnvelope.ReadFile(save)).energy);
+            }
+            using (var again = Host(utcOffsetHours: 5, dataPath: folder))
+                Assert.False(ReachTitle(again).saveNotice!.ActiveSelf);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.UI;
 using Plateful.Kitchen;
 
 namespace Plateful.Tests.Kitchen;
@@ -87,26 +90,41 @@ public class LevelRoutineTests
     }
 
     [Fact]
-    public void ASeededLevelReplaysToTheSameCounters()
+    public void ASeededLevelReplaysToTheSameCountersEvenWithADecorativeButtonTappedBetween()
     {
-        static string Play()
+        static string Play(bool tapDecoration)
         {
             var dishes = new[] { new[] { 1000, 100 }, [1000, 105], [1000, 100, 5] };
             using var k = KitchenFixture.Start(KitchenFixture.Level(objectiveType: 1, objective: 500, limitType: 1, limit: 40,
                 wave: "12_3_21_22_1", waitTime: 12, interval: 3, speed: 4f), dishes, seed: 42);
+            Node? decoration = null;
+            if (tapDecoration)
+            {
+                using var _ = k.Host.Enter();
+                var layer = new Node("Decor", k.Host.Scenes.ActiveScene!.Root);
+                layer.AddBehaviour(new Canvas { Layer = CanvasLayer.Overlay, SortOrder = 100 });
+                decoration = new Node("Bouncy", layer) { LocalPosition = new Vector2(1850, 60), Size = new Vector2(80, 80) };
+                decoration.AddBehaviour<Button>();
+                decoration.AddBehaviour<ButtonScaler>();
+                decoration.AddBehaviour<ConfettiEffect>();
+                decoration.GetBehaviour<Button>()!.OnClick.AddListener(() => decoration.GetBehaviour<ConfettiEffect>()!.Play());
+            }
             int frame = 0;
             k.Host.RunUntil(() =>
             {
                 if (++frame % 90 == 0) k.ServeNeediest();
+                if (decoration != null && frame % 37 == 0) k.Host.Input.Tap(decoration);
                 return k.Win.inits.Count + k.Lose.inits.Count > 0;
             }, 80);
+            if (decoration != null) Assert.True(decoration.GetBehaviour<ConfettiEffect>()!.PlayCount > 10);
             var g = k.Game;
             return string.Join(",", g.totalGold, g.comboGold, g.totalHeart, g.totalServerCustomer, g.totalUnservedCustomer,
                 g.totalCustomerVisited, string.Join("-", g.servedFoods));
         }
 
-        var first = Play();
-        Assert.Equal(first, Play());
+        var first = Play(tapDecoration: false);
+        Assert.Equal(first, Play(tapDecoration: false));
+        Assert.Equal(first, Play(tapDecoration: true));
         Assert.NotEqual("0,0,0,0,0,0,", first);
     }
 }

@@ -44,6 +44,37 @@ public class RoadTests
         if (code != 0) Assert.False(data.HasRestaurantTutorial(code));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("Restaurant99")]
+    public void ARestaurantWithoutARealSceneSpendsNothingAndOpensNothing(string sceneName)
+    {
+        var (host, list) = MenuAt(1, 5, 3);
+        using var _ = host;
+        DataController.Instance.GetRestaurantById(1)!.sceneName = sceneName;
+
+        list.OnClickPlay();
+        host.Run(2);
+
+        Assert.Equal(MenuScenes.MainMenu, host.Scenes.ActiveScene!.Name);
+        Assert.False(SceneController.Instance.IsChanging);
+        Assert.Equal(3, DataController.Instance.Energy);
+        Assert.True(host.MemoryLog.Contains($"restaurant 1 has no scene '{sceneName}'"));
+    }
+
+    [Fact]
+    public void APlaceholderSceneAnswersTheBackKeyWithTheMenu()
+    {
+        using var host = MenuHost.Boot();
+        SceneController.Instance.LoadScene("Restaurant2_1", true);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant2_1" && !SceneController.Instance.IsChanging, 10));
+        Assert.NotNull(host.Scenes.FindByName("SceneName"));
+
+        host.Back();
+
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == MenuScenes.MainMenu && !SceneController.Instance.IsChanging, 10));
+    }
+
     [Fact]
     public void TheFirstPuddingLevelGivesThreePuddingsAndTheChosenBoostersAreUsedInOrder()
     {

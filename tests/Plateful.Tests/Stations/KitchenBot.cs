@@ -1,32 +1,47 @@
 using Plateful.Engine;
 using Plateful.Engine.Testing;
+using Plateful.Events;
 using Plateful.Kitchen;
 using Plateful.Stations;
 
 namespace Plateful.Tests.Stations;
 
-/// <summary>Plays a kitchen by tapping what a player would tap: bins, stations, topping bins, plates and drink units,
-/// each through the same input delivery as a click. The kitchen's parts are looked up once per set of loaded scenes,
-/// so the bot costs little next to the frames it plays.</summary>
+/// <summary>Plays a kitchen by tapping what a player would tap, each through the same input delivery as a click: it knows
+/// every station kind: it serves wanted dishes from plates, skewer plates, drink stations and ovens, adds toppings and
+/// grilled meat, hands pizzas to ovens, feeds bins, starts tap-started batches, puts bases on plates, unloads stations
+/// and throws away what burned or blocks a plate. The kitchen's parts are looked up once per set of loaded scenes, so the
+/// bot costs little next to the frames it plays.</summary>
 internal sealed class KitchenBot(HeadlessHost host)
 {
-    const int Bread = 1000, Drink = 1500;
-
-    readonly List<int> _wanted = new();
-    readonly List<ServePlateController> _plates = new();
-    readonly List<BurnableMachine> _stations = new();
+    readonly Dictionary<Type, Behaviour[]> _found = new();
+    readonly Dictionary<Type, Behaviour> _first = new();
     readonly List<Scene> _scenes = new();
-    ServePlateController[] _allPlates = [];
-    ToppingIngredient[] _toppings = [];
-    BurnableMachine[] _allStations = [];
-    WaterMachine[] _waters = [];
-    IngredientHolder[] _bins = [];
-    WinPanelController? _win;
-    LosePanelController? _lose;
 
     public int Taps { get; private set; }
 
-    /// <summary>Looks the kitchen up again when the loaded scenes changed; found inactive too, filtered at each step.</summary>
+    /// <summary>The active ones of a kind, in scene order; the kind's parts (inactive ones too) are found once per set of
+    /// loaded scenes, as stations, plates and bins stay for the whole kitchen.</summary>
+    T[] All<T>() where T : Behaviour
+    {
+        Refresh();
+        if (!_found.TryGetValue(typeof(T), out var all))
+            _found[typeof(T)] = all = [.. host.Scenes.FindAll<T>(includeInactive: true)];
+        var active = new List<T>(all.Length);
+        foreach (var b in all)
+            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active.Add((T)b);
+        return [.. active];
+    }
+
+    /// <summary>The first of a kind, inactive ones too; looked for again while there is none.</summary>
+    T? First<T>() where T : Behaviour
+    {
+        Refresh();
+        if (_first.TryGetValue(typeof(T), out var known)) return (T)known;
+        var found = host.Scenes.Find<T>(includeInactive: true);
+        if (found != null) _first[typeof(T)] = found;
+        return found;
+    }
+
     void Refresh()
     {
         var loaded = host.Scenes.Loaded;
@@ -35,24 +50,16 @@ internal sealed class KitchenBot(HeadlessHost host)
         if (same) return;
         _scenes.Clear();
         _scenes.AddRange(loaded);
-        _allPlates = All<ServePlateController>();
-        _toppings = All<ToppingIngredient>();
-        _allStations = All<BurnableMachine>();
-        _waters = All<WaterMachine>();
-        _bins = All<IngredientHolder>();
-        _win = host.Scenes.Find<WinPanelController>(true);
-        _lose = host.Scenes.Find<LosePanelController>(true);
+        _found.Clear();
+        _first.Clear();
     }
 
-    T[] All<T>() where T : class => host.Scenes.FindAll<T>(includeInactive: true).ToArray();
-
-    static bool Live(Behaviour b) => !b.IsDestroyed && b.Node.ActiveInHierarchy;
-
-    void WantedDishes()
+    List<int> WantedDishes()
     {
-        _wanted.Clear();
+        var wanted = new List<int>();
         foreach (var c in CustomerFactory.Instance.activeCustomers)
-            if (c.isWaiting) _wanted.AddRange(c.foodOrders);
+            if (c.isWaiting) wanted.AddRange(c.foodOrders);
+        return wanted;
     }
 
     void Tap(Behaviour target)
@@ -61,93 +68,161 @@ internal sealed class KitchenBot(HeadlessHost host)
         host.Tap(target.Node);
     }
 
-    bool WantsWithTopping(int dish)
+    void DoubleTap(Behaviour target)
     {
-        foreach (var t in _toppings)
-            if (Live(t) && t.isIngredientUnlocked && _wanted.Contains(dish + t.foodId)) return true;
-        return false;
+        Tap(target);
+        Tap(target);
     }
+
+    Dictionary<int, int[]> recipes = new();
+
+    int[] Recipe(int dish) => recipes.TryGetValue(dish, out var r) ? r : [];
+
+    /// <summary>A dish that more ingredients turn into <paramref name="goal"/>.</summary>
+    bool LeadsTo(int dish, int goal)
+    {
+        var have = Recipe(dish);
+        var want = Recipe(goal);
+        return have.Length < want.Length && have.All(want.Contains);
+    }
+
+    /// <summary>The next ingredient to add to <paramref name="dish"/> on the way to <paramref name="goal"/>: one whose merge is a dish.</summary>
+    IEnumerable<int> NextAddIns(int dish, int goal)
+    {
+        var have = Recipe(dish);
+        foreach (var add in Recipe(goal).Except(have))
+            if (FoodFactory.Instance.GetMergeFoodId([.. have, add]) > 0) yield return add;
+    }
+
+    static bool Ready(Machine m) => m.state == MachineStates.Completed;
 
     /// <summary>One decision and at most one tap (two for a throw); false when nothing was worth tapping.</summary>
     public bool Step()
     {
         using var _ = host.Enter();
-        Refresh();
-        WantedDishes();
-        _plates.Clear();
-        foreach (var p in _allPlates)
-            if (Live(p)) _plates.Add(p);
-        // "wanted" is the orders not yet matched by a dish on a plate, the way a player counts them.
-        foreach (var plate in _plates)
-            if (plate.activeFood is { } dish && _wanted.Remove(dish.FoodId)) { Tap(plate); return true; }
+        if (recipes.Count == 0)
+            foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
+        var pending = WantedDishes();
+        var plates = All<ServePlateController>();
+        var skewers = All<YakitoriServePlateController>();
 
-        foreach (var plate in _plates)
+        // serve what someone waits for
+        foreach (var plate in plates)
         {
-            if (plate.activeFood is not { } dish) continue;
-            foreach (var t in _toppings)
-                if (Live(t) && t.isIngredientUnlocked && _wanted.Contains(dish.FoodId + t.foodId)) { Tap(t); return true; }
-        }
-
-        _stations.Clear();
-        foreach (var s in _allStations)
-            if (Live(s)) _stations.Add(s);
-        foreach (var station in _stations)
-        {
-            if (station.state != MachineStates.Burned) continue;
-            Tap(station);
-            Tap(station);
+            if (plate is PizzaPlate or YakitoriServePlateController || plate.activeFood is not { } dish || !pending.Contains(dish.FoodId)) continue;
+            Tap(plate);
             return true;
         }
-        bool freePlate = false;
-        foreach (var p in _plates) freePlate |= p.activeFood == null;
-        if (freePlate)
-            foreach (var station in _stations)
-                if (station.state == MachineStates.Completed) { Tap(station); return true; }
+        foreach (var plate in skewers)
+            if (plate.YakiFoods.Any(f => f != null && pending.Contains(f.FoodId))) { Tap(plate); return true; }
+        foreach (var water in All<WaterMachine>())
+            if (Ready(water) && pending.Contains(water.foodId)) { Tap(water); return true; }
+        foreach (var wine in All<WineMachine>())
+            if (pending.Contains(wine.foodId) && wine.foods.Any(f => f != null)) { Tap(wine); return true; }
+        foreach (var oven in All<PizzaMachine>())
+            if (Ready(oven) && pending.Contains(oven.activeFoodId)) { Tap(oven); return true; }
 
-        foreach (var water in _waters)
-            if (Live(water) && water.state == MachineStates.Completed && _wanted.Contains(water.foodId)) { Tap(water); return true; }
+        // what burned goes to the trash
+        foreach (var m in All<Machine>())
+            if (m.state == MachineStates.Burned && m is BurnableMachine or PizzaMachine) { DoubleTap(m); return true; }
 
-        // Bread still to start: dishes wanted that no plate or station already holds the base for.
-        IngredientHolder? bin = null;
-        foreach (var h in _bins)
-            if (Live(h) && h.isIngredientUnlocked) { bin = h; break; }
-        int bases = 0, inHand = 0;
-        bool standby = false;
-        foreach (var id in _wanted) if (id != Drink) bases++;
-        foreach (var p in _plates) if (p.activeFood != null) inHand++;
-        foreach (var s in _stations)
+        // dishes on their way: the ovens' pizzas, then what the plates already hold
+        foreach (var oven in All<PizzaMachine>())
+            if (oven.state is MachineStates.Working or MachineStates.Completed) pending.Remove(oven.activeFoodId);
+        var spare = new List<ServePlateController>();
+        foreach (var plate in plates)
         {
-            if (s.state is MachineStates.Working or MachineStates.Completed) inHand++;
-            standby |= s.state == MachineStates.Standby;
+            if (plate.activeFood is not { } dish) continue;
+            if (plate is PizzaPlate pizza && pending.Contains(dish.FoodId) && pizza.machines.Any(o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
+            {
+                Tap(plate);
+                return true;
+            }
+            int goal = pending.FirstOrDefault(w => LeadsTo(dish.FoodId, w));
+            if (goal == 0)
+            {
+                spare.Add(plate);
+                continue;
+            }
+            pending.Remove(goal);
+            foreach (int add in NextAddIns(dish.FoodId, goal))
+                if (AddTo(plate, add)) return true;
         }
-        if (bin != null && bases > inHand && standby) { Tap(bin); return true; }
 
-        // A dish nobody can use blocks its plate: two quick taps throw it away.
-        ServePlateController? stuck = null;
-        bool allFull = true;
-        foreach (var p in _plates)
+        // finished food onto free plates
+        foreach (var station in All<BurnableMachine>())
+            if (Ready(station) && station is not GrillPorkMachine && station.plates.Any(p => p.Node.ActiveInHierarchy && p.activeFood == null)) { Tap(station); return true; }
+
+        // dishes still to start for what is wanted, less those a station is already making
+        var toMake = new List<int>(pending);
+        foreach (var m in All<Machine>())
+            if (m.state is MachineStates.Working or MachineStates.Completed && m is BurnableMachine and not GrillPorkMachine or BatchMachine)
+                toMake.Remove(toMake.FirstOrDefault(w => w == m.foodId || LeadsTo(m.foodId, w)));
+        foreach (int w in toMake.Distinct())
+            if (StartFor(w)) return true;
+
+        // a dish nobody can use blocks a plate its line needs: two quick taps throw it away
+        var stuck = spare.FirstOrDefault(p => p is not PizzaPlate && p.activeFood!.FoodId != Recipe(p.activeFood.FoodId).FirstOrDefault()
+            && !WantedDishes().Any(w => w == p.activeFood.FoodId || LeadsTo(p.activeFood.FoodId, w)));
+        if (stuck != null && plates.Where(p => p.id == stuck.id).All(p => p.activeFood != null))
         {
-            allFull &= p.activeFood != null;
-            if (stuck == null && p.activeFood is { } d && !_wanted.Contains(d.FoodId) && !WantsWithTopping(d.FoodId) && d.FoodId != Bread) stuck = p;
-        }
-        if (stuck != null && allFull)
-        {
-            Tap(stuck);
-            Tap(stuck);
+            DoubleTap(stuck);
             return true;
         }
         return false;
     }
 
-    /// <summary>The level's end has opened its win or lose panel.</summary>
-    public bool Ended
+    /// <summary>Adds an ingredient to the dish on a plate: from a topping bin, or grilled meat from a grill, fed first when idle.</summary>
+    bool AddTo(ServePlateController plate, int add)
     {
-        get
-        {
-            Refresh();
-            return _win is { inits.Count: > 0 } || _lose is { inits.Count: > 0 };
-        }
+        foreach (var bin in All<ToppingIngredient>())
+            if (bin.isIngredientUnlocked && bin.foodId == add && bin.plates.Contains(plate)) { Tap(bin); return true; }
+        foreach (var bin in All<AsparagusIngredientPlate>())
+            if (bin.isIngredientUnlocked && bin.foodId == add && bin.plates.Contains(plate)) { Tap(bin); return true; }
+        var grills = All<GrillPorkMachine>().Where(g => g.foodId == add && g.plates.Contains(plate)).ToArray();
+        if (grills.FirstOrDefault(Ready) is { } done) { Tap(done); return true; }
+        if (grills.Any(g => g.state == MachineStates.Working)) return false;
+        return grills.Any(g => g.state == MachineStates.Standby) && Feed(add);
     }
+
+    bool Feed(int ingredient)
+    {
+        foreach (var bin in All<IngredientHolder>())
+            if (bin.isIngredientUnlocked && bin.id == ingredient && bin.machines.Any(m => m.Node.ActiveInHierarchy && m.state == MachineStates.Standby))
+            {
+                Tap(bin);
+                return true;
+            }
+        return false;
+    }
+
+    static bool HasFreePlate(ServePlateController[] plates) => plates.Any(p => p.Node.ActiveInHierarchy && p.activeFood == null);
+
+    /// <summary>Starts whatever makes the dish or a dish it is built on: a bin feeding a station, a tap-started batch or a base bin.</summary>
+    bool StartFor(int w)
+    {
+        bool Makes(int made) => made == w || LeadsTo(made, w);
+        foreach (var bun in All<BunMachine>())
+            if (Makes(bun.foodId) && bun.isIngredientUnlocked && HasFreePlate(bun.plates)) { Tap(bun); return true; }
+        foreach (var batch in All<BatchMachine>())
+        {
+            if (!Makes(batch.foodId) || batch.state != MachineStates.Standby || !HasFreePlate(batch.plates)) continue;
+            if (batch is CurryMachine or FrenchFriedMachine or IceCreamMachine)
+            {
+                if (!batch.isMachineUnlock) continue;
+                Tap(batch);
+                return true;
+            }
+            if (Feed(batch.foodId)) return true;
+        }
+        foreach (var station in All<BurnableMachine>())
+            if (Makes(station.foodId) && station is not GrillPorkMachine && station.state == MachineStates.Standby && HasFreePlate(station.plates) && Feed(station.foodId)) return true;
+        return false;
+    }
+
+    /// <summary>The level's end has opened its win or lose panel.</summary>
+    public bool Ended => First<WinPanelController>() is { inits.Count: > 0 } || First<LosePanelController>() is { inits.Count: > 0 }
+        || First<EventWinPanelController>() is { inits.Count: > 0 } || First<EventLosePanel>() is { inits.Count: > 0 };
 
     /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
     public bool PlayToEnd(double limitSeconds = 400)

@@ -1,3 +1,4 @@
+using Plateful.Engine.Input;
 using Plateful.Engine.Testing;
 using Plateful.Kitchen;
 using Plateful.Stations;
@@ -26,7 +27,7 @@ public class KitchenFrameTests
         {
             if (frame % 6 == 0) bot.Step();
             else host.Tick();
-            var target = HeadlessHost.CentreOf(plates[frame % plates.Count].Node);
+            var target = InputSystem.CentreOf(plates[frame % plates.Count].Node);
             long before = GC.GetAllocatedBytesForCurrentThread();
             commands += host.BuildDrawList().Count;
             host.Input.HitTest(target);

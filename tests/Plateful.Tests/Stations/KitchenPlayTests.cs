@@ -36,4 +36,35 @@ public class KitchenPlayTests
         Assert.Equal(game.GetGoldsReward(), levels.collectedGold);
         Assert.Equal(game.GetGoldsReward(), Assert.Single(win.inits).goldCollected);
     }
+
+    // Every restaurant's own kitchen, and both event kitchens, on their first level.
+    [Theory]
+    [InlineData("Restaurant12", 2)]
+    [InlineData("Restaurant13", 3)]
+    [InlineData("Restaurant14", 4)]
+    [InlineData("Restaurant7", 5)]
+    [InlineData("Restaurant8", 6)]
+    [InlineData("Restaurant9", 7)]
+    [InlineData("Restaurant10", 8)]
+    [InlineData("Restaurant2", 9)]
+    [InlineData("Restaurant3", 10)]
+    [InlineData("Restaurant4", 11)]
+    [InlineData("Restaurant5", 12)]
+    [InlineData("Restaurant6", 13)]
+    [InlineData("Restaurant51", 51)]
+    [InlineData("Restaurant52", 52)]
+    public void The_bot_wins_the_first_level_of_every_kitchen(string scene, int chapter)
+    {
+        using var host = new HeadlessHost(seed: 7);
+        GameBoot.Start(host, scene, chapter + "-1");
+        host.Tick();
+        using var _ = host.Enter();
+        var bot = new KitchenBot(host);
+        Assert.True(bot.PlayToEnd(), "the level did not end");
+        var game = host.Scenes.Find<GameController>()!;
+        Assert.True(game.IsGameWin, $"lost with {game.totalGold}/{game.levelData!.Objective()} coins, {game.servedFoods.Count} dishes, {game.burnedFoods.Count} burned, {game.throwFoods.Count} thrown, {bot.Taps} taps; log: {string.Join(" | ", host.MemoryLog.Lines.Where(l => l.Level >= Plateful.Engine.Platform.LogLevel.Warning).Select(l => l.Text).TakeLast(6))}");
+        Assert.Equal(chapter >= 51, game.isEvent);
+        if (chapter >= 51) Assert.Single(host.Scenes.Find<Plateful.Events.EventWinPanelController>(true)!.inits);
+        else Assert.Equal((chapter, 1), (LevelDataController.Instance.lastestPassedLevel!.chapter, LevelDataController.Instance.lastestPassedLevel.id));
+    }
 }

@@ -17,12 +17,15 @@ internal sealed class StationKitchen : IDisposable, IMessageHandle
 
     StationKitchen(HeadlessHost host) => Host = host;
 
-    static KitchenObjectData O(string name, string kind, float x, int id = 0, int foodId = 0, string[]? plates = null, string[]? machines = null,
+    internal static KitchenObjectData O(string name, string kind, float x, int id = 0, int foodId = 0, string[]? plates = null, string[]? machines = null,
         string[]? sprites = null) =>
         new() { name = name, kind = kind, id = id, foodId = foodId, x = x, y = 700, w = 160, h = 140, plates = plates ?? [], machines = machines ?? [],
             sprites = sprites ?? [], holder = "BreadBin" };
 
-    public static StationKitchen Start(int chapter = 1, int condition = 0, bool strongPlayer = false, int upgradeLevel = 1)
+    /// <param name="extra">objects placed after the kitchen's own</param>
+    /// <param name="stations">the kinds the objects may be, the game's own by default</param>
+    public static StationKitchen Start(int chapter = 1, int condition = 0, bool strongPlayer = false, int upgradeLevel = 1,
+        KitchenObjectData[]? extra = null, StationRegistry? stations = null)
     {
         string restaurant(int id) => JsonRecords.Write(new RestaurantData
         {
@@ -69,10 +72,11 @@ internal sealed class StationKitchen : IDisposable, IMessageHandle
                     O("JamBin", "Topping", 1150, foodId: 100, plates: ["Plate1", "Plate2"]),
                     O("ButterBin", "Topping", 1350, foodId: 105, plates: ["Plate1", "Plate2"]),
                     O("TrashBin", "Trash", 1700),
+                    .. extra ?? [],
                 ],
                 dishes = [new() { ingredients = [1000] }, new() { ingredients = [1000, 100] }, new() { ingredients = [1000, 105] }],
             };
-            host.Scenes.Register("StationKitchen", s => KitchenBuilder.Build(s, layout));
+            host.Scenes.Register("StationKitchen", s => KitchenBuilder.Build(s, layout, stations: stations));
             host.Scenes.SetActiveScene(host.Scenes.LoadAdditiveNow("StationKitchen"));
             var bus = MessageManager.Instance;
             bus.AddSubcriber(CookingMessageType.OnConditionViolate, kitchen);

@@ -34,6 +34,23 @@ public class MotionTests
     }
 
     [Fact]
+    public void AKeyBelongsToItsTargetSoTheSameNameOnTwoNodesNeverClashes()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var a = new Node("a", scene.Root);
+        var b = new Node("b", scene.Root);
+        var firstOnA = host.Tweens.Scale(a, new Vector2(2), 1, key: "pop");
+        var onB = host.Tweens.Scale(b, new Vector2(2), 1, key: "pop");
+        host.Tick();
+        var secondOnA = host.Tweens.Scale(a, new Vector2(3), 1, key: "pop");
+        Assert.Equal((true, false), (firstOnA.IsKilled, onB.IsKilled));
+        Assert.Same(secondOnA, host.Tweens.Get("pop", a));
+        host.Run(2);
+        Assert.Equal((3f, 2f), (a.LocalScale.X, b.LocalScale.X));
+    }
+
+    [Fact]
     public void ChainedTweensRunOneAfterAnotherAndGameTimeOnesStopAtScaleZero()
     {
         using var host = new HeadlessHost();

@@ -68,4 +68,50 @@ public class SettingsStoreTests
         store.Save();
         Assert.Equal(1, new SettingsStore(path).GetInt("a"));
     }
+
+    [Fact]
+    public void ADamagedSectionNameKeepsTheFileAsideAndTheOtherSections()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        const string content = """{"intw":{"gdpr":1,"LOGIN_TYPE":1},"strings":{"language_code":"KR"}}""";
+        File.WriteAllText(path, content);
+        var log = new Plateful.Engine.Platform.MemoryLog();
+
+        var store = new SettingsStore(path, log);
+
+        Assert.Equal("KR", store.GetString("language_code"));
+        Assert.False(store.HasKey("gdpr"));
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+        Assert.True(log.Contains("unknown section 'intw'"));
+        // Rewritten soon, so the damage is copied aside once.
+        Assert.True(store.IsDirty);
+    }
+
+    [Fact]
+    public void ASecondDamagedFileDoesNotOverwriteTheFirstCopy()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        File.WriteAllText(path, "first");
+        new SettingsStore(path).Save();
+        File.WriteAllText(path, "second");
+        new SettingsStore(path);
+
+        Assert.Equal(("second", "first"), (File.ReadAllText(path + ".bad"), File.ReadAllText(path + ".bad.1")));
+    }
+
+    [Fact]
+    public void AnOversizedFileIsSetAsideUnreadAndTheDefaultsAreUsed()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        using (var f = File.Create(path)) f.SetLength(1_100_000_000); // sparse, like the 1.1 GB file that ran out of memory
+
+        var store = new SettingsStore(path);
+
+        Assert.False(store.HasKey("font_path"));
+        Assert.False(File.Exists(path));
+        Assert.Equal(1_100_000_000, new FileInfo(path + ".bad").Length);
+    }
 }

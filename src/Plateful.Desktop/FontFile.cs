@@ -1,0 +1,188 @@
+using System.Buffers.Binary;
+using Plateful.Engine.Storage;
+using SkiaSharp;
+
+namespace Plateful.Desktop;
+
+/// <summary>
+/// A font file read and checked before the window library sees it: that library's parser trusts every offset in
+/// the file, so a truncated or random file stops the process natively. Only a plain file of sane size whose table
+/// directory, glyph index and character map fit inside it, and which the image library also opens, is let through;
+/// the window library then reads these very bytes, never the path again.
+/// </summary>
+public sealed class FontFile
+{
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    FontFile(string path, byte[] data)
+    {
+        Path = path;
+        Data = data;
+    }
+
+    public string Path { get; }
+    public byte[] Data { get; }
+    /// <summary>The extension the window library picks its parser by.</summary>
+    public string FileType => System.IO.Path.GetExtension(Path).ToLowerInvariant();
+
+    /// <summary>The checked font, or null with the reason it was refused.</summary>
+    public static FontFile? Open(string? path, out string? problem)
+    {
+        problem = null;
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            problem = "no path";
+            return null;
+        }
+        var ext = System.IO.Path.GetExtension(path);
+        if (!ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+        {
+            problem = "not a .ttf or .otf file";
+            return null;
+        }
+        var read = BoundedFile.Read(path, MaxBytes, out var bytes);
+        if (read != BoundedReadStatus.Read)
+        {
+            problem = read switch
+            {
+                BoundedReadStatus.Missing => "no such file",
+                BoundedReadStatus.Empty => "empty, or not a plain file",
+                BoundedReadStatus.TooLarge => $"larger than {MaxBytes} bytes",
+                _ => "unreadable",
+            };
+            return null;
+        }
+        problem = CheckTables(bytes) ?? CheckWithImageLibrary(bytes);
+        return problem == null ? new FontFile(path, bytes) : null;
+    }
+
+    static string? CheckWithImageLibrary(byte[] bytes)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var typeface = SKTypeface.FromData(data);
+        if (typeface == null || typeface.GlyphCount <= 0)
+            return "the image library cannot open it";
+        using var font = new SKFont(typeface, 32);
+        var glyphs = font.GetGlyphs("Aa0");
+        if (glyphs.All(g => g == 0))
+            return "it has no Latin letters";
+        foreach (var g in glyphs)
+            using (font.GetGlyphPath(g)) { }
+        return null;
+    }
+
+    /// <summary>The sfnt structure the window library's parser walks without bounds checks.</summary>
+    internal static string? CheckTables(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 12)
+            return "too short for a font";
+        uint start = 0;
+        if (U32(file, 0) == Tag("ttcf"))
+        {
+            if (file.Length < 16)
+                return "a truncated font collection";
+            start = U32(file, 12);
+        }
+        if (start > file.Length - 12)
+            return "the font starts past the end of the file";
+        var version = U32(file, (int)start);
+        if (version != 0x00010000 && version != Tag("true") && version != Tag("OTTO"))
+            return "not a TrueType or OpenType font";
+        int numTables = U16(file, (int)start + 4);
+        if (numTables == 0 || numTables > 256 || start + 12 + 16L * numTables > file.Length)
+            return "a truncated table directory";
+
+        var tables = new Dictionary<uint, (int Offset, int Length)>();
+        for (var i = 0; i < numTables; i++)
+        {
+            var record = (int)start + 12 + 16 * i;
+            uint tag = U32(file, record), offset = U32(file, record + 8), length = U32(file, record + 12);
+            if ((long)offset + length > file.Length)
+                return $"table '{TagText(tag)}' runs past the end of the file";
+            tables[tag] = ((int)offset, (int)length);
+        }
+        foreach (var name in new[] { "cmap", "head", "hhea", "hmtx", "maxp" })
+            if (!tables.ContainsKey(Tag(name)))
+                return $"no '{name}' table";
+
+        var head = tables[Tag("head")];
+        if (head.Length < 54 || U32(file, head.Offset + 12) != 0x5F0F3CF5)
+            return "a broken 'head' table";
+        int locFormat = (short)U16(file, head.Offset + 50);
+        var maxp = tables[Tag("maxp")];
+        if (maxp.Length < 6)
+            return "a broken 'maxp' table";
+        int numGlyphs = U16(file, maxp.Offset + 4);
+        if (numGlyphs == 0)
+            return "no glyphs";
+
+        var hhea = tables[Tag("hhea")];
+        if (hhea.Length < 36)
+            return "a broken 'hhea' table";
+        int metrics = U16(file, hhea.Offset + 34);
+        if (metrics == 0 || metrics > numGlyphs || tables[Tag("hmtx")].Length < 4L * metrics + 2L * (numGlyphs - metrics))
+            return "a broken 'hmtx' table";
+
+        if (tables.TryGetValue(Tag("glyf"), out var glyf))
+        {
+            if (!tables.TryGetValue(Tag("loca"), out var loca) || locFormat is not (0 or 1))
+                return "glyphs without a usable 'loca' index";
+            var entry = locFormat == 0 ? 2 : 4;
+            if (loca.Length < (long)(numGlyphs + 1) * entry)
+                return "a truncated 'loca' index";
+            long previous = 0;
+            for (var g = 0; g <= numGlyphs; g++)
+            {
+                long at = locFormat == 0 ? U16(file, loca.Offset + 2 * g) * 2L : U32(file, loca.Offset + 4 * g);
+                if (at < previous || at > glyf.Length)
+                    return "a 'loca' index pointing outside the glyphs";
+                previous = at;
+            }
+        }
+        else if (!tables.ContainsKey(Tag("CFF ")))
+            return "no glyph outlines";
+
+        return CheckCmap(file, tables[Tag("cmap")]);
+    }
+
+    static string? CheckCmap(ReadOnlySpan<byte> file, (int Offset, int Length) cmap)
+    {
+        if (cmap.Length < 4)
+            return "a broken 'cmap' table";
+        int count = U16(file, cmap.Offset + 2);
+        if (4L + 8L * count > cmap.Length)
+            return "a truncated 'cmap' table";
+        for (var i = 0; i < count; i++)
+        {
+            long sub = U32(file, cmap.Offset + 4 + 8 * i + 4);
+            if (sub + 8 > cmap.Length)
+                return "a 'cmap' subtable outside its table";
+            var at = cmap.Offset + (int)sub;
+            int format = U16(file, at);
+            long length = format switch
+            {
+                0 or 2 or 4 or 6 => U16(file, at + 2),
+                8 or 10 or 12 or 13 => sub + 12 <= cmap.Length ? U32(file, at + 4) : long.MaxValue,
+                14 => U32(file, at + 2),
+                _ => 0,
+            };
+            if (sub + length > cmap.Length)
+                return "a 'cmap' subtable runs past its table";
+            // The segment and group counts say how far the lookup reads; they must fit the subtable's own length.
+            if (format == 4 && 16L + 4L * U16(file, at + 6) > length)
+                return "a 'cmap' segment list longer than its subtable";
+            if (format == 12 && (length < 16 || 16L + 12L * U32(file, at + 12) > length))
+                return "a 'cmap' group list longer than its subtable";
+        }
+        return null;
+    }
+
+    static uint Tag(string name) =>
+        (uint)name[0] << 24 | (uint)name[1] << 16 | (uint)name[2] << 8 | name[3];
+
+    static string TagText(uint tag) =>
+        new([(char)(tag >> 24 & 0x7F), (char)(tag >> 16 & 0x7F), (char)(tag >> 8 & 0x7F), (char)(tag & 0x7F)]);
+
+    static ushort U16(ReadOnlySpan<byte> f, int at) => BinaryPrimitives.ReadUInt16BigEndian(f[at..]);
+    static uint U32(ReadOnlySpan<byte> f, int at) => BinaryPrimitives.ReadUInt32BigEndian(f[at..]);
+}

@@ -1,0 +1,530 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Plateful.Engine.Drawing;
+using Plateful.Engine.Motion;
+using Plateful.Engine.Platform;
+using Plateful.Engine.Storage;
+
+namespace Plateful.Engine.UI.Layouts;
+
+/// <summary>
+/// Builds screens from layout files under "Layouts/": a widget tree of kinds, names, sprites, positions, sizes, anchors
+/// and text keys. A widget's "logic" behaviour receives its parts by name: "field" puts a node (or the behaviour of the
+/// field's type on it) into the logic's member of that name, "click" wires a button to the logic's method.
+/// </summary>
+public sealed class LayoutBuilder
+{
+    public const string Folder = "Layouts/";
+    /// <summary>The design canvas a canvas widget spans.</summary>
+    public static readonly Vector2 CanvasSize = new(1920, 1080);
+
+    static readonly JsonSerializerOptions PropJson = new() { Converters = { new JsonStringEnumConverter() }, IncludeFields = true };
+    const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance;
+
+    readonly TextAssets _text;
+    readonly ILocalisation _loc;
+    readonly ILog _log;
+    readonly Dictionary<string, LayoutNode?> _cache = new(StringComparer.Ordinal);
+    readonly Dictionary<string, WidgetKind> _kinds = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+
+    public LayoutBuilder(TextAssets text, ILocalisation localisation, ILog log)
+    {
+        _text = text;
+        _loc = localisation;
+        _log = log;
+        foreach (var (name, kind) in EngineWidgets.All) _kinds[name] = kind;
+        RegisterTypes(typeof(LayoutBuilder).Assembly);
+    }
+
+    public ILocalisation Localisation => _loc;
+
+    /// <summary>Adds or replaces a widget kind.</summary>
+    public void RegisterKind(string kind, WidgetKind factory) => _kinds[kind] = factory;
+
+    public WidgetKind? Kind(string kind) => _kinds.GetValueOrDefault(kind);
+
+    /// <summary>The engine's own kind of that name, for a game kind that wraps it.</summary>
+    public static WidgetKind? EngineKind(string kind) => EngineWidgets.All.FirstOrDefault(k => k.Item1 == kind).Item2;
+
+    /// <summary>Makes every concrete behaviour of an assembly nameable by "logic" and "add".</summary>
+    public void RegisterTypes(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+            if (t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null)
+                _types[t.Name] = t;
+    }
+
+    /// <summary>The parsed layout, or null (logged) when it is missing or malformed. "File#Widget" is one named widget of a file.</summary>
+    public LayoutNode? Load(string name)
+    {
+        if (_cache.TryGetValue(name, out var cached)) return cached;
+        LayoutNode? node = null;
+        if (PartOf(name) is { } part)
+        {
+            var file = Load(FileOf(name));
+            node = file == null ? null : Find(file, part);
+            if (file != null && node == null) _log.Log(LogLevel.Error, "Layout " + FileOf(name) + " has no widget named " + part);
+            _cache[name] = node;
+            return node;
+        }
+        var json = _text.Load(Folder + name);
+        if (json == null) _log.Log(LogLevel.Error, "No layout named " + name);
+        else
+        {
+            try { node = LayoutParser.Parse(json, name); }
+            catch (LayoutException e) { _log.Log(LogLevel.Error, "Layout " + e.Message); }
+        }
+        _cache[name] = node;
+        return node;
+    }
+
+    public bool Exists(string name) => _text.Exists(Folder + FileOf(name));
+
+    static string FileOf(string name) => name.IndexOf('#') is >= 0 and var at ? name[..at] : name;
+
+    static string? PartOf(string name) => name.IndexOf('#') is >= 0 and var at ? name[(at + 1)..] : null;
+
+    static LayoutNode? Find(LayoutNode spec, string name)
+    {
+        foreach (var child in spec.Children)
+            if ((child.Name == name ? child : Find(child, name)) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every layout file there is, by name.</summary>
+    public IEnumerable<string> All() => _text.List(Folder.TrimEnd('/'), recursive: true).Select(p => p[Folder.Length..]);
+
+    /// <summary>Builds a layout under a parent; <paramref name="target"/> receives the fields and clicks of widgets outside any logic.</summary>
+    public Node Build(string name, Node? parent = null, object? target = null)
+    {
+        var spec = Load(name);
+        if (spec == null) return new Node(name, parent ?? new Node());
+        var ctx = new Context(name);
+        var root = BuildOne(spec, parent, target, ctx, 0);
+        ctx.ResolveRefs(this, root);
+        return root;
+    }
+
+    /// <summary>Builds a layout's root onto an existing node (a scene's root): its behaviours, members and children go there.</summary>
+    public void BuildInto(string name, Node node, object? target = null)
+    {
+        var spec = Load(name);
+        if (spec == null) return;
+        var ctx = new Context(name);
+        Make(spec, node.Parent, target, ctx, 0, Vector2.Zero, node);
+        ctx.ResolveRefs(this, node);
+    }
+
+    /// <summary>A template whose every instance is a fresh build of the layout.</summary>
+    public Template Template(string name) => new(name, () => Build(name));
+
+    /// <summary>The widget's text: its key's text in the current language, else its own text.</summary>
+    public string TextOf(LayoutNode spec, int index = 0)
+    {
+        string fallback = Sub(spec.Text ?? "", index);
+        return spec.Key is { Length: > 0 } key ? _loc.Get(Sub(key, index), fallback) : fallback;
+    }
+
+    sealed class Context(string layout)
+    {
+        public readonly string Layout = layout;
+        public int Depth;
+        /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
+        public List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
+
+        /// <summary>Clicks that name or pass another widget, wired once all are built.</summary>
+        public List<Click> Clicks = new();
+
+        public void ResolveRefs(LayoutBuilder b, Node root)
+        {
+            foreach (var (node, owner, member, reference) in Refs)
+            {
+                var (type, set) = MemberOf(owner, member);
+                var found = Named(root, node, reference);
+                var value = found == null || type == null ? null : ValueFor(type, found);
+                if (value == null) b.Error(this, node, "\"" + member + "\" names " + reference + ", which has nothing of its type");
+                else set!(value);
+            }
+            Refs.Clear();
+            foreach (var click in Clicks) click.Bind(b, this, root);
+            Clicks.Clear();
+        }
+
+        /// <summary>"@" is the widget itself, "@Name" the first widget of that name, "@A/B" a path from the file's root.</summary>
+        public static Node? Named(Node root, Node self, string reference)
+        {
+            var name = reference[1..];
+            if (name.Length == 0) return self;
+            if (name.Contains('/')) return root.Find(name);
+            return root.Name == name ? root : root.FindDeep(name);
+        }
+    }
+
+    Node BuildOne(LayoutNode spec, Node? parent, object? target, Context ctx, int index)
+    {
+        if (++ctx.Depth > 32) throw new LayoutException(ctx.Layout + ": layouts include each other too deeply");
+        try
+        {
+            Node? first = null;
+            for (int i = 0; i < spec.Repeat; i++)
+            {
+                int at = spec.Repeat > 1 ? i : index;
+                var node = Make(spec, parent, target, ctx, at, spec.Step * i);
+                first ??= node;
+            }
+            return first!;
+        }
+        finally { ctx.Depth--; }
+    }
+
+    Node Make(LayoutNode spec, Node? parent, object? target, Context ctx, int index, Vector2 offset, Node? existing = null)
+    {
+        string name = Sub(spec.Name, index);
+        Node node;
+        if (existing != null) node = existing;
+        else if (spec.Include is { Length: > 0 } include)
+        {
+            LayoutNode? inner = null;
+            if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
+            else inner = Load(include);
+            if (inner == null)
+            {
+                node = new Node(name);
+                parent?.AddChild(node);
+            }
+            else
+            {
+                // Built in place, so its behaviours come alive as they would written out here; an included file's
+                // "@Name" means a widget of that file, wherever it is included.
+                var (refs, clicks) = (ctx.Refs, ctx.Clicks);
+                (ctx.Refs, ctx.Clicks) = (new(), new());
+                node = BuildOne(inner, parent, target, ctx, index);
+                ctx.ResolveRefs(this, node);
+                (ctx.Refs, ctx.Clicks) = (refs, clicks);
+            }
+            if (spec.Name != "Node") node.Name = name;
+            if (spec.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = spec.Position + offset;
+        }
+        else
+        {
+            node = new Node(name) { Size = spec.Size, LocalScale = spec.Scale, Rotation = spec.Rotation, Z = spec.Z, Alpha = spec.Alpha };
+            node.LocalPosition = AnchorPoint(parent, spec.Anchor, ctx) + spec.Position + offset;
+            if (parent != null) parent.AddChild(node);
+            if (!_kinds.TryGetValue(spec.Kind, out var kind)) Error(ctx, node, "unknown kind \"" + spec.Kind + "\"");
+            else
+            {
+                try { kind(this, node, Braced(spec) ? WithIndex(spec, index) : spec); }
+                catch (FormatException e) { Error(ctx, node, e.Message); }
+            }
+        }
+
+        var added = new List<Behaviour>();
+        foreach (var typeName in spec.Add)
+            if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
+        object? inside = target;
+        if (spec.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
+        {
+            node.AddBehaviour(logic);
+            inside = logic;
+        }
+        foreach (var (member, value) in spec.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
+        foreach (var (member, layout) in spec.Templates) Assign(inside, member, Template(layout), ctx, node);
+        if (spec.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
+        if (spec.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
+
+        foreach (var child in spec.Children) BuildOne(child, node, inside, ctx, index);
+
+        if (spec.Play is { Length: > 0 } state) node.GetOrAddBehaviour<Animator>().Play(state);
+        if (!spec.Active) node.SetActive(false);
+        return node;
+    }
+
+    static bool Braced(LayoutNode s) =>
+        s.Name.Contains('{') || (s.Text?.Contains('{') ?? false) || (s.Key?.Contains('{') ?? false) || (s.Sprite?.Contains('{') ?? false);
+
+    static LayoutNode WithIndex(LayoutNode spec, int index) => new()
+    {
+        Kind = spec.Kind, Name = Sub(spec.Name, index), Size = spec.Size, Sprite = spec.Sprite is null ? null : Sub(spec.Sprite, index),
+        Color = spec.Color, BlocksTaps = spec.BlocksTaps, Text = spec.Text is null ? null : Sub(spec.Text, index),
+        Key = spec.Key is null ? null : Sub(spec.Key, index), Font = spec.Font, Outline = spec.Outline, OutlineColor = spec.OutlineColor,
+        Align = spec.Align, Wrap = spec.Wrap, Fill = spec.Fill, FillAmount = spec.FillAmount, FillOrigin = spec.FillOrigin,
+        FlipX = spec.FlipX, Layer = spec.Layer, Sort = spec.Sort, Props = spec.Props,
+    };
+
+    /// <summary>"{i}" is the repeat index from 0, "{n}" from 1.</summary>
+    static string Sub(string s, int index) =>
+        s.Contains('{') ? s.Replace("{i}", index.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Replace("{n}", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) : s;
+
+    /// <summary>The anchor's point in the parent's box, relative to the parent's origin. A canvas spans the design canvas from its top-left.</summary>
+    Vector2 AnchorPoint(Node? parent, string anchor, Context ctx)
+    {
+        if (anchor.Length == 0 || parent == null) return Vector2.Zero;
+        Vector2 f = anchor.Replace("-", "").ToLowerInvariant() switch
+        {
+            "center" or "centre" => new(0.5f, 0.5f),
+            "top" => new(0.5f, 0f),
+            "bottom" => new(0.5f, 1f),
+            "left" => new(0f, 0.5f),
+            "right" => new(1f, 0.5f),
+            "topleft" => new(0f, 0f),
+            "topright" => new(1f, 0f),
+            "bottomleft" => new(0f, 1f),
+            "bottomright" => new(1f, 1f),
+            _ => new(float.NaN),
+        };
+        if (float.IsNaN(f.X))
+        {
+            Error(ctx, parent, "unknown anchor \"" + anchor + "\"");
+            return Vector2.Zero;
+        }
+        bool isCanvas = parent.GetBehaviour<Canvas>() != null && parent.Size == Vector2.Zero;
+        return isCanvas ? f * CanvasSize : (f - new Vector2(0.5f)) * parent.Size;
+    }
+
+    Behaviour? MakeBehaviour(string typeName, Context ctx, Node node)
+    {
+        if (_types.TryGetValue(typeName, out var type)) return (Behaviour)Activator.CreateInstance(type)!;
+        Error(ctx, node, "no behaviour named " + typeName);
+        return null;
+    }
+
+    void SetProp(Node node, object? logic, List<Behaviour> added, string member, JsonElement value, Context ctx)
+    {
+        var owners = new List<object>();
+        if (logic != null) owners.Add(logic);
+        owners.AddRange(added);
+        owners.AddRange(node.Behaviours);
+        owners.Add(node);
+        foreach (var owner in owners)
+        {
+            var (type, set) = MemberOf(owner, member);
+            if (type == null)
+            {
+                // A dictionary or set the owner keeps (an animation's lengths) takes the entries given.
+                if (Getter(owner, member).Get?.Invoke() is not { } held) continue;
+                try
+                {
+                    if (!AddEntries(held, value)) Error(ctx, node, "\"" + member + "\" cannot be set");
+                }
+                catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
+                {
+                    Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
+                }
+                return;
+            }
+            if (value.ValueKind == JsonValueKind.String && value.GetString()!.StartsWith('@'))
+            {
+                ctx.Refs.Add((node, owner, member, value.GetString()!));
+                return;
+            }
+            try { set!(Convert(value, type)); }
+            catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
+            {
+                Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
+            }
+            return;
+        }
+        Error(ctx, node, "no member \"" + member + "\" for props");
+    }
+
+    static bool AddEntries(object held, JsonElement value)
+    {
+        var faces = held.GetType().GetInterfaces().Where(i => i.IsGenericType).ToList();
+        var dict = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
+        if (value.ValueKind == JsonValueKind.Object && dict?.GetGenericArguments()[0] == typeof(string))
+        {
+            var item = dict.GetProperty("Item")!;
+            foreach (var p in value.EnumerateObject()) item.SetValue(held, Convert(p.Value, dict.GetGenericArguments()[1]), [p.Name]);
+            return true;
+        }
+        var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
+        if (value.ValueKind == JsonValueKind.Array && set != null)
+        {
+            var add = set.GetMethod("Add")!;
+            foreach (var x in value.EnumerateArray()) add.Invoke(held, [Convert(x, set.GetGenericArguments()[0])]);
+            return true;
+        }
+        return false;
+    }
+
+    static object? Convert(JsonElement value, Type type)
+    {
+        if (type == typeof(Vector2))
+            return value.ValueKind == JsonValueKind.Number ? new Vector2(value.GetSingle()) : new Vector2(value[0].GetSingle(), value[1].GetSingle());
+        if (type == typeof(Color)) return Color.FromHex(value.GetString()!);
+        return value.Deserialize(type, PropJson);
+    }
+
+    void BindField(object? target, string field, Node node, Context ctx)
+    {
+        if (target == null)
+        {
+            Error(ctx, node, "field \"" + field + "\" has no logic to go to");
+            return;
+        }
+        var (type, _) = MemberOf(target, field);
+        if (type == null)
+        {
+            Error(ctx, node, target.GetType().Name + " has no member \"" + field + "\"");
+            return;
+        }
+        var element = ElementType(type);
+        var value = ValueFor(element ?? type, node);
+        if (value == null)
+        {
+            Error(ctx, node, "nothing of type " + (element ?? type).Name + " for \"" + field + "\"");
+            return;
+        }
+        if (element != null) Append(target, field, type, element, value, ctx, node);
+        else Assign(target, field, value, ctx, node);
+    }
+
+    static object? ValueFor(Type type, Node node)
+    {
+        if (type == typeof(Node)) return node;
+        foreach (var b in node.Behaviours) if (type.IsInstanceOfType(b)) return b;
+        return null;
+    }
+
+    static Type? ElementType(Type t)
+    {
+        if (t.IsArray) return t.GetElementType();
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
+        return null;
+    }
+
+    void Append(object target, string field, Type type, Type element, object value, Context ctx, Node node)
+    {
+        var (_, get) = Getter(target, field);
+        var current = get?.Invoke();
+        if (type.IsArray)
+        {
+            var old = current as Array;
+            var next = Array.CreateInstance(element, (old?.Length ?? 0) + 1);
+            old?.CopyTo(next, 0);
+            next.SetValue(value, next.Length - 1);
+            Assign(target, field, next, ctx, node);
+        }
+        else
+        {
+            if (current is not IList list)
+            {
+                list = (IList)Activator.CreateInstance(type)!;
+                Assign(target, field, list, ctx, node);
+            }
+            list.Add(value);
+        }
+    }
+
+    void Assign(object? target, string member, object value, Context ctx, Node node)
+    {
+        if (target == null)
+        {
+            Error(ctx, node, "\"" + member + "\" has no logic to go to");
+            return;
+        }
+        var (type, set) = MemberOf(target, member);
+        if (type == null || !type.IsInstanceOfType(value)) Error(ctx, node, target.GetType().Name + " has no member \"" + member + "\" of type " + value.GetType().Name);
+        else set!(value);
+    }
+
+    /// <summary>"Method" is a method of the enclosing logic (or this node's own); "@Widget.Method" one of a behaviour on
+    /// another widget of the file; either may pass a widget, "Method(@Name)".</summary>
+    void BindClick(object? target, string click, Node node, Context ctx)
+    {
+        var button = node.GetBehaviour<Button>();
+        if (button == null)
+        {
+            Error(ctx, node, "\"click\" on a widget that is no button");
+            return;
+        }
+        string? on = null, pass = null;
+        string method = click;
+        if (method.StartsWith('@') && method.IndexOf('.') is > 0 and var dot)
+        {
+            on = method[..dot];
+            method = method[(dot + 1)..];
+        }
+        if (method.IndexOf('(') is > 0 and var open)
+        {
+            pass = method[(open + 1)..].TrimEnd(')').Trim();
+            method = method[..open];
+        }
+        if (method.Length == 0 || method.StartsWith('@') || pass is { } p && !p.StartsWith('@'))
+        {
+            Error(ctx, node, "\"click\" " + click + " is none of Method, Method(@Widget), @Widget.Method");
+            return;
+        }
+        var call = new Click(node, button, on == null ? target : null, on, method, pass);
+        if (on == null && pass == null) call.Bind(this, ctx, node);
+        else ctx.Clicks.Add(call);
+    }
+
+    /// <summary>A button's click: the method, the widget whose behaviour has it (else the logic) and the widget it passes.</summary>
+    sealed record Click(Node Node, Button Button, object? Owner, string? On, string Method, string? Pass)
+    {
+        public void Bind(LayoutBuilder b, Context ctx, Node root)
+        {
+            var owners = On == null ? Owner == null ? [] : new[] { Owner } : Context.Named(root, Node, On)?.Behaviours.Cast<object>() ?? [];
+            int count = Pass == null ? 0 : 1;
+            foreach (var owner in owners)
+            {
+                var m = owner.GetType().GetMethods(Members)
+                    .FirstOrDefault(m => m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length == count);
+                if (m == null) continue;
+                if (Pass == null)
+                {
+                    Button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+                    return;
+                }
+                var type = m.GetParameters()[0].ParameterType;
+                var value = Context.Named(root, Node, Pass) is { } found ? ValueFor(type, found) : null;
+                if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
+                else Button.OnClick.AddListener(Passing(m, owner, type, value));
+                return;
+            }
+            var who = On ?? Owner?.GetType().Name ?? "no logic";
+            b.Error(ctx, Node, who + " has no method " + Method + (Pass == null ? "()" : "(widget)"));
+        }
+
+        static Action Passing(MethodInfo method, object owner, Type type, object value) =>
+            (Action)typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
+                .Invoke(null, [method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value])!;
+
+        static Action Curry<T>(Action<T> action, T value) => () => action(value);
+    }
+
+    static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)
+    {
+        var t = owner.GetType();
+        if (t.GetField(name, Members) is { IsInitOnly: false } f) return (f.FieldType, v => f.SetValue(owner, v));
+        if (t.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) return (p.PropertyType, v => p.SetValue(owner, v));
+        return (null, null);
+    }
+
+    static (Type? Type, Func<object?>? Get) Getter(object owner, string name)
+    {
+        var t = owner.GetType();
+        if (t.GetField(name, Members) is { } f) return (f.FieldType, () => f.GetValue(owner));
+        if (t.GetProperty(name, Members) is { CanRead: true } p) return (p.PropertyType, () => p.GetValue(owner));
+        return (null, null);
+    }
+
+    void Error(Context ctx, Node node, string text) => _log.Log(LogLevel.Error, "Layout " + ctx.Layout + " at " + node.Path + ": " + text);
+
+    /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA", else the fallback.</summary>
+    public static Color ColorOf(string? hex, Color fallback) => string.IsNullOrEmpty(hex) ? fallback : Color.FromHex(hex);
+
+    public static FillMethod FillOf(string? fill) => fill?.ToLowerInvariant() switch
+    {
+        "horizontal" => FillMethod.Horizontal,
+        "vertical" => FillMethod.Vertical,
+        "radial" or "radial360" => FillMethod.Radial360,
+        _ => FillMethod.None,
+    };
+}
