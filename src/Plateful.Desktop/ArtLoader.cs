@@ -1,59 +1,82 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 
 namespace Plateful.Desktop;
 
 /// <summary>
-/// Rasterises every drawing on worker threads while the window opens and the game starts; drawings a frame asks for
-/// go first. Finished drawings wait in a queue for the main thread to upload.
+/// Rasterises drawings on worker threads as they are asked for: what a frame is about to show first, what the loaded
+/// scenes may show next behind it. Nothing is drawn that no scene asks for, so memory holds the art in use, not all of
+/// it. Finished drawings wait in a queue for the main thread to upload.
 /// </summary>
-public sealed class ArtLoader
+public sealed class ArtLoader : IDisposable
 {
-    const int Waiting = 0, Taken = 1, Settled = 2;
+    const int Waiting = 0, Queued = 1, Settled = 2;
 
     readonly IReadOnlyList<(string Key, string File)> _files;
     readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     readonly int[] _state;
-    readonly Queue<int> _urgent = new();
     readonly object _lock = new();
+    readonly LinkedList<int> _queue = new();
     readonly ConcurrentQueue<RasterBuffer> _finished = new();
+    readonly SemaphoreSlim _work = new(0);
     readonly SemaphoreSlim _arrived = new(0);
     readonly Action<string> _report;
-    readonly Stopwatch _clock = new();
-    int _next;
-    int _remaining;
+    readonly CancellationTokenSource _stop = new();
+    int _pending;
 
     public ArtLoader(IReadOnlyList<(string Key, string File)> files, Action<string> report)
     {
         _files = files;
         _report = report;
         _state = new int[files.Count];
-        _remaining = files.Count;
         for (int i = 0; i < files.Count; i++) _index[files[i].Key] = i;
     }
 
     public int Count => _files.Count;
-    public bool AllSettled => Volatile.Read(ref _remaining) == 0;
-    /// <summary>From the start until the last drawing was done.</summary>
-    public long ElapsedMilliseconds { get; private set; }
+    /// <summary>Pixels per drawn unit for middle-sized drawings: the largest canvas scale the monitor allows, 1 to 2.</summary>
+    public float MiddleScale { get; set; } = 2f;
+    /// <summary>Drawings asked for and not finished yet.</summary>
+    public int Pending => Volatile.Read(ref _pending);
 
+    /// <summary>Starts the workers; the first of them draws one small drawing at once, so the drawing code is
+    /// compiled while the window opens rather than when the first frame needs it.</summary>
     public void Start(int workers)
     {
-        _clock.Start();
-        for (int w = 0; w < workers; w++) Task.Run(Work);
+        for (int w = 0; w < workers; w++) Task.Factory.StartNew(Work, TaskCreationOptions.LongRunning);
+        Task.Run(() =>
+        {
+            try { SvgRasteriser.RasteriseNative("warm-up", WarmUpDrawing).Dispose(); }
+            catch (Exception e) { _report("Art warm-up failed: " + e.Message); }
+        });
     }
+
+    const string WarmUpDrawing = """
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 8 8"><defs><linearGradient id="g"><stop offset="0" stop-color="#fff"/><stop offset="1" stop-color="#000"/></linearGradient></defs>
+        <rect width="8" height="8" rx="2" fill="url(#g)" stroke="#5A3A1E" opacity="0.5"/><path d="M1 1 C 3 0, 5 8, 7 7 Z" fill="#E8483B"/><circle cx="4" cy="4" r="2" fill="none" stroke="#fff"/></svg>
+        """;
 
     public bool Knows(string key) => _index.ContainsKey(key);
 
     /// <summary>Rasterised and queued, or failed and reported.</summary>
     public bool IsSettled(string key) => _index.TryGetValue(key, out int i) && Volatile.Read(ref _state[i]) == Settled;
 
-    /// <summary>Moves a drawing not yet started to the front.</summary>
-    public void Prioritise(string key)
+    /// <summary>Asks for a drawing; <paramref name="first"/> puts it ahead of those asked for in the background.</summary>
+    public void Request(string key, bool first)
     {
         if (!_index.TryGetValue(key, out int i)) return;
         lock (_lock)
-            if (_state[i] == Waiting) _urgent.Enqueue(i);
+        {
+            if (_state[i] == Settled) return;
+            if (_state[i] == Queued)
+            {
+                if (!first || !_queue.Remove(i)) return;
+                _queue.AddFirst(i);
+                return;
+            }
+            _state[i] = Queued;
+            Interlocked.Increment(ref _pending);
+            if (first) _queue.AddFirst(i); else _queue.AddLast(i);
+        }
+        _work.Release();
     }
 
     public bool TryTakeFinished(out RasterBuffer buffer) => _finished.TryDequeue(out buffer!);
@@ -61,35 +84,31 @@ public sealed class ArtLoader
     /// <summary>Blocks until another drawing is settled, or the time runs out.</summary>
     public void WaitForMore(TimeSpan timeout) => _arrived.Wait(timeout);
 
-    bool TryTake(out int index)
-    {
-        lock (_lock)
-        {
-            while (_urgent.Count > 0)
-            {
-                index = _urgent.Dequeue();
-                if (_state[index] == Waiting) { _state[index] = Taken; return true; }
-            }
-            while (_next < _files.Count)
-            {
-                index = _next++;
-                if (_state[index] == Waiting) { _state[index] = Taken; return true; }
-            }
-        }
-        index = -1;
-        return false;
-    }
-
     void Work()
     {
-        while (TryTake(out int i))
+        while (true)
         {
+            try { _work.Wait(_stop.Token); }
+            catch (OperationCanceledException) { return; }
+            int i;
+            lock (_lock)
+            {
+                if (_queue.First is not { } next) continue;
+                i = next.Value;
+                _queue.RemoveFirst();
+            }
             var (key, file) = _files[i];
-            try { _finished.Enqueue(SvgRasteriser.RasteriseNative(key, File.ReadAllText(file))); }
+            try { _finished.Enqueue(SvgRasteriser.RasteriseNative(key, File.ReadAllText(file), MiddleScale)); }
             catch (Exception e) { _report($"Art '{key}' not drawn: {e.Message}"); }
             Volatile.Write(ref _state[i], Settled);
-            if (Interlocked.Decrement(ref _remaining) == 0) ElapsedMilliseconds = _clock.ElapsedMilliseconds;
+            Interlocked.Decrement(ref _pending);
             _arrived.Release();
         }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        while (_finished.TryDequeue(out var b)) b.Dispose();
     }
 }

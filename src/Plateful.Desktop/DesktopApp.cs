@@ -54,6 +54,8 @@ public sealed class DesktopApp
             refused => host.Log.Log(LogLevel.Warning, refused)));
 
         int framesPerSecond = OpenWindow(host.Settings);
+        int monitor = Raylib.GetCurrentMonitor();
+        art.MiddleScale = Letterbox.Fit(new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))).Scale;
 
         var textures = new TextureStore(host.Log, art);
         var text = TextRenderer.Load(fontTask.Result, host.Localisation.Codepoints());
@@ -65,17 +67,21 @@ public sealed class DesktopApp
         var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
-            $"{textures.Count} of {art.Count} drawings ready; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
-        bool artReported = false;
+            $"{textures.Count} of {art.Count} drawings in use; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
+        var scenesSeen = new List<Scene>();
         loop.BeforeFrame += frame =>
         {
             while (artErrors.TryDequeue(out var e)) host.Log.Log(LogLevel.Warning, e);
-            if (!artReported && art.AllSettled)
+            if (!SameScenes(scenesSeen, host.Scenes.Loaded))
             {
-                artReported = true;
-                textures.UploadFinished();
+                scenesSeen.Clear();
+                scenesSeen.AddRange(host.Scenes.Loaded);
+                textures.Prefetch(SceneArt.Keys(host));
+            }
+            if (art.Pending == 0 && textures.UploadedSinceTrim)
+            {
+                textures.UploadedSinceTrim = false;
                 NativeHeap.ReturnFreeMemory();
-                host.Log.Log(LogLevel.Info, $"{textures.Count} drawings rasterised in {art.ElapsedMilliseconds} ms, on {textures.PageCount} atlas pages and {textures.Count - textures.AtlasCount} textures of their own.");
             }
             foreach (var (at, name) in _options.Taps)
             {
@@ -98,6 +104,7 @@ public sealed class DesktopApp
         {
             host.Log.Log(LogLevel.Info, $"Draw-list execution allocated {loop.WarmDrawAllocations} bytes over {loop.WarmFrames} warm frames.");
             host.Log.Log(LogLevel.Info, FrameLoop.FrameTimeSummary(loop.FrameTimes));
+            host.Log.Log(LogLevel.Info, $"Art in use: {textures.Count} of {art.Count} drawings, {textures.AtlasCount} of them on {textures.PageCount} atlas pages; {textures.TextureBytes >> 20} MiB of textures.");
         }
         if (_options.ScreenshotPath is { } shot)
         {
@@ -111,10 +118,19 @@ public sealed class DesktopApp
 
         raylibAudio?.Dispose();
         textures.Dispose();
+        art.Dispose();
         text.Dispose();
         if (audioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static bool SameScenes(List<Scene> seen, IReadOnlyList<Scene> loaded)
+    {
+        if (seen.Count != loaded.Count) return false;
+        for (int i = 0; i < seen.Count; i++)
+            if (!ReferenceEquals(seen[i], loaded[i])) return false;
+        return true;
     }
 
     /// <summary>Opens the window where it was last; returns the monitor's frame rate, the pace the frame loop keeps.</summary>

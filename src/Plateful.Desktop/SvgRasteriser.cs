@@ -7,8 +7,13 @@ namespace Plateful.Desktop;
 /// <summary>Turns the hand-written SVG art into premultiplied pixels, all files at once across the cores.</summary>
 public static partial class SvgRasteriser
 {
-    /// <summary>Small drawings get twice their pixels so they stay crisp when shown larger.</summary>
-    const int SmallSide = 512;
+    /// <summary>Small drawings (icons, coins, clock faces) get twice their pixels: they are shown up to two and a half
+    /// times their drawn size.</summary>
+    const int SmallSide = 256;
+    /// <summary>Drawings up to this side (customers, stations, bins) are shown at about their drawn size, so they get
+    /// as many pixels as the largest window the monitor holds needs; twice as many never show on a 1080p monitor and
+    /// cost four times the memory.</summary>
+    const int MiddleSide = 512;
     const int MaxSide = 4096;
 
     /// <summary>Every "*.svg" under the folder, keyed by its path without extension, '/' between folders.</summary>
@@ -39,10 +44,10 @@ public static partial class SvgRasteriser
         return list;
     }
 
-    public static unsafe RasterArt Rasterise(string key, string svgText)
+    public static unsafe RasterArt Rasterise(string key, string svgText, float middleScale = 2f)
     {
         using var svg = new SKSvg();
-        var (picture, w, h) = Load(svg, svgText);
+        var (picture, w, h) = Load(svg, svgText, middleScale);
         var pixels = new byte[w * h * 4];
         fixed (byte* p = pixels) Draw(picture, p, w, h, w * 4);
         return new RasterArt(key, w, h, pixels);
@@ -53,10 +58,11 @@ public static partial class SvgRasteriser
     /// <see cref="AtlasSide"/> gets a one-pixel border repeating its edge, so it can share an atlas and still sample
     /// like a texture of its own; a larger one is checked for being opaque throughout.
     /// </summary>
-    public static unsafe RasterBuffer RasteriseNative(string key, string svgText)
+    /// <param name="middleScale">pixels per drawn unit for middle-sized drawings, 1 to 2</param>
+    public static unsafe RasterBuffer RasteriseNative(string key, string svgText, float middleScale = 2f)
     {
         using var svg = new SKSvg();
-        var (picture, w, h) = Load(svg, svgText);
+        var (picture, w, h) = Load(svg, svgText, middleScale);
         int pad = Math.Max(w, h) <= AtlasSide ? 1 : 0;
         int pw = w + 2 * pad, ph = h + 2 * pad;
         var buffer = new RasterBuffer(key, w, h, pad);
@@ -70,12 +76,13 @@ public static partial class SvgRasteriser
     /// <summary>Drawings up to this many pixels a side share atlas pages.</summary>
     public const int AtlasSide = 512;
 
-    static (SKPicture Picture, int W, int H) Load(SKSvg svg, string svgText)
+    static (SKPicture Picture, int W, int H) Load(SKSvg svg, string svgText, float middleScale)
     {
         var picture = svg.FromSvg(FlattenOpacity(svgText)) ?? throw new InvalidDataException("not an SVG drawing");
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the drawing has no size");
-        float scale = Math.Max(bounds.Width, bounds.Height) <= SmallSide ? 2f : 1f;
+        float side = Math.Max(bounds.Width, bounds.Height);
+        float scale = side <= SmallSide ? 2f : side <= MiddleSide ? Math.Clamp(middleScale, 1f, 2f) : 1f;
         scale = Math.Min(scale, MaxSide / Math.Max(bounds.Width, bounds.Height));
         int w = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
         int h = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));

@@ -5,14 +5,15 @@ using Raylib_cs;
 namespace Plateful.Desktop;
 
 /// <summary>
-/// The art as textures by sprite key. Drawings are uploaded as the loader finishes them and their pixels freed at once;
-/// small ones share atlas pages by size class. A frame that needs a drawing not there yet waits for that drawing only.
-/// A key without art is reported once.
+/// The art as textures by sprite key. Drawings are asked of the loader when a frame or a loaded scene needs them,
+/// uploaded as they arrive and their pixels freed at once; small ones share atlas pages by size class. A frame that
+/// needs drawings not there yet waits for those only. A key without art is reported once.
 /// </summary>
 public sealed unsafe class TextureStore : IDisposable
 {
     /// <summary>Size classes: drawings up to this side, padding included, and the side of their pages.</summary>
-    static readonly (int MaxSide, int PageSide)[] Classes = [(258, 1024), (SvgRasteriser.AtlasSide + 2, 2048)];
+    // Pages of one side for both: art is loaded as scenes need it, so a page is seldom full and a big one wastes most.
+    static readonly (int MaxSide, int PageSide)[] Classes = [(258, 1024), (SvgRasteriser.AtlasSide + 2, 1024)];
 
     readonly Dictionary<string, ArtSprite> _sprites;
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -31,6 +32,18 @@ public sealed unsafe class TextureStore : IDisposable
     public int Count => _sprites.Count;
     public int PageCount => _pages.Sum(p => p.Count);
     public int AtlasCount => _sprites.Count - _alone.Count;
+    /// <summary>Pixel memory of every texture, pages whole.</summary>
+    public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(list => list.Sum(p => 4L * p.Side * p.Side));
+    /// <summary>Set by each upload; the caller clears it once it has returned the freed pixels' memory.</summary>
+    public bool UploadedSinceTrim { get; set; }
+
+    /// <summary>Asks in the background for drawings that may be shown soon.</summary>
+    public void Prefetch(IEnumerable<string> keys)
+    {
+        if (_loader == null) return;
+        foreach (var key in keys)
+            if (!_sprites.ContainsKey(key)) _loader.Request(key, first: false);
+    }
 
     /// <summary>Uploads every drawing the loader has finished.</summary>
     public void UploadFinished()
@@ -47,12 +60,12 @@ public sealed unsafe class TextureStore : IDisposable
     public void Prepare(DrawList list)
     {
         UploadFinished();
-        if (_loader == null || _loader.AllSettled) return;
+        if (_loader == null) return;
         bool missing = false;
         foreach (ref readonly var c in list.Commands)
-            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !_sprites.ContainsKey(key) && !_loader.IsSettled(key) && _loader.Knows(key))
+            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !_sprites.ContainsKey(key) && _loader.Knows(key) && !_loader.IsSettled(key))
             {
-                _loader.Prioritise(key);
+                _loader.Request(key, first: true);
                 missing = true;
             }
         if (!missing) return;
@@ -73,6 +86,7 @@ public sealed unsafe class TextureStore : IDisposable
 
     public void Upload(RasterBuffer b)
     {
+        UploadedSinceTrim = true;
         if (b.Pad == 0)
         {
             uint id = Rlgl.LoadTexture(b.Pointer, b.Width, b.Height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -106,7 +120,7 @@ public sealed unsafe class TextureStore : IDisposable
         if (_sprites.TryGetValue(key, out sprite)) return true;
         if (_loader != null && _loader.Knows(key) && !_loader.IsSettled(key))
         {
-            _loader.Prioritise(key);
+            _loader.Request(key, first: true);
             WaitFor(key);
             if (_sprites.TryGetValue(key, out sprite)) return true;
         }
