@@ -27,10 +27,14 @@ public sealed class DesktopApp
         NativeHeap.MapLargeBlocks();
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var contentRoot = TextAssets.DefaultContentRoot;
-        var artFiles = SvgRasteriser.Find(Path.Combine(contentRoot, "Art"));
         var artErrors = new ConcurrentQueue<string>();
-        var art = new ArtLoader(artFiles, artErrors.Enqueue);
-        art.Start(Math.Max(1, Environment.ProcessorCount - 1));
+        // The art folder is listed and the drawing code warmed up off the main thread.
+        var artTask = Task.Run(() =>
+        {
+            var loader = new ArtLoader(SvgRasteriser.Find(Path.Combine(contentRoot, "Art")), artErrors.Enqueue);
+            loader.Start(Math.Max(1, Environment.ProcessorCount - 1));
+            return loader;
+        });
         var soundTask = Task.Run(() => SoundBank.All.Select(r => (r, SoundSynth.Render(r))).ToList());
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -53,16 +57,28 @@ public sealed class DesktopApp
         var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, ""),
             refused => host.Log.Log(LogLevel.Warning, refused)));
 
-        int framesPerSecond = OpenWindow(host.Settings);
+        // What the window and the font take from the game is read before the game starts on another thread.
+        var placement = ReadPlacement(host.Settings);
+        var codepoints = host.Localisation.Codepoints();
+        raylibAudio?.Load(soundTask.Result);
+        // The game starts and takes its first step while the window opens; the art its first scene shows is asked for at once.
+        var boot = Task.Run(() =>
+        {
+            GameBoot.Start(host, _options.Scene, _options.Level);
+            host.Tick(FrameLoop.Step);
+            var loader = artTask.Result;
+            foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
+        });
+
+        int framesPerSecond = OpenWindow(placement);
+        var art = artTask.Result;
         int monitor = Raylib.GetCurrentMonitor();
         art.MiddleScale = Letterbox.Fit(new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))).Scale;
 
         var textures = new TextureStore(host.Log, art);
-        var text = TextRenderer.Load(fontTask.Result, host.Localisation.Codepoints());
-        raylibAudio?.Load(soundTask.Result);
+        var text = TextRenderer.Load(fontTask.Result, codepoints);
         var executor = new DrawListExecutor(textures, text);
-
-        GameBoot.Start(host, _options.Scene, _options.Level);
+        boot.Wait();
 
         var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
@@ -98,7 +114,7 @@ public sealed class DesktopApp
                 if (at == frame) Screenshot(path, host.Log);
             if (finalShot != null) Screenshot(finalShot, host.Log);
         };
-        loop.Run(_options.Frames);
+        loop.Run(_options.Frames, firstStepTaken: true);
 
         if (_options.Frames > 0)
         {
@@ -134,7 +150,13 @@ public sealed class DesktopApp
     }
 
     /// <summary>Opens the window where it was last; returns the monitor's frame rate, the pace the frame loop keeps.</summary>
-    int OpenWindow(SettingsStore settings)
+    /// <summary>The stored window size and position, if any.</summary>
+    readonly record struct Placement(int Width, int Height, int? X, int? Y);
+
+    static Placement ReadPlacement(SettingsStore settings) => new(settings.GetInt(WidthKey, DefaultWidth), settings.GetInt(HeightKey, DefaultHeight),
+        settings.HasKey(XKey) && settings.HasKey(YKey) ? settings.GetInt(XKey) : null, settings.HasKey(XKey) && settings.HasKey(YKey) ? settings.GetInt(YKey) : null);
+
+    int OpenWindow(Placement saved)
     {
         // A stored size is applied once the monitor is known; until then the window opens at a size that cannot fail.
         bool stored = _options.Width == null || _options.Height == null;
@@ -148,14 +170,14 @@ public sealed class DesktopApp
         int monitorW = Raylib.GetMonitorWidth(monitor), monitorH = Raylib.GetMonitorHeight(monitor);
         if (stored)
         {
-            var (sw, sh) = WindowPlacement.ClampSize(settings.GetInt(WidthKey, DefaultWidth), settings.GetInt(HeightKey, DefaultHeight), monitorW, monitorH);
+            var (sw, sh) = WindowPlacement.ClampSize(saved.Width, saved.Height, monitorW, monitorH);
             if ((sw, sh) != (w, h)) Raylib.SetWindowSize(sw, sh);
             (w, h) = (sw, sh);
         }
-        if (settings.HasKey(XKey) && settings.HasKey(YKey) && monitorW > 0 && monitorH > 0)
+        if (saved is { X: { } sx, Y: { } sy } && monitorW > 0 && monitorH > 0)
         {
             var origin = Raylib.GetMonitorPosition(monitor);
-            var (x, y) = WindowPlacement.ClampPosition(settings.GetInt(XKey), settings.GetInt(YKey), w, h,
+            var (x, y) = WindowPlacement.ClampPosition(sx, sy, w, h,
                 (int)origin.X, (int)origin.Y, monitorW, monitorH);
             Raylib.SetWindowPosition(x, y);
         }

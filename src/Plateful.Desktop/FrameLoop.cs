@@ -9,7 +9,7 @@ namespace Plateful.Desktop;
 /// <summary>One window frame: input to the host, fixed simulation steps, the canvas drawn letterboxed into the window.</summary>
 public sealed class FrameLoop
 {
-    const double Step = 1.0 / 60.0;
+    public const double Step = 1.0 / 60.0;
     const double MaxFrameGap = 0.25;
     const int MaxStepsPerFrame = 5;
     /// <summary>Frames left out of the allocation count while caches and the JIT settle.</summary>
@@ -50,10 +50,10 @@ public sealed class FrameLoop
     public IReadOnlyList<double> FrameTimes => _frameTimes;
 
     /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> frames are drawn (when above 0).</summary>
-    public void Run(int frames)
+    /// <param name="firstStepTaken">the game has stepped once already, so there is something to draw</param>
+    public void Run(int frames, bool firstStepTaken = false)
     {
-        // The first frame steps once so there is something to draw.
-        _host.Tick(Step);
+        if (!firstStepTaken) _host.Tick(Step);
         if (frames > 0) _frameTimes.Capacity = frames;
         for (int frame = 0; frames <= 0 || frame < frames; frame++)
         {
