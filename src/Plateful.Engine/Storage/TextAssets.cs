@@ -47,9 +47,13 @@ public sealed class TextAssets
         return [.. names];
     }
 
+    /// <summary>Paths found missing: built-in assets do not appear during a run, and the game asks again and again
+    /// for levels a restaurant does not have, each time three file look-ups.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _missing = new(StringComparer.Ordinal);
+
     private string? Find(string path)
     {
-        if (string.IsNullOrEmpty(path))
+        if (string.IsNullOrEmpty(path) || _missing.ContainsKey(path))
             return null;
         foreach (var ext in Extensions)
         {
@@ -58,6 +62,9 @@ public sealed class TextAssets
                 return file;
         }
         var exact = SafePath.TryJoin(ContentRoot, path);
-        return exact is not null && File.Exists(exact) ? exact : null;
+        if (exact is not null && File.Exists(exact))
+            return exact;
+        _missing.TryAdd(path, true);
+        return null;
     }
 }
