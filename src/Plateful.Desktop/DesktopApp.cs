@@ -51,6 +51,9 @@ public sealed class DesktopApp
             LogForward = Console.Out,
             Audio = audio,
             Web = new HttpWeb(),
+            BackendUrl = _options.BackendUrl,
+            CloudPath = _options.CloudDir,
+            Images = new SkiaImageCodec(),
             Urls = new DesktopUrlOpener(),
         });
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
@@ -75,7 +78,7 @@ public sealed class DesktopApp
         int monitor = Raylib.GetCurrentMonitor();
         art.MiddleScale = Letterbox.Fit(new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))).Scale;
 
-        var textures = new TextureStore(host.Log, art);
+        var textures = new TextureStore(host.Log, art, host.Textures);
         var text = TextRenderer.Load(fontTask.Result, codepoints);
         var executor = new DrawListExecutor(textures, text);
         boot.Wait();

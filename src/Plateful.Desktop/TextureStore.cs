@@ -7,7 +7,8 @@ namespace Plateful.Desktop;
 /// <summary>
 /// The art as textures by sprite key. Drawings are asked of the loader when a frame or a loaded scene needs them,
 /// uploaded as they arrive and their pixels freed at once; small ones share atlas pages by size class. A frame that
-/// needs drawings not there yet waits for those only. A key without art is reported once.
+/// needs drawings not there yet waits for those only. Pictures the game makes while it runs are uploaded, replaced and
+/// freed as it adds and drops them. A key without art is reported once.
 /// </summary>
 public sealed unsafe class TextureStore : IDisposable
 {
@@ -21,11 +22,14 @@ public sealed unsafe class TextureStore : IDisposable
     readonly List<AtlasPage>[] _pages = [new(), new()];
     readonly ILog _log;
     readonly ArtLoader? _loader;
+    readonly RuntimeTextures? _runtime;
+    int _runtimeVersion;
 
-    public TextureStore(ILog log, ArtLoader? loader = null)
+    public TextureStore(ILog log, ArtLoader? loader = null, RuntimeTextures? runtime = null)
     {
         _log = log;
         _loader = loader;
+        _runtime = runtime;
         _sprites = new(loader?.Count ?? 0, StringComparer.Ordinal);
     }
 
@@ -59,6 +63,7 @@ public sealed unsafe class TextureStore : IDisposable
     /// are asked for all at once, so the wait is for the slowest, not their sum.</summary>
     public void Prepare(DrawList list)
     {
+        SyncRuntime();
         UploadFinished();
         if (_loader == null) return;
         bool missing = false;
@@ -89,12 +94,7 @@ public sealed unsafe class TextureStore : IDisposable
         UploadedSinceTrim = true;
         if (b.Pad == 0)
         {
-            uint id = Rlgl.LoadTexture(b.Pointer, b.Width, b.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            var texture = new Texture2D { Id = id, Width = b.Width, Height = b.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            // Clamped edges: bilinear sampling must not pull in the opposite border.
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            _alone.Add(texture);
+            var texture = AloneTexture(b.Pointer, b.Width, b.Height);
             _sprites[b.Key] = new ArtSprite(texture, new Rectangle(0, 0, b.Width, b.Height), b.Opaque, Alone: true);
             return;
         }
@@ -115,8 +115,41 @@ public sealed unsafe class TextureStore : IDisposable
         _sprites[b.Key] = new ArtSprite(page.Texture, new Rectangle(x + b.Pad, y + b.Pad, b.Width, b.Height), false, Alone: false);
     }
 
+    /// <summary>Takes the pictures made or dropped at run time since the last look.</summary>
+    void SyncRuntime()
+    {
+        if (_runtime == null || _runtime.Version == _runtimeVersion) return;
+        _runtimeVersion = _runtime.Version;
+        _runtime.Drain((key, image) =>
+        {
+            if (_sprites.Remove(key, out var old) && old.Alone)
+            {
+                Raylib.UnloadTexture(old.Texture);
+                _alone.RemoveAll(t => t.Id == old.Texture.Id);
+            }
+            if (image == null) return;
+            fixed (byte* p = image.Pixels)
+            {
+                var texture = AloneTexture(p, image.Width, image.Height);
+                _sprites[key] = new ArtSprite(texture, new Rectangle(0, 0, image.Width, image.Height), false, Alone: true);
+            }
+        });
+    }
+
+    Texture2D AloneTexture(byte* pixels, int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Clamped edges: bilinear sampling must not pull in the opposite border.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _alone.Add(texture);
+        return texture;
+    }
+
     public bool TryGet(string key, out ArtSprite sprite)
     {
+        SyncRuntime();
         if (_sprites.TryGetValue(key, out sprite)) return true;
         if (_loader != null && _loader.Knows(key) && !_loader.IsSettled(key))
         {

@@ -12,7 +12,7 @@ namespace Plateful.Menus;
 /// The menu scene: its start, the top-bar counters and the props that feed them, the crediting of a
 /// won level, the restaurants of the zone in view and the back key.
 /// </summary>
-public class MainMenuController : Behaviour
+public partial class MainMenuController : Behaviour
 {
     public const string ZONE_INDEX = "zone_index";
     public const string ACCOUNT_STATUS_CHANGED = "account_status_changed";
@@ -118,6 +118,7 @@ public class MainMenuController : Behaviour
         data.onDataChange += OnDataChange;
         ChooseZone();
         Host.Services.TryGet<EventDataController>()?.InitEvent();
+        StartRoutine(UpdateEvent());
         StartRoutine(CollectLevelRewards());
         if (settings.GetInt(CHECK_RELOAD_GOLDPASS, 0) > 0)
         {
@@ -140,17 +141,17 @@ public class MainMenuController : Behaviour
         if (passed == null) return;
         var data = Data;
         Host.Settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+        creditedLevel = passed;
+        // An event level was settled by its own win panel in the event record; the player's save is not touched.
+        if (EventDataController.IsEventChapter(passed.chapter))
+        {
+            creditedEvent = true;
+            return;
+        }
         int before = data.GetLevelState(passed.chapter, passed.id);
         isExtraLevel = before == 3;
         int experience = passed.GetRewardExperience();
         data.SetLevelState(passed.chapter, passed.id, before + 1);
-        creditedLevel = passed;
-        if (passed.chapter > 50)
-        {
-            creditedEvent = true;
-            data.SaveData(false);
-            return;
-        }
 
         int newState = data.GetLevelState(passed.chapter, passed.id);
         creditedGold = levels.collectedGold;
@@ -213,6 +214,7 @@ public class MainMenuController : Behaviour
         if (Host.Settings.GetInt(DataController.LOGIN_TYPE, 2) != 1 && passed.chapter == 1 && passed.id == 8)
         {
             LevelDataController.Instance.lastestPassedLevel = null;
+            if (Host.Device.IsReachable && cameraCanvas != null) Services.LoginPanelController.ShowInvitation(cameraCanvas);
             yield break;
         }
         DisplayMenuPanel();
@@ -232,6 +234,7 @@ public class MainMenuController : Behaviour
         if (settings.GetInt(ACCOUNT_STATUS_CHANGED, 0) > 0)
         {
             settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+            if (settings.GetInt(DataController.LOGIN_TYPE, 2) == 1 && cameraCanvas != null) Services.LoginPanelController.ShowAccountNotice(cameraCanvas);
             return;
         }
         if (isShowGif)
