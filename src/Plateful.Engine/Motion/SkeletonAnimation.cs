@@ -98,13 +98,12 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         if (GetCurrent(0) is not { } e || e.Duration <= 0) return (0f, 1f);
         float phase = e.Time / e.Duration * MathF.PI * 2f;
-        string n = e.Name.ToLowerInvariant();
-        if (n.Contains("shake")) return (MathF.Sin(phase * 6f) * 2f, 1f + 0.015f * MathF.Sin(phase * 6f));
-        if (n.Contains("claim")) return (MathF.Sin(phase) * 3f, 1f + 0.04f * MathF.Abs(MathF.Sin(phase)));
-        if (n.Contains("full")) return (0f, 1f + 0.03f * MathF.Sin(phase * 2f));
-        if (n.Contains("idle")) return (MathF.Sin(phase) * 3f, 1f);
-        if (n.Contains("work") || n.Contains("cook") || n.Contains("run")) return (MathF.Sin(phase * 4f) * 2f, 1f + 0.02f * MathF.Sin(phase * 4f));
-        if (n.Contains("open") || n.Contains("appear") || n.Contains("show")) return (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration));
-        return (0f, 1f);
+        return e.Motion switch
+        {
+            TrackEntry.MotionKind.Bob => (MathF.Sin(phase) * 3f, 1f),
+            TrackEntry.MotionKind.Shake => (MathF.Sin(phase * 4f) * 2f, 1f + 0.02f * MathF.Sin(phase * 4f)),
+            TrackEntry.MotionKind.Grow => (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration)),
+            _ => (0f, 1f),
+        };
     }
 }
