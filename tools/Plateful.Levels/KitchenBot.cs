@@ -15,7 +15,23 @@ public sealed class KitchenBot(HeadlessHost host)
 {
     public int Taps { get; private set; }
 
-    T[] All<T>() where T : Behaviour => host.Scenes.FindAll<T>().Where(b => b.Node.ActiveInHierarchy).ToArray();
+    // the kitchen's objects stay for the whole level; only whether they are shown changes
+    readonly Dictionary<Type, Behaviour[]> found = new();
+    Scene? foundIn;
+
+    T[] All<T>() where T : Behaviour
+    {
+        if (!ReferenceEquals(host.Scenes.ActiveScene, foundIn))
+        {
+            found.Clear();
+            foundIn = host.Scenes.ActiveScene;
+        }
+        if (!found.TryGetValue(typeof(T), out var all)) found[typeof(T)] = all = host.Scenes.FindAll<T>(includeInactive: true).ToArray();
+        var shown = new List<T>(all.Length);
+        foreach (var b in all)
+            if (b.Node.ActiveInHierarchy) shown.Add((T)b);
+        return shown.ToArray();
+    }
 
     List<int> WantedDishes()
     {
@@ -83,7 +99,7 @@ public sealed class KitchenBot(HeadlessHost host)
                 yield return add;
     }
 
-    int Condition => host.Scenes.Find<GameController>()?.ConditionCode ?? 0;
+    int Condition => All<GameController>().FirstOrDefault()?.ConditionCode ?? 0;
 
     /// <summary>Whether the level lets food be thrown away.</summary>
     bool MayThrow => Condition != 2;

@@ -84,14 +84,17 @@ public sealed class LevelGenerator(RestaurantBook book, KitchenAtlas atlas, Rest
             if (secondSet) waves[c + 3] = string.Join("_", second.Customers);
             percents[c] = OrderPool.Exact(picks, kitchen.Recipes);
             level.limit[c] = limitType == 2 ? customers : seconds;
-            double share = (tutorial ? plan.tutorialShare!.Value : Lerp(plan.share!, d)) + c * plan.replayStep!.Value;
+            double share = ((tutorial ? plan.tutorialShare!.Value : Lerp(plan.share!, d)) + c * plan.replayStep!.Value)
+                * (limitType == 2 ? plan.customerShare!.Value : 1);
             // a kitchen busier than it can be leaves some customers unserved whoever plays
-            share *= Math.Min(1, 1 / Load(picks, wave.Count, kitchen, interval));
+            double wait = level.customerWaitTime[c];
+            share *= Served(limitType, Load(picks, wave.Count, kitchen, interval), level.limit[c], interval, wait);
             level.objective[c] = Objective(objectiveType, limitType, share, level.limit[c], interval, wave, picks, kitchen);
             // replays may play the second set with the same objective
             if (secondSet)
                 level.objective[c] = Math.Min(level.objective[c], Objective(objectiveType, limitType,
-                    share * Math.Min(1, 1 / Load(second.Picks, second.Customers.Count, kitchen, interval)), level.limit[c], interval,
+                    share * Served(limitType, Load(second.Picks, second.Customers.Count, kitchen, interval), level.limit[c], interval, wait),
+                    level.limit[c], interval,
                     second.Customers, second.Picks, kitchen));
         }
         level.waves = waves;
@@ -149,6 +152,15 @@ public sealed class LevelGenerator(RestaurantBook book, KitchenAtlas atlas, Rest
         }
         double span = customers * (double)interval;
         return Math.Max(hand, busy.Values.DefaultIfEmpty(0).Max()) / span;
+    }
+
+    /// <summary>The share of the orders a kitchen under <paramref name="load"/> can serve: on a time limit what it keeps up
+    /// with; on a customer limit the last customers' patience gives it longer than their arrivals take.</summary>
+    static double Served(int limitType, double load, int limit, int interval, double wait)
+    {
+        double arrivals = limitType == 2 ? limit * (double)interval : 1;
+        double span = limitType == 2 ? arrivals + wait : 1;
+        return Math.Min(1, span / (arrivals * load));
     }
 
     /// <summary>Takes dishes from the busiest customers (the last of them first) until the wave's load is under <paramref name="cap"/>.</summary>

@@ -13,11 +13,10 @@ public static class LevelRun
     /// <summary>Game seconds the bot's hand rests after a tap: a quick player, not a machine.</summary>
     public const double TapGap = 0.25;
 
-    /// <summary>Plays <paramref name="chapter"/>-<paramref name="id"/> in its play <paramref name="column"/> (0 the first play, 1 the
-    /// replay after one star, 2 later replays), with every level up to <paramref name="highest"/> won once before (by default
-    /// the levels before it, or the level itself on a replay).</summary>
+    /// <summary>Plays <paramref name="chapter"/>-<paramref name="id"/> as <paramref name="play"/> says, with every level up to the
+    /// play's highest won once before and the level itself at the play's stars.</summary>
     /// <param name="change">changes the level record before play, for tests</param>
-    public static LevelOutcome Play(int chapter, int id, int column = 0, int? highest = null, int seed = Seed, double tapGap = TapGap,
+    public static LevelOutcome Play(int chapter, int id, LevelPlay play = default, int seed = Seed, double tapGap = TapGap,
         Action<LevelData>? change = null, Action<string>? trace = null)
     {
         using var host = new HeadlessHost(seed);
@@ -27,9 +26,8 @@ public static class LevelRun
         using (host.Enter())
         {
             var data = DataController.Instance;
-            int won = highest ?? (column == 0 ? id - 1 : id);
-            for (int l = 1; l <= won; l++) data.SetLevelState(chapter, l, 1);
-            data.SetLevelState(chapter, id, column);
+            for (int l = 1; l <= play.Highest(chapter, id); l++) data.SetLevelState(chapter, l, 1);
+            data.SetLevelState(chapter, id, play.Column);
             level = LevelDataController.Instance.currentLevel ?? throw new ArgumentException($"no level {chapter}-{id}");
             change?.Invoke(level);
         }
@@ -56,9 +54,9 @@ public static class LevelRun
         using (host.Enter())
         {
             game ??= host.Scenes.Find<GameController>();
-            if (game == null) return new LevelOutcome(chapter, id, column, false, false, 0, 0, 0, 0, 0, null, bot.Taps, "no level routine");
+            if (game == null) return new LevelOutcome(chapter, id, play, false, false, 0, 0, 0, 0, 0, null, bot.Taps, "no level routine");
             var levelData = game.levelData!;
-            return new LevelOutcome(chapter, id, column, ended && game.IsGameWin, ended, game.ObjectiveCode, levelData.Objective(),
+            return new LevelOutcome(chapter, id, play, ended && game.IsGameWin, ended, game.ObjectiveCode, levelData.Objective(),
                 ObjectiveCount(game), game.LimitCode, levelData.Limit(), marginAtGoal, bot.Taps,
                 $"{game.totalGold} coins, {game.totalHeart} hearts, {game.servedFoods.Count} dishes, {game.totalServerCustomer} customers, " +
                 $"{game.burnedFoods.Count} burned, {game.throwFoods.Count} thrown, {game.totalUnservedCustomer} unserved");

@@ -6,7 +6,10 @@ namespace Plateful.Levels;
 /// The level tool's commands:
 ///   generate [--check]     writes every level file from the plan (with --check only tells which would change)
 ///   check                  validates every level file against its restaurant and kitchen
-///   margins [chapter...]   the bot plays every level (or those of the chapters) and prints its margin per level
+///   margins [chapter...]   the bot plays every level (or those of the chapters) and prints its margin per level;
+///                          --all adds the replays, "L" a replay late in the restaurant
+///   play C-N [play]        one level, traced
+///   kitchen C-N            what the kitchen makes at that level and what each dish takes
 /// </summary>
 public static class LevelTool
 {
@@ -35,7 +38,7 @@ public static class LevelTool
 
     static int Usage()
     {
-        Console.Error.WriteLine("usage: Plateful.Levels generate [--check] | check | margins [--plays 0,1,2] [chapter ...]");
+        Console.Error.WriteLine("usage: Plateful.Levels generate [--check] | check | margins [--all | --plays 1,2,3,2L,3L] [chapter ...] | play C-N [2 | 2L] | kitchen C-N");
         return 2;
     }
 
@@ -74,8 +77,8 @@ public static class LevelTool
     static int PlayOne(string[] args)
     {
         if (args.Length < 1 || !Plateful.Stations.KitchenEntry.TryParseLevel(args[0], out int chapter, out int id)) return Usage();
-        int column = args.Length > 1 ? int.Parse(args[1]) : 0;
-        var outcome = LevelRun.Play(chapter, id, column, trace: Console.WriteLine);
+        var play = args.Length > 1 ? LevelPlay.Parse(args[1]) : LevelPlay.First;
+        var outcome = LevelRun.Play(chapter, id, play, trace: Console.WriteLine);
         Console.WriteLine(outcome);
         return outcome.Won ? 0 : 1;
     }
@@ -93,11 +96,12 @@ public static class LevelTool
 
     static int Margins(string[] args)
     {
-        var plays = new[] { 0 };
+        var plays = new[] { LevelPlay.First };
         var chapters = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--plays" && i + 1 < args.Length) plays = args[++i].Split(',').Select(int.Parse).ToArray();
+            if (args[i] == "--plays" && i + 1 < args.Length) plays = args[++i].Split(',').Select(LevelPlay.Parse).ToArray();
+            else if (args[i] == "--all") plays = LevelPlay.All;
             else chapters.Add(int.Parse(args[i]));
         }
         var book = new RestaurantBook(new TextAssets(TextAssets.DefaultContentRoot));

@@ -7,10 +7,10 @@ namespace Plateful.Levels;
 public sealed class MarginTable
 {
     readonly RestaurantBook book;
-    readonly int[] plays;
+    readonly LevelPlay[] plays;
     readonly List<LevelOutcome> outcomes;
 
-    MarginTable(RestaurantBook book, int[] plays, List<LevelOutcome> outcomes)
+    MarginTable(RestaurantBook book, LevelPlay[] plays, List<LevelOutcome> outcomes)
     {
         this.book = book;
         this.plays = plays;
@@ -20,9 +20,10 @@ public sealed class MarginTable
     public IReadOnlyList<LevelOutcome> Outcomes => outcomes;
     public bool AllWon => outcomes.All(o => o.Won);
 
-    public static MarginTable Play(RestaurantBook book, IEnumerable<int> chapters, int[] plays)
+    public static MarginTable Play(RestaurantBook book, IEnumerable<int> chapters, LevelPlay[] plays)
     {
-        var jobs = chapters.SelectMany(c => Enumerable.Range(1, book.LevelCount(c)).SelectMany(id => plays.Select(p => (c, id, p)))).ToArray();
+        var jobs = chapters.SelectMany(c => Enumerable.Range(1, book.LevelCount(c))
+            .SelectMany(id => plays.Where(p => book.Level(c, id) is { } level && p.AppliesTo(level)).Select(p => (c, id, p)))).ToArray();
         var results = new LevelOutcome[jobs.Length];
         Parallel.For(0, jobs.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, k =>
             results[k] = LevelRun.Play(jobs[k].c, jobs[k].id, jobs[k].p));
@@ -40,7 +41,7 @@ public sealed class MarginTable
             var record = book.Record(group.Key);
             s.AppendLine($"Restaurant {group.Key} ({record?.restaurantName}), {book.LevelCount(group.Key)} levels, bot seed {LevelRun.Seed}");
             s.Append("level  goal                 ");
-            foreach (int p in plays) s.Append($"{"play " + (p + 1),-18}");
+            foreach (var p in plays) s.Append($"{p,-18}");
             s.AppendLine("stars");
             foreach (var level in group.GroupBy(o => o.Id).OrderBy(l => l.Key))
             {
@@ -48,14 +49,14 @@ public sealed class MarginTable
                 string goal = $"{first.Objective} {LevelGenerator.ObjectiveNames[Math.Max(0, first.ObjectiveType - 1)]} in {first.Limit}" +
                     (first.LimitType == 2 ? " cust" : " s");
                 s.Append($"{level.Key,5}  {goal,-21}");
-                foreach (var o in level.OrderBy(o => o.Column)) s.Append($"{Margin(o),-18}");
+                foreach (var p in plays) s.Append($"{(level.FirstOrDefault(o => o.Play == p) is { } o ? Margin(o) : "-"),-18}");
                 int stars = 0;
-                foreach (var o in level.OrderBy(o => o.Column))
+                foreach (var o in level.Where(o => !o.Play.Late).OrderBy(o => o.Column))
                     if (o.Won) stars++;
                     else break;
                 s.AppendLine(new string('*', stars));
             }
-            var shares = group.Where(o => o.Column == plays[0] && o.Share != null).OrderBy(o => o.Id).Select(o => o.Share!.Value).ToArray();
+            var shares = group.Where(o => o.Play == plays[0] && o.Share != null).OrderBy(o => o.Id).Select(o => o.Share!.Value).ToArray();
             if (shares.Length >= 3)
             {
                 int third = shares.Length / 3;

@@ -24,6 +24,9 @@ public sealed class RestaurantBook(TextAssets text)
     public RestaurantData? Record(int chapter) =>
         Text.Load(RecordPath(chapter)) is { } json && ContentTable.TryParse<RestaurantData>("res_config_" + chapter, json, out var r) ? r : null;
 
+    public LevelData? Level(int chapter, int id) =>
+        Text.Load(LevelPath(chapter, id)[..^5]) is { } json && ContentTable.TryParse<LevelData>("level_" + chapter + "_" + id, json, out var l) ? l : null;
+
     public static string? SceneOf(TextAssets text, int chapter) => new RestaurantBook(text).Record(chapter)?.sceneName;
 
     public KitchenLayout? Layout(int chapter) => Record(chapter) is { } r ? KitchenBuilder.LoadLayout(Text, r.sceneName) : null;

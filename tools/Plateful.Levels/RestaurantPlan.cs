@@ -22,6 +22,8 @@ public sealed class RestaurantPlan
     public double? tutorialShare;
     /// <summary>Heart objectives as a share of the customers, relative to <see cref="share"/>.</summary>
     public double? heartShare;
+    /// <summary>Customer-limited objectives as a share of <see cref="share"/>: every customer the level has counts, so they are tighter.</summary>
+    public double? customerShare;
     /// <summary>Added to the share on each replay column.</summary>
     public double? replayStep;
     /// <summary>Seconds of a time-limited level.</summary>
@@ -72,6 +74,7 @@ public sealed class RestaurantPlan
         share = share ?? defaults.share,
         tutorialShare = tutorialShare ?? defaults.tutorialShare,
         heartShare = heartShare ?? defaults.heartShare,
+        customerShare = customerShare ?? defaults.customerShare,
         replayStep = replayStep ?? defaults.replayStep,
         time = time ?? defaults.time,
         customers = customers ?? defaults.customers,
@@ -100,7 +103,8 @@ public sealed class RestaurantPlan
     {
         (string Name, object? Value)[] fields =
         [
-            (nameof(share), share), (nameof(tutorialShare), tutorialShare), (nameof(heartShare), heartShare), (nameof(replayStep), replayStep),
+            (nameof(share), share), (nameof(tutorialShare), tutorialShare), (nameof(heartShare), heartShare),
+            (nameof(customerShare), customerShare), (nameof(replayStep), replayStep),
             (nameof(time), time), (nameof(customers), customers), (nameof(two), two), (nameof(three), three), (nameof(busierStep), busierStep),
             (nameof(waveLength), waveLength), (nameof(secondSetUntil), secondSetUntil), (nameof(featureSpan), featureSpan),
             (nameof(featureWeight), featureWeight), (nameof(load), load), (nameof(calmLoad), calmLoad), (nameof(tapSeconds), tapSeconds),
