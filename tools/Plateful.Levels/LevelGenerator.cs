@@ -43,7 +43,7 @@ public sealed class LevelGenerator(RestaurantBook book, KitchenAtlas atlas, Rest
     LevelData Level(int id, int count, int[] steps)
     {
         double d = count > 1 ? (id - 1.0) / (count - 1) : 0;
-        bool tutorial = plan.tutorials!.Contains(id);
+        bool tutorial = TutorialLevels.Has(Chapter, id) || plan.tutorials!.Contains(id);
         var (objectiveType, limitType) = Kind(tutorial ? "coins/time" : steps.Contains(id) ? plan.stepEnd! : plan.cycle![(id - 1) % plan.cycle.Length]);
         var kitchen = atlas.At(id);
         var menu = atlas.Menu(id).Where(dish => !plan.enter!.TryGetValue(dish.ToString(), out var from) || from <= id).ToArray();

@@ -16,16 +16,6 @@ public sealed class LevelValidator(RestaurantBook book)
     /// <summary>Levels from which a restaurant's replays take the second set of waves (when the level has six).</summary>
     public static int SecondSetFrom(int chapter) => chapter <= 1 ? 5 : 12;
 
-    /// <summary>Levels whose first play opens a tutorial scene, with the customers that scene leaves out of a six-wave level.</summary>
-    public static int TutorialDrop(int chapter, int id) => (chapter, id) switch
-    {
-        (1, 13) => 2,
-        (1, 8) or (1, 10) or (2, 1) or (2, 5) or (2, 15) or (3, 1) or (4, 1) or (5, 1) or (5, 5) or (5, 15) or (6, 1) or (6, 5) or (6, 15)
-            or (7, 1) or (7, 8) or (7, 30) or (8, 1) or (8, 5) or (9, 1) or (9, 3) or (10, 1) or (10, 5) or (11, 1) or (11, 3)
-            or (12, 1) or (12, 8) or (13, 1) => 1,
-        _ => 0,
-    };
-
     readonly List<LevelFault> faults = new();
 
     /// <summary>Every restaurant's level files and their place in the game.</summary>
@@ -143,7 +133,7 @@ public sealed class LevelValidator(RestaurantBook book)
             CheckWave(file, $"waves[{w}]", level, c, parts, from, to, atlas);
             if (level.limitType[c] == 2)
             {
-                int released = parts.Length - (level.waves.Length >= 6 ? TutorialDrop(chapter, id) : 0);
+                int released = parts.Length - (level.waves.Length >= 6 ? TutorialLevels.Drop(chapter, id) : 0);
                 if (released < level.limit[c])
                     Fault(file, $"waves[{w}]", $"{released} customers come, fewer than the limit of {level.limit[c]}: the level would never end");
             }

@@ -11,7 +11,7 @@ public sealed class RestaurantPlan
     public int[]? keep;
     /// <summary>Levels whose key needs two stars.</summary>
     public int[]? keyTwo;
-    /// <summary>Levels a tutorial scene opens on first play: gentle, with no condition, showing what is new.</summary>
+    /// <summary>Levels made gentle, with no condition, as the levels a tutorial scene opens on first play are.</summary>
     public int[]? tutorials;
     /// <summary>Dish id → the level from which customers order it, when later than its unlock.</summary>
     public Dictionary<string, int>? enter;
