@@ -1,4 +1,5 @@
 using Plateful.Core;
+using Plateful.Events;
 using Plateful.Engine.Testing;
 using Plateful.Kitchen;
 
@@ -25,9 +26,12 @@ public static class LevelRun
         LevelData level;
         using (host.Enter())
         {
-            var data = DataController.Instance;
-            for (int l = 1; l <= play.Highest(chapter, id); l++) data.SetLevelState(chapter, l, 1);
-            data.SetLevelState(chapter, id, play.Column);
+            // an event's stars live in the event's own record
+            Action<int, int, int> setState = RestaurantBook.IsEvent(chapter)
+                ? EventDataController.Instance.SetLevelState
+                : DataController.Instance.SetLevelState;
+            for (int l = 1; l <= play.Highest(chapter, id); l++) setState(chapter, l, 1);
+            setState(chapter, id, play.Column);
             level = LevelDataController.Instance.currentLevel ?? throw new ArgumentException($"no level {chapter}-{id}");
             change?.Invoke(level);
         }

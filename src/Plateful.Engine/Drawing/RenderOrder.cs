@@ -10,7 +10,8 @@ public sealed class RenderOrder
 {
     readonly List<RenderEntry> _entries = new(1024);
     readonly List<List<Node>> _childBuffers = new();
-    readonly List<int> _clipEnds = new();
+    // The walk range of each open clip: a canvas sorted later may draw a node from before it in the tree.
+    readonly List<(int Start, int End)> _clips = new();
 
     public int Count => _entries.Count;
     public ReadOnlySpan<RenderEntry> Entries => CollectionsMarshal.AsSpan(_entries);
@@ -80,14 +81,14 @@ public sealed class RenderOrder
     public void Draw(DrawList list)
     {
         list.Clear();
-        _clipEnds.Clear();
+        _clips.Clear();
         var entries = Entries;
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
-            while (_clipEnds.Count > 0 && e.Index >= _clipEnds[^1])
+            while (_clips.Count > 0 && (e.Index < _clips[^1].Start || e.Index >= _clips[^1].End))
             {
-                _clipEnds.RemoveAt(_clipEnds.Count - 1);
+                _clips.RemoveAt(_clips.Count - 1);
                 list.Add(new DrawCommand { Kind = DrawKind.ClipPop });
             }
             var behaviours = e.Node.Behaviours;
@@ -99,14 +100,14 @@ public sealed class RenderOrder
                 {
                     var (min, max) = e.Node.WorldRect(e.Node.Size);
                     list.Add(new DrawCommand { Kind = DrawKind.ClipPush, Position = (min + max) / 2, Size = max - min });
-                    _clipEnds.Add(e.End);
+                    _clips.Add((e.Index, e.End));
                 }
                 if (beh is IDrawable d) d.Draw(list);
             }
         }
-        while (_clipEnds.Count > 0)
+        while (_clips.Count > 0)
         {
-            _clipEnds.RemoveAt(_clipEnds.Count - 1);
+            _clips.RemoveAt(_clips.Count - 1);
             list.Add(new DrawCommand { Kind = DrawKind.ClipPop });
         }
     }

@@ -27,6 +27,8 @@ public sealed class InputSystem
     public event Action? BackPressed;
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown => _down;
+    /// <summary>Presses delivered so far, so a press that begins and ends within one frame is still seen.</summary>
+    public int PressCount { get; private set; }
     public int PendingCount => _queue.Count;
     /// <summary>Taps that landed on nothing that takes them, or were refused by a modal scope.</summary>
     public int Swallowed { get; private set; }
@@ -143,6 +145,7 @@ public sealed class InputSystem
     {
         PointerPosition = p;
         _down = true;
+        PressCount++;
         _finger.StartPosition = p;
         _finger.Position = p;
         _finger.Delta = Vector2.Zero;

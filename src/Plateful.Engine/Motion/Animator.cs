@@ -15,6 +15,10 @@ public sealed class Animator : Behaviour, IAnimated
     readonly HashSet<string> _looping = new(StringComparer.Ordinal) { "Idle" };
     readonly List<string> _history = new();
 
+    /// <summary>Each state's length in seconds; a layout adds its own states here.</summary>
+    public IDictionary<string, float> Lengths => _lengths;
+    /// <summary>The states that play round until another is played.</summary>
+    public ISet<string> Looping => _looping;
     public string? CurrentState { get; private set; }
     public float StateTime { get; private set; }
     /// <summary>Every state played, in order; tests read it.</summary>

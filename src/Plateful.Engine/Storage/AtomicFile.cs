@@ -1,8 +1,10 @@
 namespace Plateful.Engine.Storage;
 
 /// <summary>Writes a whole file through a temporary sibling and a rename, so a crash never leaves half a file.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+
     /// <summary>Ends the name of the sibling a write goes through; one left over was cut short and is worthless.</summary>
     public const string TemporarySuffix = ".partial";
 

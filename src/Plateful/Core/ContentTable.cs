@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Plateful.Engine.Storage;
 
 namespace Plateful.Core;
@@ -42,5 +43,83 @@ public static class ContentTable
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// A table of rows read one by one: the JSON array itself, or the array under <paramref name="arrayKey"/>. A row that
+    /// does not parse, or that <paramref name="problem"/> finds fault with, is refused with a log line and the built-in
+    /// table's row at the same place stands in for it. A text that is no table at all gives the built-in table, and one
+    /// shorter than <paramref name="rowCount"/> rows is made up from the built-in rows after its end.
+    /// </summary>
+    public static List<T> ReadRows<T>(string name, string? text, Func<string?> builtIn, Func<T, string?> problem, string? arrayKey = null,
+        int rowCount = 0) where T : class, new()
+    {
+        List<string>? builtInRows = null;
+        List<string> BuiltInRows()
+        {
+            var fallback = builtIn();
+            return builtInRows ??= (fallback == text ? null : RowTexts(name, fallback, arrayKey)) ?? [];
+        }
+
+        var rows = RowTexts(name, text, arrayKey);
+        bool isBuiltIn = rows == null || text == builtIn();
+        rows ??= BuiltInRows();
+        var table = new List<T>(rows.Count);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (TryRow(rows[i], problem, out var row, out var why))
+            {
+                table.Add(row);
+                continue;
+            }
+            GameLog.Error($"Content table {name} row {i + 1} refused: {why}");
+            if (!isBuiltIn && i < BuiltInRows().Count && TryRow(BuiltInRows()[i], problem, out var stand, out _))
+                table.Add(stand);
+        }
+        if (!isBuiltIn && rows.Count < rowCount)
+        {
+            GameLog.Error($"Content table {name} has {rows.Count} rows of {rowCount}; the built-in ones stand in for the rest");
+            for (int i = rows.Count; i < rowCount && i < BuiltInRows().Count; i++)
+                if (TryRow(BuiltInRows()[i], problem, out var stand, out _)) table.Add(stand);
+        }
+        return table;
+    }
+
+    static bool TryRow<T>(string json, Func<T, string?> problem, out T row, out string why) where T : class, new()
+    {
+        row = null!;
+        try
+        {
+            row = JsonRecords.Read<T>(json) ?? throw new FormatException("the row holds no record");
+        }
+        catch (Exception e)
+        {
+            why = e.Message;
+            return false;
+        }
+        why = problem(row) ?? "";
+        return why.Length == 0;
+    }
+
+    /// <summary>The raw text of each row, or null (logged) when the text holds no table.</summary>
+    static List<string>? RowTexts(string name, string? text, string? arrayKey)
+    {
+        if (string.IsNullOrEmpty(text))
+            return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            var array = doc.RootElement;
+            if (arrayKey != null && (array.ValueKind != JsonValueKind.Object || !array.TryGetProperty(arrayKey, out array)))
+                throw new FormatException("no \"" + arrayKey + "\" list");
+            if (array.ValueKind != JsonValueKind.Array)
+                throw new FormatException("the text holds no list");
+            return [.. array.EnumerateArray().Select(r => r.GetRawText())];
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            GameLog.Error($"Content table {name} does not parse: {e.Message}");
+            return null;
+        }
     }
 }

@@ -49,14 +49,4 @@ public static class UiBuild
         if (caption.Length > 0) Label(img.Node, "Caption", caption, new Vector2(0, -4), size * new Vector2(0.9f, 0.8f), fontSize, Color.White, 4f);
         return button;
     }
-
-    /// <summary>A full-canvas dim that takes every tap behind a pop-up.</summary>
-    public static Shape Dim(Node parent, float alpha = 0.55f)
-    {
-        var n = new Node("Dim", parent) { LocalPosition = new Vector2(960, 540), Size = new Vector2(1920, 1080) };
-        var s = n.AddBehaviour<Shape>();
-        s.Color = Color.Black.WithAlpha(alpha);
-        s.RaycastTarget = true;
-        return s;
-    }
 }

@@ -12,7 +12,7 @@ namespace Plateful.Menus;
 /// The menu scene: its start, the top-bar counters and the props that feed them, the crediting of a
 /// won level, the restaurants of the zone in view and the back key.
 /// </summary>
-public class MainMenuController : Behaviour
+public partial class MainMenuController : Behaviour
 {
     public const string ZONE_INDEX = "zone_index";
     public const string ACCOUNT_STATUS_CHANGED = "account_status_changed";
@@ -54,6 +54,13 @@ public class MainMenuController : Behaviour
     public Node? coinIcon;
     public Node? rubyIcon;
     public Node? starGoldPass;
+    /// <summary>The season-pass button and the badge on it.</summary>
+    public Node? goldPassButton;
+    public Node? bpNoti;
+    /// <summary>The login calendar's button, shown once level 1-12 is won, and its dot.</summary>
+    public Node? dailyRewardButton;
+    public Node? dailyNoti;
+    float dailyClickTimeStamp = -1f;
     public Template? coinProp;
     public Template? gemProp;
     public Template? xpProp;
@@ -111,6 +118,7 @@ public class MainMenuController : Behaviour
         data.onDataChange += OnDataChange;
         ChooseZone();
         Host.Services.TryGet<EventDataController>()?.InitEvent();
+        StartRoutine(UpdateEvent());
         StartRoutine(CollectLevelRewards());
         if (settings.GetInt(CHECK_RELOAD_GOLDPASS, 0) > 0)
         {
@@ -133,17 +141,17 @@ public class MainMenuController : Behaviour
         if (passed == null) return;
         var data = Data;
         Host.Settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+        creditedLevel = passed;
+        // An event level was settled by its own win panel in the event record; the player's save is not touched.
+        if (EventDataController.IsEventChapter(passed.chapter))
+        {
+            creditedEvent = true;
+            return;
+        }
         int before = data.GetLevelState(passed.chapter, passed.id);
         isExtraLevel = before == 3;
         int experience = passed.GetRewardExperience();
         data.SetLevelState(passed.chapter, passed.id, before + 1);
-        creditedLevel = passed;
-        if (passed.chapter > 50)
-        {
-            creditedEvent = true;
-            data.SaveData(false);
-            return;
-        }
 
         int newState = data.GetLevelState(passed.chapter, passed.id);
         creditedGold = levels.collectedGold;
@@ -206,6 +214,7 @@ public class MainMenuController : Behaviour
         if (Host.Settings.GetInt(DataController.LOGIN_TYPE, 2) != 1 && passed.chapter == 1 && passed.id == 8)
         {
             LevelDataController.Instance.lastestPassedLevel = null;
+            if (Host.Device.IsReachable && cameraCanvas != null) Services.LoginPanelController.ShowInvitation(cameraCanvas);
             yield break;
         }
         DisplayMenuPanel();
@@ -225,9 +234,15 @@ public class MainMenuController : Behaviour
         if (settings.GetInt(ACCOUNT_STATUS_CHANGED, 0) > 0)
         {
             settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+            if (settings.GetInt(DataController.LOGIN_TYPE, 2) == 1 && cameraCanvas != null) Services.LoginPanelController.ShowAccountNotice(cameraCanvas);
             return;
         }
-        if (data.currentChapter > 0 || isShowGif) return;
+        if (isShowGif)
+        {
+            DailyGiftMoving();
+            return;
+        }
+        if (data.currentChapter > 0) return;
         var scenes = SceneController.Instance;
         if (!scenes.IsMenuLoaded && UIController.Instance.StackLenght == 0)
         {
@@ -338,6 +353,7 @@ public class MainMenuController : Behaviour
 
         if (Host.Input.BackKeyUp) OnHidePanel();
         ShowGoldPass();
+        DisplayDailyNoti();
     }
 
     static void CountUp(float t, int from, int to, int balance, Label? text, Node? icon)
@@ -504,7 +520,36 @@ public class MainMenuController : Behaviour
     {
         bool open = IsOpenGoldPass();
         if (starGoldPass != null && starGoldPass.ActiveSelf != open) starGoldPass.SetActive(open);
+        if (goldPassButton != null && goldPassButton.ActiveSelf != open) goldPassButton.SetActive(open);
     }
+
+    public void OnClickBPBtn()
+    {
+        if (IsOpenGoldPass()) BattlePassPanelController.Spawn(cameraCanvas ?? Node);
+    }
+
+    public void CheckBPNoti(bool isShow) => bpNoti?.SetActive(isShow);
+
+    // ---- daily gift box ----
+
+    public void DisplayDailyNoti()
+    {
+        bool shown = Data.GetLevelState(1, 12) > 0;
+        if (dailyRewardButton != null && dailyRewardButton.ActiveSelf != shown) dailyRewardButton.SetActive(shown);
+        bool dot = shown && DailyRewardController.CanClaimReward();
+        if (dailyNoti != null && dailyNoti.ActiveSelf != dot) dailyNoti.SetActive(dot);
+    }
+
+    public void OnClickDailyRewardBtn()
+    {
+        if (dailyClickTimeStamp >= 0 && Clock.Time - dailyClickTimeStamp < 0.15f) return;
+        dailyClickTimeStamp = Clock.Time;
+        DailyRewardController.Spawn(cameraCanvas ?? Node);
+    }
+
+    public void DailyGiftMoving() => DailyGifboxController.DailyGiftMoving(cameraCanvas ?? Node);
+
+    public void HideGifBoxPanel() => Host.Scenes.Find<DailyGifboxController>()?.HideGifBoxPanel();
 
     // ---- back key, blocking, details ----
 

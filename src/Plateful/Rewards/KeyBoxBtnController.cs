@@ -5,6 +5,7 @@ using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
 using Plateful.Menus;
+using Plateful.Tutorials;
 
 namespace Plateful.Rewards;
 
@@ -21,6 +22,7 @@ public class KeyBoxBtnController : Behaviour
     public SkeletonAnimation? keySkeleton;
     public Label? keyCountText;
     public Template? keyPanelPrefab;
+    public Template? mysteryBoxTutorialPrefab;
     public Template? keyPropPrefab;
     public Template? openBoxEffectPrefab;
     public Template? finishLevelEffectPrefab;
@@ -111,12 +113,14 @@ public class KeyBoxBtnController : Behaviour
         levels.collectedGold = 0;
     }
 
-    /// <summary>The first full box is marked in the tutorial list; older installs that saw the hint are marked too.</summary>
+    /// <summary>The first full box shows its hint once; older installs that saw the hint are marked and shown none.</summary>
     void RecordBoxHint()
     {
         var done = DataController.Instance.GetTutorialData();
         if (Host.Settings.GetInt(KEY_BOX, 0) == 1 && !done.Contains(BOX_HINT_TUTORIAL)) done.Add(BOX_HINT_TUTORIAL);
-        if (!done.Contains(BOX_HINT_TUTORIAL)) done.Add(BOX_HINT_TUTORIAL);
+        if (done.Contains(BOX_HINT_TUTORIAL)) return;
+        done.Add(BOX_HINT_TUTORIAL);
+        if (mysteryBoxTutorialPrefab != null) MysteryBoxTutorialPanel.Spawn(mysteryBoxTutorialPrefab, this);
     }
 
     public void OnClickBox()

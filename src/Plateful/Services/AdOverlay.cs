@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plateful.Engine;
 using Plateful.Engine.Input;
 using Plateful.Engine.Platform;
@@ -12,15 +11,14 @@ namespace Plateful.Services;
 /// </summary>
 public class AdOverlay : Behaviour
 {
-    public static readonly Vector2 ScreenSize = new(1920, 1080);
+    public const string Layout = "Services/AdScreen";
 
-    Node? screen;
-    Label? title;
-    Label? countdown;
+    AdOverlayScreen? screen;
     ModalScope? modal;
+    bool built;
 
-    public Node? Screen => screen;
-    public Button? CloseButton { get; private set; }
+    public Node? Screen => screen?.Node;
+    public Button? CloseButton => screen?.closeButton;
 
     public override void Update()
     {
@@ -30,14 +28,18 @@ public class AdOverlay : Behaviour
             Hide();
             return;
         }
-        if (screen == null) Build();
-        if (!screen!.ActiveSelf)
+        if (!built)
         {
-            screen.SetActive(true);
-            modal = Host.Input.OpenModal(screen);
+            built = true;
+            screen = Host.Layouts.Build(Layout, Node).GetBehaviour<AdOverlayScreen>();
         }
-        title!.Text = showing.Kind == AdKind.RewardedVideo ? "Rewarded video" : "Advertisement";
-        countdown!.Text = showing.Remaining > 0 ? ((int)Math.Ceiling(showing.Remaining)).ToString() : "";
+        if (screen == null) return;
+        if (!screen.Node.ActiveSelf)
+        {
+            screen.Node.SetActive(true);
+            modal = Host.Input.OpenModal(screen.Node);
+        }
+        screen.Show(showing);
     }
 
     public override void OnDisable() => Hide();
@@ -46,22 +48,6 @@ public class AdOverlay : Behaviour
     {
         modal?.Dispose();
         modal = null;
-        screen?.SetActive(false);
-    }
-
-    void Build()
-    {
-        screen = new Node("AdScreen", Node) { LocalPosition = ScreenSize / 2, Size = ScreenSize };
-        screen.AddBehaviour(new Canvas { Layer = CanvasLayer.Overlay, SortOrder = 1000 });
-        screen.AddBehaviour(new Shape { Color = Color.Black.WithAlpha(0.85f), RaycastTarget = true });
-        title = new Node("Title", screen) { LocalPosition = new Vector2(0, -160), Size = new Vector2(900, 90) }
-            .AddBehaviour(new Label { FontSize = 64 });
-        countdown = new Node("Countdown", screen) { Size = new Vector2(400, 200) }.AddBehaviour(new Label { FontSize = 160 });
-        var close = new Node("Close", screen) { LocalPosition = new Vector2(0, 260), Size = new Vector2(320, 110) };
-        close.AddBehaviour(new Image { Sprite = "ui/button_grey" });
-        new Node("Text", close) { Size = close.Size }.AddBehaviour(new Label { Text = "Close", FontSize = 48 });
-        CloseButton = close.AddBehaviour(new Button());
-        CloseButton.OnClick.AddListener(() => Host.AdNetwork.CloseShowing());
-        screen.SetActive(false);
+        screen?.Node.SetActive(false);
     }
 }

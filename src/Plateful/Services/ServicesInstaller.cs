@@ -12,6 +12,8 @@ public static class ServicesInstaller
     public static AdsController Install(GameHost host)
     {
         using var _ = host.Enter();
+        // The ad overlay is laid out, so the game's widgets must be known even when only these services run.
+        Core.GameWidgets.Register(host.Layouts);
         var ads = host.Services.TryGet<AdsController>()
                   ?? new Node(nameof(AdsController), host.PersistentRoot).AddBehaviour<AdsController>();
         if (host.Services.TryGet<MediationAdsController>() == null)

@@ -2,13 +2,11 @@ using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Drawing;
-using Plateful.Engine.Input;
 using Plateful.Engine.Motion;
 using Plateful.Engine.Storage;
 using Plateful.Engine.UI;
-using Plateful.Kitchen;
 using Plateful.Events;
-using Plateful.Menus;
+using Plateful.Kitchen;
 
 namespace Plateful.Stations;
 
@@ -16,6 +14,10 @@ namespace Plateful.Stations;
 /// with the level routine, the pools, the top bar, the combo bar and the goal card.</summary>
 public sealed class KitchenBuilder
 {
+    public const string ClockCanvasLayout = "Kitchen/Pieces#CanvasWorld";
+    public const string HudLayout = "Kitchen/Hud";
+    public const string GoalCardLayout = "Kitchen/GoalCard";
+
     readonly KitchenLayout layout;
     readonly StationRegistry stations;
     readonly bool goalCard;
@@ -102,8 +104,7 @@ public sealed class KitchenBuilder
     {
         world = new Node("World", root);
         if (layout.background.Length > 0) UiBuild.Image(world, "Background", layout.background, new Vector2(960, 540), new Vector2(1920, 1080)).Node.Z = -1f;
-        var clocks = UiBuild.Canvas(root, MachineClockController.CanvasWorldName, CanvasLayer.World, 1);
-        clocks.Name = MachineClockController.CanvasWorldName;
+        (root.Host ?? GameHost.Current).Layouts.Build(ClockCanvasLayout, root);
         clockTemplate = new Template("Clock", BuildClock);
 
         var foods = new FoodFactory();
@@ -129,15 +130,7 @@ public sealed class KitchenBuilder
         crowd.AddBehaviour(customers);
         foreach (var link in links) link();
 
-        var props = UiBuild.Canvas(root, "Props", CanvasLayer.Overlay, 5);
-        props.AddBehaviour(new PropFactory
-        {
-            coinTemplate = PropTemplate<CoinPropController>("Coin", "prop/coin", 60),
-            heartTemplate = PropTemplate<HeartPropController>("Heart", "prop/heart", 60),
-            dishTemplate = PropTemplate<DishPropController>("Dish", "", 90),
-        });
-        new Node("Pause", root);
-        return BuildTopBar(root);
+        return BuildHud(root);
     }
 
     // ---- dishes ----
@@ -217,78 +210,23 @@ public sealed class KitchenBuilder
             return n;
         });
 
-    static Template PropTemplate<T>(string name, string sprite, float size) where T : PropController, new() =>
-        new(name, () =>
-        {
-            var n = Sprite(name, sprite, new Vector2(size, size));
-            var image = n.GetBehaviour<Image>()!;
-            var prop = n.AddBehaviour(new T());
-            if (prop is CoinPropController coin) coin.doubleCoinSprite = image;
-            if (prop is DishPropController dish) dish.foodSprite = image;
-            return n;
-        });
-
     // ---- the screen over the kitchen ----
 
-    GameController BuildTopBar(Node root)
+    /// <summary>The laid-out canvases, top bar and level routine, and the goal card when the level opens with one.</summary>
+    GameController BuildHud(Node root)
     {
-        var ui = UiBuild.Canvas(root, "Ui", CanvasLayer.Camera);
-        var bar = new Node("TopBar", ui);
-        UiBuild.Image(bar, "Back", "ui/topbar", new Vector2(960, 55), new Vector2(1920, 110));
-        bar.AddBehaviour<ToppanelController>();
-
-        var objective = UiBuild.Image(bar, "ObjectiveIcon", "icon/coin", new Vector2(560, 55), new Vector2(84, 84), blocksTaps: true);
-        objective.Node.AddBehaviour<Animator>();
-        UiBuild.Image(bar, "ObjectiveBack", "ui/bar_bg", new Vector2(800, 55), new Vector2(380, 44));
-        var progress = UiBuild.Image(bar, "ObjectiveProgress", "ui/bar_fill", new Vector2(800, 55), new Vector2(360, 30));
-        progress.FillMethod = FillMethod.Horizontal;
-        progress.FillAmount = 0f;
-        var progressText = UiBuild.Label(bar, "ObjectiveText", "0/0", new Vector2(800, 55), new Vector2(360, 44), 34, Color.White, 3f);
-
-        var limit = UiBuild.Image(bar, "LimitIcon", "icon/clock", new Vector2(1120, 55), new Vector2(80, 80), blocksTaps: true);
-        limit.Node.AddBehaviour<Animator>();
-        UiBuild.Image(bar, "LimitBack", "ui/counter", new Vector2(1250, 55), new Vector2(180, 60));
-        var limitText = UiBuild.Label(bar, "LimitText", "0", new Vector2(1250, 55), new Vector2(170, 56), 40, Color.White, 3f);
-        limitText.Node.AddBehaviour<Animator>();
-        var condition = UiBuild.Image(bar, "ConditionIcon", "icon/no_burn", new Vector2(1420, 55), new Vector2(80, 80), blocksTaps: true);
-        condition.Node.AddBehaviour<Animator>();
-        condition.Node.SetActive(false);
-
-        var tooltip = BuildTooltip(ui);
-        Tap(objective, () => tooltip.OnClickObjectiveTips(objective));
-        Tap(limit, () => tooltip.OnClickLimitTips(limit));
-        Tap(condition, () => tooltip.OnClickConditionTips(condition));
-
-        var combo = new Node("ComboBar", ui);
-        UiBuild.Image(combo, "Back", "ui/combo_bar_bg", new Vector2(230, 40), new Vector2(360, 34));
-        var countdown = UiBuild.Image(combo, "Fill", "ui/combo_bar_fill", new Vector2(230, 40), new Vector2(346, 22));
-        countdown.FillMethod = FillMethod.Horizontal;
-        countdown.FillAmount = 0f;
-        var comboBar = combo.AddBehaviour(new ComboBarController { comboCountDown = countdown });
-        for (int i = 0; i < 5; i++)
-        {
-            var star = UiBuild.Image(combo, "Combo" + (i + 1), "icon/star", new Vector2(90 + 70 * i, 86), new Vector2(40, 40)).Node;
-            star.SetActive(false);
-            comboBar.comboLevels.Add(star);
-        }
-
-        var game = new Node("GameController", root).AddBehaviour(new GameController
-        {
-            objectiveIcon = objective.Node,
-            objectiveProgress = progress,
-            objectiveProgressText = progressText,
-            limitIcon = limit,
-            limitText = limitText,
-            conditionIcon = condition,
-            isEvent = layout.isEvent,
-            isBBQ = layout.isBBQ,
-        });
-        var panels = new Node("Panels", ui);
+        var layouts = (root.Host ?? GameHost.Current).Layouts;
+        layouts.BuildInto(HudLayout, root);
+        var game = root.Find("GameController")?.GetBehaviour<GameController>() ?? new Node("GameController", root).AddBehaviour<GameController>();
+        game.isEvent = layout.isEvent;
+        game.isBBQ = layout.isBBQ;
+        var panels = new Node("Panels", root.Find("Ui") ?? root);
         if (layout.isEvent)
         {
-            // The event's own end panels, which the laid-out level panels leave in place.
-            game.winPanel = new Node("WinPanel", panels).AddBehaviour<EventWinPanelController>();
-            game.losePanel = new Node("LosePanel", panels).AddBehaviour<EventLosePanel>();
+            // The event's own end panels, over the laid-out level panels, which leave them in place.
+            var eventPanels = UiBuild.Canvas(root, "EventPanelCanvas", CanvasLayer.Overlay, EventPanels.CanvasOrder);
+            game.winPanel = layouts.Build(EventPanels.Win, eventPanels).GetBehaviour<EventWinPanelController>();
+            game.losePanel = layouts.Build(EventPanels.Lose, eventPanels).GetBehaviour<EventLosePanel>();
         }
         if (barePanels)
         {
@@ -299,52 +237,7 @@ public sealed class KitchenBuilder
             }
             game.pausePanel = new Node("PausePanel", panels).AddBehaviour<PausePanelController>();
         }
-        UiBuild.Button(bar, "Pause", "ui/pause", "", new Vector2(1840, 55), new Vector2(84, 84), game.OnClickPause);
-        if (goalCard) BuildGoalCard(root);
+        if (goalCard) layouts.Build(GoalCardLayout, root);
         return game;
-    }
-
-    static void Tap(Image icon, Action action)
-    {
-        var button = icon.Node.AddBehaviour<Button>();
-        button.ShrinkOnPress = false;
-        button.OnClick.AddListener(action);
-    }
-
-    static TooltipController BuildTooltip(Node ui)
-    {
-        var panel = UiBuild.Image(ui, "Tooltip", "ui/tooltip", new Vector2(960, 230), new Vector2(640, 150)).Node;
-        var tooltip = ui.AddBehaviour(new TooltipController
-        {
-            tipPanel = panel,
-            icon = UiBuild.Image(panel, "Icon", "icon/coin", new Vector2(-250, 0), new Vector2(80, 80)),
-            amountText = UiBuild.Label(panel, "Amount", "", new Vector2(-250, 50), new Vector2(120, 40), 30, Color.White, 3f),
-            descriptionText = UiBuild.Label(panel, "Description", "", new Vector2(60, 0), new Vector2(480, 120), 34, UiBuild.Outline),
-        });
-        panel.SetActive(false);
-        return tooltip;
-    }
-
-    static void BuildGoalCard(Node root)
-    {
-        var canvas = UiBuild.Canvas(root, "GoalCard", CanvasLayer.Overlay, 10);
-        var blank = UiBuild.Dim(canvas, 0.45f).Node;
-        var card = new Node("Card", canvas) { LocalPosition = new Vector2(960, 540) };
-        UiBuild.Image(card, "Back", "ui/goal_card", Vector2.Zero, new Vector2(900, 520));
-        var objective = UiBuild.Image(card, "Objective", "icon/coin", new Vector2(-180, -40), new Vector2(150, 150));
-        var condition = UiBuild.Image(card, "Condition", "icon/no_burn", new Vector2(180, -40), new Vector2(150, 150));
-        var limit = UiBuild.Image(card, "Limit", "icon/clock", new Vector2(-70, 170), new Vector2(80, 80));
-        var objectiveText = UiBuild.Label(card, "ObjectiveText", "", new Vector2(-180, 70), new Vector2(220, 70), 52, Color.White, 4f);
-        var limitText = UiBuild.Label(card, "LimitText", "", new Vector2(40, 170), new Vector2(160, 70), 44, Color.White, 4f);
-        foreach (var b in new Behaviour[] { objective, condition, objectiveText }) b.Node.AddBehaviour<Animator>();
-        canvas.AddBehaviour(new GoalsTarget
-        {
-            objectiveIcon = objective,
-            conditionIcon = condition,
-            limitIcon = limit,
-            objectiveText = objectiveText,
-            limitText = limitText,
-            blankLayer = blank,
-        }).Node.AddBehaviour<Animator>();
     }
 }

@@ -8,6 +8,7 @@ namespace Plateful.Tutorials;
 public sealed class TutorialOverlay : Behaviour
 {
     public Button? target;
+    public Label? hint;
     ModalScope? modal;
     bool used;
 

@@ -1,88 +1,77 @@
 using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
-using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Engine.UI.Layouts;
 
 namespace Plateful.Tutorials;
 
-/// <summary>Builds step overlays: the screen dimmed around a lit target, a pointing hand, a hint bubble and the tap area.</summary>
+/// <summary>Makes the tutorial overlays from their layouts; a step's overlay is placed round the target it lights.</summary>
 public static class TutorialOverlays
 {
     public const int CanvasOrder = 15;
-    const float DimAlpha = 0.62f;
-    const float Screen = 1920f, ScreenH = 1080f;
+    public const string StepLayout = "Tutorials/Step";
+    public const string GreetingLayout = "Tutorials/Greeting";
+    static readonly Vector2 Screen = LayoutBuilder.CanvasSize;
 
     public static Node Canvas(Node sceneRoot) => UiBuild.Canvas(sceneRoot, "TutorialCanvas", CanvasLayer.Overlay, CanvasOrder);
 
     /// <summary>An overlay lighting the canvas rectangle at <paramref name="centre"/>; only that rectangle takes the tap.</summary>
     public static TutorialOverlay Create(Node parent, string name, Vector2 centre, Vector2 size, string hint, Action handler, bool hand = true)
     {
-        var root = new Node(name, parent);
-        var overlay = root.AddBehaviour<TutorialOverlay>();
+        var overlay = Build(StepLayout, parent, name, hint, handler);
+        var root = overlay.Node;
         var min = centre - size / 2f;
         var max = centre + size / 2f;
-        Dim(root, "DimTop", new Vector2(0, 0), new Vector2(Screen, min.Y));
-        Dim(root, "DimBottom", new Vector2(0, max.Y), new Vector2(Screen, ScreenH));
-        Dim(root, "DimLeft", new Vector2(0, min.Y), new Vector2(min.X, max.Y));
-        Dim(root, "DimRight", new Vector2(max.X, min.Y), new Vector2(Screen, max.Y));
-
-        var ring = new Node("Ring", root) { LocalPosition = centre, Size = size + new Vector2(12, 12) }.AddBehaviour<Shape>();
-        ring.Kind = ShapeKind.RoundedRect;
-        ring.CornerRadius = 18f;
-        ring.Color = Color.White.WithAlpha(0f);
-        ring.OutlineColor = Color.FromHex("#F2B33D");
-        ring.OutlineWidth = 6f;
-
-        var target = new Node(name + "Target", root) { LocalPosition = centre, Size = size };
-        overlay.target = target.AddBehaviour<Button>();
-        overlay.target.ShrinkOnPress = false;
-        overlay.Bind(handler);
-
-        if (hand)
+        Span(root, "DimTop", Vector2.Zero, new Vector2(Screen.X, min.Y));
+        Span(root, "DimBottom", new Vector2(0, max.Y), Screen);
+        Span(root, "DimLeft", new Vector2(0, min.Y), new Vector2(min.X, max.Y));
+        Span(root, "DimRight", new Vector2(max.X, min.Y), new Vector2(Screen.X, max.Y));
+        Place(root.Find("Ring"), centre, size + new Vector2(12, 12));
+        Place(overlay.target?.Node, centre, size);
+        if (root.Find("Hand") is { } pointer)
         {
-            var pointer = UiBuild.Image(root, "Hand", "tut/hand", centre + new Vector2(size.X * 0.3f + 40, size.Y * 0.3f + 50), new Vector2(120, 140));
-            pointer.Node.AddBehaviour<HandBob>();
+            if (hand) pointer.LocalPosition = centre + new Vector2(size.X * 0.3f + 40, size.Y * 0.3f + 50);
+            else pointer.Destroy();
         }
-        Bubble(root, hint, centre, size);
-        root.SetActive(false);
+        if (root.Find("Bubble") is { } bubble) bubble.LocalPosition = BubbleAt(bubble.Size, centre, size);
         return overlay;
     }
 
     /// <summary>A greeting with the chef; a tap anywhere goes on.</summary>
-    public static TutorialOverlay Greeting(Node parent, string name, string hint, Action handler)
+    public static TutorialOverlay Greeting(Node parent, string name, string hint, Action handler) =>
+        Build(GreetingLayout, parent, name, hint, handler);
+
+    static TutorialOverlay Build(string layout, Node parent, string name, string hint, Action handler)
     {
-        var root = new Node(name, parent);
-        var overlay = root.AddBehaviour<TutorialOverlay>();
-        Dim(root, "Dim", Vector2.Zero, new Vector2(Screen, ScreenH));
-        UiBuild.Image(root, "Chef", "tut/chef", new Vector2(560, 640), new Vector2(420, 560));
-        var bubble = UiBuild.Image(root, "Bubble", "ui/bubble", new Vector2(1120, 460), new Vector2(820, 380));
-        UiBuild.Label(bubble.Node, "Text", hint, new Vector2(0, -20), new Vector2(700, 260), 50, UiBuild.Outline);
-        UiBuild.Label(root, "TapToGo", GameHost.Current.Localisation.Get("tut_tap", "Tap to continue"), new Vector2(1120, 720), new Vector2(600, 60), 40, Color.White, 3f);
-        var target = new Node(name + "Target", root) { LocalPosition = new Vector2(Screen / 2, ScreenH / 2), Size = new Vector2(Screen, ScreenH) };
-        overlay.target = target.AddBehaviour<Button>();
-        overlay.target.ShrinkOnPress = false;
+        var root = (parent.Host ?? GameHost.Current).Layouts.Build(layout, parent);
+        root.Name = name;
+        var overlay = root.GetOrAddBehaviour<TutorialOverlay>();
+        if (overlay.target != null) overlay.target.Node.Name = name + "Target";
+        if (overlay.hint != null) overlay.hint.Text = hint;
         overlay.Bind(handler);
-        root.SetActive(false);
         return overlay;
     }
 
-    static void Dim(Node parent, string name, Vector2 from, Vector2 to)
+    static void Span(Node root, string name, Vector2 from, Vector2 to)
     {
         var size = Vector2.Max(to - from, Vector2.Zero);
-        var dim = UiBuild.Image(parent, name, "ui/dim", from + size / 2f, size, blocksTaps: true);
-        dim.Color = Color.White.WithAlpha(DimAlpha);
+        Place(root.Find(name), from + size / 2f, size);
+    }
+
+    static void Place(Node? node, Vector2 centre, Vector2 size)
+    {
+        if (node == null) return;
+        node.LocalPosition = centre;
+        node.Size = size;
     }
 
     // Above the target when there is room, else below it.
-    static void Bubble(Node parent, string hint, Vector2 centre, Vector2 size)
+    static Vector2 BubbleAt(Vector2 bubble, Vector2 centre, Vector2 size)
     {
-        var bubbleSize = new Vector2(620, 170);
-        float above = centre.Y - size.Y / 2f - bubbleSize.Y / 2f - 30f;
-        float y = above - bubbleSize.Y / 2f > 10f ? above : centre.Y + size.Y / 2f + bubbleSize.Y / 2f + 30f;
-        float x = Math.Clamp(centre.X, bubbleSize.X / 2f + 20f, Screen - bubbleSize.X / 2f - 20f);
-        var bubble = UiBuild.Image(parent, "Bubble", "ui/bubble", new Vector2(x, y), bubbleSize);
-        UiBuild.Label(bubble.Node, "Text", hint, new Vector2(0, -8), bubbleSize - new Vector2(60, 50), 40, UiBuild.Outline);
+        float above = centre.Y - size.Y / 2f - bubble.Y / 2f - 30f;
+        float y = above - bubble.Y / 2f > 10f ? above : centre.Y + size.Y / 2f + bubble.Y / 2f + 30f;
+        float x = Math.Clamp(centre.X, bubble.X / 2f + 20f, Screen.X - bubble.X / 2f - 20f);
+        return new Vector2(x, y);
     }
-
 }

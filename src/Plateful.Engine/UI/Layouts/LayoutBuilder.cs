@@ -136,17 +136,31 @@ public sealed class LayoutBuilder
         /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
         public List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
 
+        /// <summary>Clicks that name or pass another widget, wired once all are built.</summary>
+        public List<Click> Clicks = new();
+
         public void ResolveRefs(LayoutBuilder b, Node root)
         {
             foreach (var (node, owner, member, reference) in Refs)
             {
                 var (type, set) = MemberOf(owner, member);
-                var found = reference.Length == 1 ? node : root.Name == reference[1..] ? root : root.FindDeep(reference[1..]);
+                var found = Named(root, node, reference);
                 var value = found == null || type == null ? null : ValueFor(type, found);
                 if (value == null) b.Error(this, node, "\"" + member + "\" names " + reference + ", which has nothing of its type");
                 else set!(value);
             }
             Refs.Clear();
+            foreach (var click in Clicks) click.Bind(b, this, root);
+            Clicks.Clear();
+        }
+
+        /// <summary>"@" is the widget itself, "@Name" the first widget of that name, "@A/B" a path from the file's root.</summary>
+        public static Node? Named(Node root, Node self, string reference)
+        {
+            var name = reference[1..];
+            if (name.Length == 0) return self;
+            if (name.Contains('/')) return root.Find(name);
+            return root.Name == name ? root : root.FindDeep(name);
         }
     }
 
@@ -177,19 +191,23 @@ public sealed class LayoutBuilder
             LayoutNode? inner = null;
             if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
             else inner = Load(include);
-            if (inner == null) node = new Node(name);
+            if (inner == null)
+            {
+                node = new Node(name);
+                parent?.AddChild(node);
+            }
             else
             {
-                // An included file's "@Name" means a widget of that file, wherever it is included.
-                var outer = ctx.Refs;
-                ctx.Refs = new();
-                node = BuildOne(inner, null, target, ctx, index);
+                // Built in place, so its behaviours come alive as they would written out here; an included file's
+                // "@Name" means a widget of that file, wherever it is included.
+                var (refs, clicks) = (ctx.Refs, ctx.Clicks);
+                (ctx.Refs, ctx.Clicks) = (new(), new());
+                node = BuildOne(inner, parent, target, ctx, index);
                 ctx.ResolveRefs(this, node);
-                ctx.Refs = outer;
+                (ctx.Refs, ctx.Clicks) = (refs, clicks);
             }
             if (spec.Name != "Node") node.Name = name;
             if (spec.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = spec.Position + offset;
-            if (parent != null) parent.AddChild(node);
         }
         else
         {
@@ -281,10 +299,24 @@ public sealed class LayoutBuilder
         if (logic != null) owners.Add(logic);
         owners.AddRange(added);
         owners.AddRange(node.Behaviours);
+        owners.Add(node);
         foreach (var owner in owners)
         {
             var (type, set) = MemberOf(owner, member);
-            if (type == null) continue;
+            if (type == null)
+            {
+                // A dictionary or set the owner keeps (an animation's lengths) takes the entries given.
+                if (Getter(owner, member).Get?.Invoke() is not { } held) continue;
+                try
+                {
+                    if (!AddEntries(held, value)) Error(ctx, node, "\"" + member + "\" cannot be set");
+                }
+                catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
+                {
+                    Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
+                }
+                return;
+            }
             if (value.ValueKind == JsonValueKind.String && value.GetString()!.StartsWith('@'))
             {
                 ctx.Refs.Add((node, owner, member, value.GetString()!));
@@ -298,6 +330,26 @@ public sealed class LayoutBuilder
             return;
         }
         Error(ctx, node, "no member \"" + member + "\" for props");
+    }
+
+    static bool AddEntries(object held, JsonElement value)
+    {
+        var faces = held.GetType().GetInterfaces().Where(i => i.IsGenericType).ToList();
+        var dict = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
+        if (value.ValueKind == JsonValueKind.Object && dict?.GetGenericArguments()[0] == typeof(string))
+        {
+            var item = dict.GetProperty("Item")!;
+            foreach (var p in value.EnumerateObject()) item.SetValue(held, Convert(p.Value, dict.GetGenericArguments()[1]), [p.Name]);
+            return true;
+        }
+        var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
+        if (value.ValueKind == JsonValueKind.Array && set != null)
+        {
+            var add = set.GetMethod("Add")!;
+            foreach (var x in value.EnumerateArray()) add.Invoke(held, [Convert(x, set.GetGenericArguments()[0])]);
+            return true;
+        }
+        return false;
     }
 
     static object? Convert(JsonElement value, Type type)
@@ -381,13 +433,70 @@ public sealed class LayoutBuilder
         else set!(value);
     }
 
-    void BindClick(object? target, string method, Node node, Context ctx)
+    /// <summary>"Method" is a method of the enclosing logic (or this node's own); "@Widget.Method" one of a behaviour on
+    /// another widget of the file; either may pass a widget, "Method(@Name)".</summary>
+    void BindClick(object? target, string click, Node node, Context ctx)
     {
         var button = node.GetBehaviour<Button>();
-        var m = target?.GetType().GetMethod(method, Members, Type.EmptyTypes);
-        if (button == null) Error(ctx, node, "\"click\" on a widget that is no button");
-        else if (m == null) Error(ctx, node, (target?.GetType().Name ?? "no logic") + " has no method " + method + "()");
-        else button.OnClick.AddListener(m.CreateDelegate<Action>(target));
+        if (button == null)
+        {
+            Error(ctx, node, "\"click\" on a widget that is no button");
+            return;
+        }
+        string? on = null, pass = null;
+        string method = click;
+        if (method.StartsWith('@') && method.IndexOf('.') is > 0 and var dot)
+        {
+            on = method[..dot];
+            method = method[(dot + 1)..];
+        }
+        if (method.IndexOf('(') is > 0 and var open)
+        {
+            pass = method[(open + 1)..].TrimEnd(')').Trim();
+            method = method[..open];
+        }
+        if (method.Length == 0 || method.StartsWith('@') || pass is { } p && !p.StartsWith('@'))
+        {
+            Error(ctx, node, "\"click\" " + click + " is none of Method, Method(@Widget), @Widget.Method");
+            return;
+        }
+        var call = new Click(node, button, on == null ? target : null, on, method, pass);
+        if (on == null && pass == null) call.Bind(this, ctx, node);
+        else ctx.Clicks.Add(call);
+    }
+
+    /// <summary>A button's click: the method, the widget whose behaviour has it (else the logic) and the widget it passes.</summary>
+    sealed record Click(Node Node, Button Button, object? Owner, string? On, string Method, string? Pass)
+    {
+        public void Bind(LayoutBuilder b, Context ctx, Node root)
+        {
+            var owners = On == null ? Owner == null ? [] : new[] { Owner } : Context.Named(root, Node, On)?.Behaviours.Cast<object>() ?? [];
+            int count = Pass == null ? 0 : 1;
+            foreach (var owner in owners)
+            {
+                var m = owner.GetType().GetMethods(Members)
+                    .FirstOrDefault(m => m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length == count);
+                if (m == null) continue;
+                if (Pass == null)
+                {
+                    Button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+                    return;
+                }
+                var type = m.GetParameters()[0].ParameterType;
+                var value = Context.Named(root, Node, Pass) is { } found ? ValueFor(type, found) : null;
+                if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
+                else Button.OnClick.AddListener(Passing(m, owner, type, value));
+                return;
+            }
+            var who = On ?? Owner?.GetType().Name ?? "no logic";
+            b.Error(ctx, Node, who + " has no method " + Method + (Pass == null ? "()" : "(widget)"));
+        }
+
+        static Action Passing(MethodInfo method, object owner, Type type, object value) =>
+            (Action)typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
+                .Invoke(null, [method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value])!;
+
+        static Action Curry<T>(Action<T> action, T value) => () => action(value);
     }
 
     static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)

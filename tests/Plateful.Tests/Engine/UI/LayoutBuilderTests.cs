@@ -3,6 +3,7 @@ using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.Platform;
 using Plateful.Engine.Storage;
+using Plateful.Engine.Testing;
 using Plateful.Engine.UI;
 using Plateful.Engine.UI.Layouts;
 
@@ -18,8 +19,12 @@ public sealed class LayoutPanelLogic : Behaviour
     public Template? rowTemplate;
     public ScrollView? scroll;
     public int clicks;
+    public int awakes;
+    public readonly List<string> tapped = new();
 
+    public override void Awake() => awakes++;
     public void OnClickClose() => clicks++;
+    public void OnClickIcon(Image icon) => tapped.Add(icon.Sprite ?? "");
 }
 
 public class LayoutBuilderTests : IDisposable
@@ -96,6 +101,33 @@ public class LayoutBuilderTests : IDisposable
         var c = logic.rowTemplate.Instantiate(root);
         Assert.NotSame(a, c);
         Assert.Equal("Row", a.Name);
+    }
+
+    [Fact]
+    public void PropsReachTheNodeAndTheTablesItKeepsAndAClickCanCallAnotherWidgetsBehaviourPassingAWidget()
+    {
+        using var host = new HeadlessHost();
+        var b = Builder(("Hud", """
+            { "name": "Hud", "add": ["LayoutPanelLogic"], "children": [
+              { "name": "Bar", "children": [
+                { "kind": "image", "name": "Coin", "sprite": "icon/coin", "add": ["Button", "Animator"], "click": "@Hud.OnClickIcon(@)",
+                  "props": { "AnimScale": 0, "Lengths": { "Pop": 0.3 }, "Looping": ["Pop"] } },
+                { "kind": "button", "name": "Star", "sprite": "ui/star", "click": "@Hud.OnClickIcon(@Bar/Coin)" } ] },
+              { "include": "Row", "name": "Hidden" } ] }
+            """), ("Row", """{ "name": "Row", "logic": "LayoutPanelLogic", "active": false, "children": [ { "kind": "label" } ] }"""));
+        var root = b.Build("Hud", host.PersistentRoot);
+        Assert.Empty(Errors);
+
+        var coin = root.Find("Bar/Coin")!;
+        Assert.Equal(Vector2.Zero, coin.AnimScale);
+        var anim = coin.GetBehaviour<Animator>()!;
+        Assert.Equal((0.3f, true), (anim.GetLength("Pop"), anim.IsLooping("Pop")));
+        Assert.Equal(0.25f, anim.GetLength("Appear"));
+        coin.GetBehaviour<Button>()!.OnClick.Invoke();
+        root.Find("Bar/Star")!.GetBehaviour<Button>()!.OnClick.Invoke();
+        Assert.Equal(["icon/coin", "icon/coin"], root.GetBehaviour<LayoutPanelLogic>()!.tapped);
+        // An included panel comes alive where it is built, as one written out there would, though it starts hidden.
+        Assert.Equal(1, root.Find("Hidden")!.GetBehaviour<LayoutPanelLogic>()!.awakes);
     }
 
     [Fact]

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Globalization;
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Motion;
+using Plateful.Engine.UI;
+
+namespace Plateful.Rewards;
+
+/// <summary>The menu's quest button: its badges and lock, the panel it opens, and the toasts of progress made since
+/// the menu was last shown.</summary>
+public class QuestMenuController : Behaviour
+{
+    public const float CLICK_INTERVAL = 0.5f;
+    public const int QUEST_TUTORIAL_ID = 7;
+    public const float LOCKED_MESSAGE_TIME = 2.5f;
+
+    public Node? newQuestNoti;
+    public Node? questCompletedNoti;
+    public Button? questBtn;
+    public Node? lockLevel;
+    public Template? questPanelPrefab;
+    public Template? questIconTutorialPrefab;
+    public Node? cameraCanvas;
+    public QuestFloatUpNotification? floatUpNotification;
+    /// <summary>The bubble that tells how quests are unlocked, shown on a tap while they are locked.</summary>
+    public Node? lockedBubble;
+    public Label? lockedMessage;
+    public float clickTimeStamp = float.NegativeInfinity;
+
+    static QuestController Quests => QuestController.Instance;
+    static string Text(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
+
+    public override void Start()
+    {
+        cameraCanvas ??= Host.Scenes.FindByName("CanvasCamera");
+        floatUpNotification?.HideFloatNotification();
+        lockedBubble?.SetActive(false);
+        // What was counted in the level is kept now that the menu is back.
+        Quests.SaveToJson();
+        DisplayQuestIcon();
+        StartRoutine(StartUp());
+    }
+
+    IEnumerator StartUp()
+    {
+        yield return Wait.Seconds(0.25f);
+        DisplayQuestIcon();
+        Quests.InitiateQuest();
+        // A set drawn just now is ready a few frames later; its badges and toasts wait for it.
+        float until = Clock.Time + 5f;
+        while (Quests.hasInit && !Quests.IsReady && Clock.Time < until) yield return null;
+        DisplayQuestIcon();
+        StartRoutine(DisplayFloatNotification());
+    }
+
+    public void DisplayQuestIcon()
+    {
+        bool unlocked = QuestController.IsQuestUnlocked();
+        lockLevel?.SetActive(!unlocked);
+        newQuestNoti?.SetActive(unlocked && Quests.newQuestActived);
+        questCompletedNoti?.SetActive(unlocked && Quests.HasClaimableQuest());
+    }
+
+    public void OnClickQuestBtn()
+    {
+        if (!QuestController.IsQuestUnlocked())
+        {
+            ShowLockedMessage();
+            return;
+        }
+        Quests.newQuestActived = false;
+        newQuestNoti?.SetActive(false);
+        if (Clock.Time - clickTimeStamp < CLICK_INTERVAL || !Quests.IsReady) return;
+        clickTimeStamp = Clock.Time;
+        questPanelPrefab?.Instantiate(cameraCanvas ?? Node);
+    }
+
+    void ShowLockedMessage()
+    {
+        if (lockedBubble == null || lockedMessage == null) return;
+        var format = Text("daily_unlock_message", "Win level {0} of {1} to unlock");
+        string message;
+        try { message = string.Format(CultureInfo.InvariantCulture, format, "14", Text("res_name_1", "Breakfast Cafe")); }
+        catch (FormatException) { message = format; }
+        lockedMessage.Text = message + " " + Text("daily_quest_tittle", "Daily Quests");
+        var bubble = lockedBubble;
+        bubble.SetActive(true);
+        bubble.GetOrAddBehaviour<Animator>().Play("Appear");
+        Host.Scheduler.After(LOCKED_MESSAGE_TIME, () => { if (!bubble.IsDestroyed) bubble.SetActive(false); });
+    }
+
+    /// <summary>Points the player at the quest button once, the first time quests are open.</summary>
+    public void DisplayQuestTutorial()
+    {
+        var done = DataController.Instance.GetTutorialData();
+        if (!QuestController.IsQuestUnlocked() || done.Contains(QUEST_TUTORIAL_ID) || questIconTutorialPrefab == null) return;
+        done.Add(QUEST_TUTORIAL_ID);
+        DataController.Instance.SaveData(true);
+        StartRoutine(ShowTutorial());
+    }
+
+    IEnumerator ShowTutorial()
+    {
+        yield return Wait.Seconds(1f);
+        var hint = questIconTutorialPrefab!.Instantiate(cameraCanvas ?? Node);
+        if (questBtn != null) hint.WorldPosition = questBtn.Node.WorldPosition;
+        var tap = hint.GetBehaviour<Button>() ?? hint.GetBehaviourInChildren<Button>();
+        tap?.OnClick.AddListener(() =>
+        {
+            OnClickQuestBtn();
+            hint.Destroy();
+        });
+    }
+
+    IEnumerator DisplayFloatNotification()
+    {
+        yield return null;
+        foreach (var quest in Quests.activeQuests.ToList())
+        {
+            if (quest.isClaimed || quest.count == quest.tmpCount) continue;
+            floatUpNotification?.Init(quest);
+            yield return Wait.Seconds(2.25f);
+            quest.tmpCount = quest.count;
+        }
+        floatUpNotification?.HideFloatNotification();
+    }
+}
