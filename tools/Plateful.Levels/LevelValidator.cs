@@ -157,12 +157,15 @@ public sealed class LevelValidator(RestaurantBook book)
             var counts = OrderPool.Counts(parts);
             for (int t = 1; t <= OrderFactory.MaxDishType; t++)
                 if (counts[t - 1] > 0 && kitchen.CandidatesOf(t).Length == 0)
-                    Fault(file, field, $"asks for {counts[t - 1]} dishes of {t} ingredients, and none is unlocked at level {x}");
+                    Fault(file, field, $"asks for {Count(counts[t - 1], "dish", "dishes")} of {Count(t, "ingredient", "ingredients")}, " +
+                        $"and none is unlocked at level {x}");
             foreach (int dish in OrderPool.Of(parts, level.foodSpawnPercents[c], kitchen).Distinct())
                 if (!kitchen.Makeable.Contains(dish))
                     Fault(file, $"foodSpawnPercents[{c}]", $"{field} gets dish {dish}, which the stations and bins unlocked at level {x} cannot make");
         }
     }
+
+    static string Count(int n, string one, string more) => n + " " + (n == 1 ? one : more);
 
     /// <summary>The objective against the most the customers within the limit could bring, dish by dish at its best price.</summary>
     void CheckReach(string file, LevelData level, int c, int w, string[] parts, KitchenSnapshot kitchen)

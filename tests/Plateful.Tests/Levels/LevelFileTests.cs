@@ -71,7 +71,9 @@ public class LevelFileTests
         var root = LevelTool.RepositoryRoot();
         var plan = LevelPlanFile.Read(LevelTool.PlanPath(root));
         // against the source folder: the same plan gives the same bytes as the files in the repository
-        Assert.Empty(LevelWriter.WriteAll(plan, LevelTool.SourceContent(root), dryRun: true));
+        var stale = LevelWriter.WriteAll(plan, LevelTool.SourceContent(root), dryRun: true);
+        Assert.True(stale.Count == 0, "the plan, a restaurant record or a kitchen changed since the levels were made; run " +
+            "\"dotnet run --project tools/Plateful.Levels -- generate\". Out of date: " + string.Join(", ", stale.Take(10)));
 
         // and twice in a row the same text
         var book = new RestaurantBook(new TextAssets(LevelTool.SourceContent(root)));
@@ -90,6 +92,24 @@ public class LevelFileTests
         {
             var level = Book.Level(chapter, id)!;
             Assert.True(level.conditionType[0] == 0, $"tutorial level {chapter}-{id} has a condition on its first play");
+        }
+    }
+
+    [Fact]
+    public void Every_dish_a_restaurant_makes_is_ordered_in_some_level()
+    {
+        foreach (int chapter in Book.Chapters())
+        {
+            var atlas = KitchenAtlas.Of(Book, chapter);
+            int count = Book.LevelCount(chapter);
+            var ordered = new HashSet<int>();
+            for (int id = 1; id <= count; id++)
+            {
+                var level = Book.Level(chapter, id)!;
+                for (int w = 0; w < level.waves.Length; w++)
+                    ordered.UnionWith(OrderPool.Of(level.waves[w].Split('_'), level.foodSpawnPercents[w % 3], atlas.At(id)));
+            }
+            Assert.Empty(atlas.Menu(count).Except(ordered));
         }
     }
 }
