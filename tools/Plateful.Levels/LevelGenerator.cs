@@ -86,16 +86,12 @@ public sealed class LevelGenerator(RestaurantBook book, KitchenAtlas atlas, Rest
             level.limit[c] = limitType == 2 ? customers : seconds;
             double share = ((tutorial ? plan.tutorialShare!.Value : Lerp(plan.share!, d)) + c * plan.replayStep!.Value)
                 * (limitType == 2 ? plan.customerShare!.Value : 1);
-            // a kitchen busier than it can be leaves some customers unserved whoever plays
-            double wait = level.customerWaitTime[c];
-            share *= Served(limitType, Load(picks, wave.Count, kitchen, interval), level.limit[c], interval, wait);
-            level.objective[c] = Objective(objectiveType, limitType, share, level.limit[c], interval, wave, picks, kitchen);
-            // replays may play the second set with the same objective
-            if (secondSet)
-                level.objective[c] = Math.Min(level.objective[c], Objective(objectiveType, limitType,
-                    share * Served(limitType, Load(second.Picks, second.Customers.Count, kitchen, interval), level.limit[c], interval, wait),
-                    level.limit[c], interval,
-                    second.Customers, second.Picks, kitchen));
+            // a kitchen busier than it can be leaves some customers unserved whoever plays; replays late in the restaurant
+            // may play the second set of waves for the same objective
+            int Goal(List<string> customers, Dictionary<int, int> orders) => Objective(objectiveType, limitType,
+                share * Served(limitType, Load(orders, customers.Count, kitchen, interval), level.limit[c], interval, level.customerWaitTime[c]),
+                level.limit[c], interval, customers, orders, kitchen);
+            level.objective[c] = secondSet ? Math.Min(Goal(wave, picks), Goal(second.Customers, second.Picks)) : Goal(wave, picks);
         }
         level.waves = waves;
         level.foodSpawnPercents = percents;
