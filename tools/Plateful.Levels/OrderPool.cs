@@ -3,7 +3,7 @@ using Plateful.Kitchen;
 namespace Plateful.Levels;
 
 /// <summary>
-/// The dishes a wave's draw puts in its pool, worked out as the order factory works them out: per dish size, the listed
+/// The dishes a wave's draw puts in its pool, worked out by the order factory's own rule: per dish size, the listed
 /// percents of the unlocked candidates, the rest shared by the unlisted ones, and the last candidate taking what the whole
 /// parts leave. The draw then only decides which customer gets which, so the pool says what a wave asks for.
 /// </summary>
@@ -20,48 +20,13 @@ public static class OrderPool
     }
 
     /// <summary>The percent table of a weight text; entries without "_" or that do not read are left out, as in play.</summary>
-    public static Dictionary<int, int> Weights(string? text)
-    {
-        var table = new Dictionary<int, int>();
-        foreach (var entry in (text ?? "").Split('-'))
-        {
-            if (!entry.Contains('_')) continue;
-            var pair = entry.Split('_');
-            if (pair.Length == 2 && int.TryParse(pair[0], out var id) && int.TryParse(pair[1], out var percent) && percent >= 0)
-                table[id] = percent;
-        }
-        return table;
-    }
+    public static Dictionary<int, int> Weights(string? text) => OrderFactory.ReadWeights(text);
 
     /// <summary>The pool of one size: <paramref name="n"/> dishes shared over <paramref name="candidates"/> (template order).</summary>
     public static List<int> Fill(int[] candidates, int n, IReadOnlyDictionary<int, int> weights)
     {
         var pool = new List<int>();
-        if (candidates.Length == 0 || n == 0) return pool;
-        int rest = 100, open = 0;
-        var weight = new float[candidates.Length];
-        for (int k = 0; k < candidates.Length; k++)
-        {
-            if (weights.TryGetValue(candidates[k], out var percent))
-            {
-                weight[k] = percent / 100f;
-                rest -= percent;
-            }
-            else
-            {
-                weight[k] = float.NaN;
-                open++;
-            }
-        }
-        for (int k = 0; k < candidates.Length; k++)
-            if (float.IsNaN(weight[k])) weight[k] = rest / (open * 100f);
-        int placed = 0;
-        for (int k = 0; k < candidates.Length; k++)
-        {
-            int count = k == candidates.Length - 1 ? n - placed : (int)(weight[k] * n);
-            for (int j = 0; j < count; j++) pool.Add(candidates[k]);
-            if (count > 0) placed += count;
-        }
+        OrderFactory.FillPool(candidates, n, weights, pool);
         return pool;
     }
 
