@@ -50,8 +50,8 @@ public class GameHost : IDisposable
         CloudDatabase = options.CloudDatabase ?? new FolderCloudDatabase(System.IO.Path.Combine(cloud, "database"));
         Images = options.Images ?? new RecordingImageCodec();
         Textures = new RuntimeTextures();
-        Notifications = new NotificationSchedule(Data.Combine(NotificationSchedule.FileName),
-            options.NotificationSink ?? new RecordingNotificationSink(), Log, TimeProvider);
+        NotificationSink = options.NotificationSink ?? new RecordingNotificationSink();
+        Notifications = new NotificationSchedule(Data.Combine(NotificationSchedule.FileName), NotificationSink, Log, TimeProvider);
         Video = options.Video ?? new NoVideoDecoder();
         AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
         Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
@@ -114,6 +114,7 @@ public class GameHost : IDisposable
     public IImageCodec Images { get; }
     /// <summary>The local notifications' schedule, kept in the data folder.</summary>
     public INotifications Notifications { get; }
+    public INotificationSink NotificationSink { get; }
     public IVideoDecoder Video { get; }
     /// <summary>Pictures made at run time, shown by sprite key.</summary>
     public RuntimeTextures Textures { get; }
