@@ -12,7 +12,7 @@ namespace Plateful.Menus;
 /// The menu scene: its start, the top-bar counters and the props that feed them, the crediting of a
 /// won level, the restaurants of the zone in view and the back key.
 /// </summary>
-public class MainMenuController : Behaviour
+public partial class MainMenuController : Behaviour
 {
     public const string ZONE_INDEX = "zone_index";
     public const string ACCOUNT_STATUS_CHANGED = "account_status_changed";
@@ -121,6 +121,7 @@ public class MainMenuController : Behaviour
         data.onDataChange += OnDataChange;
         ChooseZone();
         Host.Services.TryGet<EventDataController>()?.InitEvent();
+        StartRoutine(UpdateEvent());
         StartRoutine(CollectLevelRewards());
         if (settings.GetInt(CHECK_RELOAD_GOLDPASS, 0) > 0)
         {
@@ -143,17 +144,17 @@ public class MainMenuController : Behaviour
         if (passed == null) return;
         var data = Data;
         Host.Settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+        creditedLevel = passed;
+        // An event level was settled by its own win panel in the event record; the player's save is not touched.
+        if (EventDataController.IsEventChapter(passed.chapter))
+        {
+            creditedEvent = true;
+            return;
+        }
         int before = data.GetLevelState(passed.chapter, passed.id);
         isExtraLevel = before == 3;
         int experience = passed.GetRewardExperience();
         data.SetLevelState(passed.chapter, passed.id, before + 1);
-        creditedLevel = passed;
-        if (passed.chapter > 50)
-        {
-            creditedEvent = true;
-            data.SaveData(false);
-            return;
-        }
 
         int newState = data.GetLevelState(passed.chapter, passed.id);
         creditedGold = levels.collectedGold;
