@@ -81,6 +81,9 @@ public partial class MainMenuController : Behaviour
     /// <summary>The no-ads button and the panel it and the menu open.</summary>
     public Node? noAdsBtn;
     public Template? noAdsPanelTemplate;
+    public Template? freeCoinPanelTemplate;
+    public Template? freeGiftMenuPanelTemplate;
+    public Template? freeRubynPanelTemplate;
 
     // A won level is credited when the menu starts; what is still to be shown waits here.
     LevelData? creditedLevel;
@@ -263,15 +266,32 @@ public partial class MainMenuController : Behaviour
         StartRoutine(ShowDetail());
     }
 
-    /// <summary>The next pop-up of the menu; until its offers are built, the level list of the restaurant in view.</summary>
+    /// <summary>The next pop-up of the menu: the next free offer that is due, else the level list of the restaurant in view.</summary>
     public void DisplayMenuPanel() => StartRoutine(_DisplayMenuPanel());
 
     IEnumerator _DisplayMenuPanel()
     {
         currentChapter = Data.currentChapter;
-        StartRoutine(ShowDetail());
+        ShowOfferControll();
         yield return Wait.Seconds(1f);
     }
+
+    // ---- free offers ----
+
+    public void ShowOfferControll() => ShowPackFree(Host.Settings.GetInt(FreeOffers.MENU_PACK_INDEX_FREE, 1), 0);
+
+    /// <summary>The rotation of free offers: coins, a gift, rubies, each due 300 s after its last showing.</summary>
+    public void ShowPackFree(int index, int numberCall)
+    {
+        var offer = new FreeOffers(Host, cameraCanvas ?? Node, ShowDetails)
+        {
+            FreeCoin = freeCoinPanelTemplate, FreeGift = freeGiftMenuPanelTemplate, FreeRuby = freeRubynPanelTemplate,
+        };
+        if (offer.Rotate(index, numberCall)) StartRoutine(ShowDetail());
+    }
+
+    /// <summary>A free-coin offer outside the rotation, when the detail panel closes.</summary>
+    public void OnShowFreeCoin() => new FreeOffers(Host, cameraCanvas ?? Node, null) { FreeCoin = freeCoinPanelTemplate }.OfferFreeCoin();
 
     // ---- top bar ----
 
@@ -697,6 +717,7 @@ public partial class MainMenuController : Behaviour
         var (rubies, minutes) = chapter < 5 ? (10, 15) : chapter < 9 ? (15, 30) : chapter < 14 ? (20, 45) : (0, 0);
         if (rubies > 0)
             Host.Scenes.Find<RewardPanelController>(includeInactive: true)?.Init(0, rubies, minutes, null, null, true, "default", null, 0);
+        Host.Scenes.Find<AvtSelectController>()?.CheckNoti(1);
         data.currentChapter++;
         yield return Wait.Realtime(1f);
     }

@@ -35,7 +35,8 @@ public class ShopVideoController : Behaviour
     {
         var ads = AdsController.Instance;
         adsSetting = ads.GetAdsSettingByName(adsName);
-        duration = Count(DataController.Instance, Now);
+        // A stamp ahead of the clock (set back since) counts nothing: the elapsed time is never negative.
+        duration = VideoRewardCooldown.Count(DataController.Instance, Now);
         if (ads.IsRewardVideoAdsReady() && ads.CanShowAds(adsName) && Host.Device.IsReachable)
         {
             if (watchBtn != null) watchBtn.Interactable = true;
@@ -52,17 +53,6 @@ public class ShopVideoController : Behaviour
         SetStatus(Host.Localisation.Get("shop_no_video", "No Video"));
         notification?.SetActive(false);
         if (watchBtn != null) watchBtn.Interactable = false;
-    }
-
-    /// <summary>Counts the whole seconds since the stamp off the cooldown. A stamp ahead of the clock (set back since)
-    /// counts nothing, so the elapsed time is never negative and the cooldown never grows.</summary>
-    public static int Count(DataController data, double now)
-    {
-        double stamp = Stamp.Settle(data.VideoRewardTimeStamp, now);
-        int elapsed = (int)Math.Min(int.MaxValue, Math.Floor(now - stamp));
-        data.VideoRewardDuration = data.VideoRewardDuration - elapsed;
-        data.VideoRewardTimeStamp = now;
-        return data.VideoRewardDuration;
     }
 
     string Watch => Host.Localisation.Get("shop_watch_video", "Watch");
@@ -106,7 +96,7 @@ public class ShopVideoController : Behaviour
                 if (watchBtn != null) watchBtn.Interactable = false;
                 data.VideoRewardDuration = duration;
                 data.VideoRewardTimeStamp = Now;
-                SetStatus(string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", duration / 3600, duration / 60 % 60, duration % 60));
+                SetStatus(VideoRewardCooldown.Format(duration));
             }
             yield return Wait.Realtime(1f);
         }
@@ -129,8 +119,7 @@ public class ShopVideoController : Behaviour
     public void ResetTime()
     {
         var data = DataController.Instance;
-        data.VideoRewardTimeStamp = Now;
-        data.VideoRewardDuration = adsSetting.adsCooldown;
+        VideoRewardCooldown.Restart(data, adsSetting.adsCooldown, Now);
         duration = data.VideoRewardDuration;
         data.SaveData(true);
         RestartCountdown();
