@@ -34,7 +34,7 @@ public sealed class ServiceRegistry
     }
 
     /// <summary>Forgets <paramref name="service"/> if it is the instance kept under <typeparamref name="T"/> (an interface it offers).</summary>
-    public void Release<T>(T service) where T : class
+    public void ReleaseAs<T>(T service) where T : class
     {
         if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
     }

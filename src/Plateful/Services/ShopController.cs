@@ -33,6 +33,7 @@ public class ShopController : UIView, IShopOpener
     public Node? itemTabOn, rubyTabOn;
     public Animator? animator;
     public bool isOpened;
+    Animator? Anim => animator ??= shopPanel?.GetBehaviour<Animator>();
     public bool isInMenu;
     public int tmpRuby;
     public Action? onShopClose;
@@ -44,14 +45,14 @@ public class ShopController : UIView, IShopOpener
     {
         // The shop of the scene in play is the one other screens open.
         if (Host.Services.TryGet<IShopOpener>() is ShopController { IsDestroyed: false } other && !ReferenceEquals(other, this))
-            Host.Services.Release<IShopOpener>(other);
+            Host.Services.ReleaseAs<IShopOpener>(other);
         Host.Services.Set<IShopOpener>(this);
         rubyPanelTemplate ??= Host.Layouts.Template(RubyPanelController.Layout);
     }
 
     public override void OnDestroy()
     {
-        Host.Services.Release<IShopOpener>(this);
+        Host.Services.ReleaseAs<IShopOpener>(this);
         StopListening();
     }
 
@@ -81,7 +82,7 @@ public class ShopController : UIView, IShopOpener
     {
         shopPanel?.SetActive(true);
         Host.Services.TryGet<AudioController>()?.PlaySfx(popUpClip);
-        animator?.Play("Appear");
+        Anim?.Play("Appear");
         Init(panelIndex);
     }
 
@@ -137,7 +138,7 @@ public class ShopController : UIView, IShopOpener
     /// <summary>Real time, so the shop opened from a paused level still closes.</summary>
     IEnumerator CloseRoutine()
     {
-        animator?.Play("Disappear");
+        Anim?.Play("Disappear");
         yield return Wait.Realtime(0.15f);
         if (isOpened) yield break; // opened again meanwhile
         shopPanel?.SetActive(false);
