@@ -192,11 +192,16 @@ public class ShopItemBtnController : Behaviour
 
     public void OnClickInfo() => tooltip?.OnClickNormalTip();
 
-    /// <summary>A locked booster tells how it is unlocked.</summary>
+    /// <summary>A locked booster tells how it is unlocked, in the scene's message pop-up (or the tile's tip without one).</summary>
     public void OnClickItemIcon()
     {
         if (Data.IsItemUnlocked(itemId)) return;
         var message = Data.GetItemUnlockMessage(itemId) ?? "";
+        if (Host.Scenes.Find<ItemMessagePanel>(includeInactive: true) is { } panel)
+        {
+            panel.Show(message);
+            return;
+        }
         if (tooltip?.descriptionText is { } text) text.Text = message;
         tooltip?.OnClickNormalTip();
     }
