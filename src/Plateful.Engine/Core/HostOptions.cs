@@ -38,8 +38,6 @@ public sealed class HostOptions
     public INotificationSink? NotificationSink { get; init; }
     /// <summary>Null decodes no video: video views show their picture instead.</summary>
     public IVideoDecoder? Video { get; init; }
-    /// <summary>Headless hosts skip building the draw list.</summary>
-    public bool BuildDrawList { get; init; }
 
     public static readonly IReadOnlyList<string> Languages =
     [
