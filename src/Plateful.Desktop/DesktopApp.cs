@@ -43,6 +43,7 @@ public sealed class DesktopApp
         RaylibAudio? raylibAudio = audioReady ? new RaylibAudio() : null;
         IAudio audio = raylibAudio != null ? raylibAudio : new SilentAudio();
 
+        using var notifications = DBusNotificationSink.Connect(GameInfo.Title, null);
         using var host = new GameHost(new HostOptions
         {
             DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
@@ -55,6 +56,8 @@ public sealed class DesktopApp
             CloudPath = _options.CloudDir,
             Images = new SkiaImageCodec(),
             Urls = new DesktopUrlOpener(),
+            NotificationSink = notifications,
+            Video = new FfmpegVideoDecoder(),
         });
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
         var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, ""),
