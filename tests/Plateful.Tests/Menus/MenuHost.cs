@@ -10,9 +10,11 @@ namespace Plateful.Tests.Menus;
 internal static class MenuHost
 {
     /// <summary>On a folder of its own unless <paramref name="dataPath"/> names one, which a restart can then reuse; or on a host made ready.</summary>
-    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null, HeadlessHost? host = null)
+    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null, HeadlessHost? host = null,
+        ManualTimeProvider? time = null, IAdNetwork? ads = null)
     {
-        host ??= new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote);
+        host ??= new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote, time: time);
+        if (ads != null) host.AdNetwork = ads;
         GameServices.Start(host);
         Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
         var data = DataController.Instance;
@@ -20,6 +22,11 @@ internal static class MenuHost
         BattlePassDataController.Instance.LoadDataGoldPass();
         data.SetLevelState(1, 1, 1);
         arrange?.Invoke(data);
+        if (ads != null)
+        {
+            Plateful.Services.MediationAdsController.Instance!.Init();
+            host.Run(0.125);
+        }
         return host;
     }
 
