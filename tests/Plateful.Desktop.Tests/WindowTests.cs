@@ -122,9 +122,9 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         string Shot(string name) => Path.Combine(folder, name + ".png");
         var menu = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "menu"), "--frames", "130", "--size", "1280x720",
             "--scene", "MainMenu", "--shot", "80:" + Shot("level-list"), "--back", "90", "--screenshot", Shot("menu"));
-        var kitchen = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "kitchen"), "--frames", "780", "--size", "1280x720",
-            "--scene", "Restaurant1", "--level", "1-4", "--tap", "600:BreadBin", "--tap", "640:JamBin", "--shot", "700:" + Shot("kitchen"),
-            "--tap", "710:1840,55", "--shot", "740:" + Shot("pause"), "--back", "750", "--screenshot", Shot("kitchen-again"));
+        var kitchen = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "kitchen"), "--frames", "470", "--size", "1280x720",
+            "--scene", "Restaurant1", "--level", "1-4", "--tap", "300:BreadBin", "--tap", "330:JamBin", "--shot", "400:" + Shot("kitchen"),
+            "--tap", "410:1840,55", "--shot", "440:" + Shot("pause"), "--back", "450", "--screenshot", Shot("kitchen-again"));
         output.WriteLine(menu.Output);
         output.WriteLine(kitchen.Output);
 
