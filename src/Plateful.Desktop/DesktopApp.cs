@@ -109,9 +109,11 @@ public sealed class DesktopApp
             {
                 if (at != frame) continue;
                 if (TryCanvasPoint(name, out var point)) host.Input.Tap(point);
-                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(node);
-                else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
+                else if (host.Scenes.FindActiveByName(name) is { } node) host.Input.Tap(node);
+                else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no active node named '{name}'.");
             }
+            foreach (var at in _options.Backs)
+                if (at == frame) host.Input.Back();
         };
         string? finalShot = null;
         loop.BeforePresent += frame =>

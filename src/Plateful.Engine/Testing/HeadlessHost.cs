@@ -96,10 +96,10 @@ public sealed class HeadlessHost : GameHost
         Tick();
     }
 
-    /// <summary>Taps a node found by name in the loaded scenes or on the persistent root.</summary>
+    /// <summary>Taps a node found by name in the loaded scenes or on the persistent root, an active one first.</summary>
     public void Tap(string name)
     {
-        var node = Scenes.FindByName(name) ?? throw new InvalidOperationException($"No node named '{name}'.");
+        var node = Scenes.FindActiveByName(name) ?? Scenes.FindByName(name) ?? throw new InvalidOperationException($"No node named '{name}'.");
         Tap(node);
     }
 
