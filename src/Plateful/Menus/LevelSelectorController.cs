@@ -198,7 +198,12 @@ public class LevelSelectorController : Behaviour
         if (condition > 0) SetSprite(conditionIcon, conditionSprites, condition - 1);
 
         var previous = currentLevelBtn is { IsDestroyed: false } p ? p : null;
-        if (previous != null && !ReferenceEquals(previous, levelBtn)) previous.OnLostFocus();
+        if (previous != null && !ReferenceEquals(previous, levelBtn))
+        {
+            // The boosters a tap chose were for the level left behind.
+            foreach (var booster in Host.Scenes.FindAll<Kitchen.ItemBtnController>()) booster.OnSelectLevelChange();
+            previous.OnLostFocus();
+        }
         currentLevelBtn = levelBtn;
         ShowDetailLevel(level.chapter, level.id);
         if (!isScrollDirty) ScrollTo(GetContentScrollPos(levelBtn.index));
