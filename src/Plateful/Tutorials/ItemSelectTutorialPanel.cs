@@ -7,7 +7,9 @@ namespace Plateful.Tutorials;
 
 /// <summary>
 /// A booster button's one-time hint: a second after it opens it points at the button and takes the only tap there,
-/// which it forwards to the button before it goes. The back key is held until then.
+/// which it forwards to the button before it goes; the back key is held while it shows. It waits while another hint
+/// holds the player, and hides while its button is out of sight (the level list closed), so it never holds the
+/// player over a screen without that button.
 /// </summary>
 public class ItemSelectTutorialPanel : Behaviour
 {
@@ -20,6 +22,7 @@ public class ItemSelectTutorialPanel : Behaviour
     public Action? onClickCallback;
     /// <summary>The part of the hint that sits over the button it forwards to.</summary>
     public Node? anchor;
+    public Node? target;
     ModalScope? modal;
     bool used;
 
@@ -31,14 +34,12 @@ public class ItemSelectTutorialPanel : Behaviour
         var parent = host.Scenes.FindByName("CanvasCamera") ?? host.Scenes.FindByName("CanvasOverlay") ?? target.Root;
         var hint = template.Instantiate(parent).GetBehaviour<ItemSelectTutorialPanel>();
         if (hint == null) return null;
-        UIController.Instance.LockBack(hint);
-        var over = hint.anchor ?? hint.Node;
-        over.WorldPosition = target.WorldPosition;
+        hint.target = target;
         hint.Init(callback);
         return hint;
     }
 
-    public bool IsRevealed { get; private set; }
+    public bool IsRevealed => modal != null;
 
     public void Init(Action callback)
     {
@@ -47,18 +48,36 @@ public class ItemSelectTutorialPanel : Behaviour
         StartRoutine(DelayActive());
     }
 
+    bool TargetShown => target == null || (target.ActiveInHierarchy && !target.IsDestroyed);
+
     IEnumerator DelayActive()
     {
-        foreach (var child in children) child.SetActive(false);
-        yield return Wait.Seconds(RevealAfter);
-        foreach (var child in children) child.SetActive(true);
-        IsRevealed = true;
-        modal = Host.Input.OpenModal(Node, Node);
+        while (!used)
+        {
+            Show(false);
+            yield return Wait.Until(() => TargetShown && Host.Input.Modal == null);
+            yield return Wait.Seconds(RevealAfter);
+            if (!TargetShown || Host.Input.Modal != null) continue;
+            if (target != null) (anchor ?? Node).WorldPosition = target.WorldPosition;
+            Show(true);
+            yield return Wait.Until(() => !TargetShown);
+        }
+    }
+
+    void Show(bool shown)
+    {
+        foreach (var child in children) child.SetActive(shown);
+        if (shown && modal == null)
+        {
+            UIController.Instance.LockBack(this);
+            modal = Host.Input.OpenModal(Node, Node);
+        }
+        else if (!shown) Release();
     }
 
     public void OnClick()
     {
-        if (used) return;
+        if (used || !IsRevealed) return;
         used = true;
         Release();
         onClickCallback?.Invoke();
