@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plateful.Core;
 using Plateful.Engine;
 
@@ -27,4 +28,7 @@ public static class BoosterTexts
     }
 
     public static string Text(string key) => GameHost.Current.Localisation.Get(key);
+
+    /// <summary>A text that names the amount an effect really gives, in place of its "{0}".</summary>
+    public static string Amount(string key, int amount) => Text(key).Replace("{0}", amount.ToString(CultureInfo.InvariantCulture));
 }

@@ -48,8 +48,8 @@ public class GamePlayBuyItemPanelController : UIView
         var (title, description) = (ItemType)itemId switch
         {
             ItemType.Second_Chance => (BoosterTexts.SecondChanceTitle(itemId), BoosterTexts.Text("gp_item_second_chance")),
-            ItemType.Add_Seconds => (BoosterTexts.Text("reason_item_add20sec"), BoosterTexts.Text("gp_item_add20sec")),
-            ItemType.Add_Customers => (BoosterTexts.Text("reason_item_add3cus"), BoosterTexts.Text("gp_item_add3cus")),
+            ItemType.Add_Seconds => (BoosterTexts.Text("reason_item_add20sec"), BoosterTexts.Amount("gp_item_add20sec", Services.BuyOrWatchAdsItemPanel.FullSeconds)),
+            ItemType.Add_Customers => (BoosterTexts.Text("reason_item_add3cus"), BoosterTexts.Amount("gp_item_add3cus", Services.BuyOrWatchAdsItemPanel.FullCustomers)),
             _ => (BoosterTexts.Name(itemId), ""),
         };
         if (tittle != null) tittle.Text = title;

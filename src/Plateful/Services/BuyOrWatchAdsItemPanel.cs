@@ -69,11 +69,11 @@ public class BuyOrWatchAdsItemPanel : UIView
         switch ((ItemType)itemId)
         {
             case ItemType.Add_Customers:
-                SetTexts(Amount("gp_item_add3cus", FullCustomers), Amount("gp_item_add1cus", VideoCustomers), Amount("reason_item_add3cus", FullCustomers));
+                SetTexts(BoosterTexts.Amount("gp_item_add3cus", FullCustomers), BoosterTexts.Amount("gp_item_add1cus", VideoCustomers), BoosterTexts.Amount("reason_item_add3cus", FullCustomers));
                 picture = 0;
                 break;
             case ItemType.Add_Seconds:
-                SetTexts(Amount("gp_item_add20sec", FullSeconds), Amount("gp_item_add10sec", VideoSeconds), Amount("reason_item_add20sec", FullSeconds));
+                SetTexts(BoosterTexts.Amount("gp_item_add20sec", FullSeconds), BoosterTexts.Amount("gp_item_add10sec", VideoSeconds), BoosterTexts.Amount("reason_item_add20sec", FullSeconds));
                 picture = 1;
                 break;
             case ItemType.Second_Chance:
@@ -88,10 +88,6 @@ public class BuyOrWatchAdsItemPanel : UIView
         if (itemIcon != null) itemIcon.Sprite = itemSprites[picture];
         if (itemIconAds != null) itemIconAds.Sprite = itemSprites[picture];
     }
-
-    /// <summary>A text that names the amount the effect really gives.</summary>
-    static string Amount(string key, int amount) =>
-        BoosterTexts.Text(key).Replace("{0}", amount.ToString(CultureInfo.InvariantCulture));
 
     void SetTexts(string description, string adsDescription, string? title)
     {
