@@ -14,12 +14,15 @@ public class BoosterPlayTests
     const int Anti = (int)ItemType.Anti_OverCook, Double = (int)ItemType.Double_Coin, AddSeconds = (int)ItemType.Add_Seconds;
 
     /// <summary>A level of the cafe, opened straight into its kitchen with the boosters chosen before it.</summary>
-    internal static HeadlessHost Level(int id, Action<DataController, LevelDataController>? arrange = null, int seed = 7, params int[] boosters)
+    internal static HeadlessHost Level(int id, Action<DataController, LevelDataController>? arrange = null, int seed = 7,
+        Plateful.Engine.Platform.ScriptedAdNetwork? ads = null, params int[] boosters)
     {
         var host = new HeadlessHost(seed: seed);
+        if (ads != null) host.AdNetwork = ads;
         using (host.Enter())
         {
             GameBoot.Start(host, "Restaurant1", "1-" + id);
+            if (ads != null) MediationAdsController.Instance!.Init();
             var levels = LevelDataController.Instance;
             foreach (var b in boosters) levels.AddItem(b);
             arrange?.Invoke(DataController.Instance, levels);
