@@ -41,6 +41,8 @@ public class GamePlayItemBtn : Behaviour
         isActive = false;
         tick?.SetActive(false);
         quatity = Data.GetItemQuantity(itemId);
+        bool unlocked = Data.IsItemUnlocked(itemId);
+        SetPicture(unlocked ? 1 : 0);
         if (activeFromMenu)
         {
             tick?.SetActive(true);
@@ -49,15 +51,13 @@ public class GamePlayItemBtn : Behaviour
             CountBadge?.SetActive(false);
             return;
         }
-        if (Data.IsItemUnlocked(itemId))
+        if (unlocked)
         {
-            SetPicture(1);
             CountBadge?.SetActive(true);
             StartRoutine(UpdateDisplay());
         }
         else
         {
-            SetPicture(0);
             CountBadge?.SetActive(false);
             plusIcon?.SetActive(false);
             recommendTag?.SetActive(false);

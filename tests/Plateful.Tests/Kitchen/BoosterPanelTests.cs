@@ -81,6 +81,7 @@ public class BoosterPanelTests
         Pause.Init(true);
         var toggle = Toggle(Pause.pausePanel!, Double);
         Assert.True(toggle.tick!.ActiveSelf);
+        Assert.Equal(toggle.boostSprites[1], toggle.boosterImage!.Sprite);
         host.Tap(toggle.Node);
         Pause.OnClickContinue();
         host.Run(0.5);
