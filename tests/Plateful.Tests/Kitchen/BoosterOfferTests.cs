@@ -179,4 +179,27 @@ public class BoosterOfferTests
         Assert.False(Game.isEndGame);
         Assert.True(Game.isPlaying);
     }
+
+    [Fact]
+    public void InAnEventLevelTheBackKeyOpensTheEventLosePanelInItsQuitFormOverTheOfferWhichStays()
+    {
+        using var host = new HeadlessHost(seed: 7);
+        using (host.Enter())
+        {
+            GameBoot.Start(host, "Restaurant51", "51-1");
+            LevelDataController.Instance.currentLevel!.limit = [4, 4, 4];
+        }
+        host.Tick();
+        using var _ = host.Enter();
+        Assert.True(host.RunUntil(() => Offer != null, 20));
+        host.Tick();
+        Assert.True(Offer!.isEvent);
+        Assert.Same(Game.itemPanel!.Node, Offer.Node.Parent);
+        host.Back();
+        host.Run(0.5);
+        var lose = host.Scenes.Find<Plateful.Events.EventLosePanel>(true)!;
+        Assert.Equal((0, "", false, 0), Assert.Single(lose.inits));
+        Assert.False(Offer!.IsAnswered);
+        Assert.True(Game.IsWaitingForOffer);
+    }
 }

@@ -248,4 +248,24 @@ public class BoosterPanelTests
         using var _ = host.Enter();
         Assert.Equal(shown, host.Scenes.Find<PuddingItemController>(true)!.Node.ActiveSelf);
     }
+
+    [Fact]
+    public void AntiOverCookChosenWhileAStationBurnsPutsOutItsClockAndTheFoodNeverBurns()
+    {
+        using var host = Level(7, 6);
+        using var _ = host.Enter();
+        host.Run(1);
+        var station = host.Scenes.FindAll<Plateful.Stations.BurnableMachine>().First(m => m.Node.ActiveInHierarchy);
+        host.Tap(host.Scenes.FindAll<Plateful.Stations.IngredientHolder>().First(b => b.machines.Contains(station)).Node);
+        Assert.True(host.RunUntil(() => station.activeClock!.isInRedFire, 20));
+        Pause.Init(true);
+        host.Tap(Toggle(Pause.pausePanel!, Anti).Node);
+        Pause.OnClickContinue();
+        host.Run(0.5);
+        Assert.True(station.activeClock!.antiClock!.ActiveSelf);
+        Assert.False(station.activeClock.isInRedFire);
+        host.Run(40);
+        Assert.Equal(Plateful.Stations.MachineStates.Completed, station.state);
+        Assert.Empty(Game.burnedFoods);
+    }
 }
