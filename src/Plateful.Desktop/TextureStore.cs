@@ -1,49 +1,173 @@
+using Plateful.Engine.Drawing;
 using Plateful.Engine.Platform;
 using Raylib_cs;
 
 namespace Plateful.Desktop;
 
-/// <summary>The art as textures by sprite key; a key without art is reported once.</summary>
-public sealed class TextureStore : IDisposable
+/// <summary>
+/// The art as textures by sprite key. Drawings are asked of the loader when a frame or a loaded scene needs them,
+/// uploaded as they arrive and their pixels freed at once; small ones share atlas pages by size class. A frame that
+/// needs drawings not there yet waits for those only. Pictures the game makes while it runs are uploaded, replaced and
+/// freed as it adds and drops them. A key without art is reported once.
+/// </summary>
+public sealed unsafe class TextureStore : IDisposable
 {
-    readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    /// <summary>Size classes: drawings up to this side, padding included, and the side of their pages.</summary>
+    // Pages of one side for both: art is loaded as scenes need it, so a page is seldom full and a big one wastes most.
+    static readonly (int MaxSide, int PageSide)[] Classes = [(258, 1024), (SvgRasteriser.AtlasSide + 2, 1024)];
+
+    readonly Dictionary<string, ArtSprite> _sprites;
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    readonly List<Texture2D> _alone = new();
+    readonly List<AtlasPage>[] _pages = [new(), new()];
     readonly ILog _log;
+    readonly ArtLoader? _loader;
+    readonly RuntimeTextures? _runtime;
+    int _runtimeVersion;
 
-    public TextureStore(ILog log) => _log = log;
-
-    public int Count => _textures.Count;
-
-    public unsafe void Upload(IReadOnlyList<RasterArt> art)
+    public TextureStore(ILog log, ArtLoader? loader = null, RuntimeTextures? runtime = null)
     {
-        foreach (var a in art)
+        _log = log;
+        _loader = loader;
+        _runtime = runtime;
+        _sprites = new(loader?.Count ?? 0, StringComparer.Ordinal);
+    }
+
+    public int Count => _sprites.Count;
+    public int PageCount => _pages.Sum(p => p.Count);
+    public int AtlasCount => _sprites.Count - _alone.Count;
+    /// <summary>Pixel memory of every texture, pages whole.</summary>
+    public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(list => list.Sum(p => 4L * p.Side * p.Side));
+    /// <summary>Set by each upload; the caller clears it once it has returned the freed pixels' memory.</summary>
+    public bool UploadedSinceTrim { get; set; }
+
+    /// <summary>Asks in the background for drawings that may be shown soon.</summary>
+    public void Prefetch(IEnumerable<string> keys)
+    {
+        if (_loader == null) return;
+        foreach (var key in keys)
+            if (!_sprites.ContainsKey(key)) _loader.Request(key, first: false);
+    }
+
+    /// <summary>Uploads every drawing the loader has finished.</summary>
+    public void UploadFinished()
+    {
+        if (_loader == null) return;
+        while (_loader.TryTakeFinished(out var buffer))
         {
-            fixed (byte* p = a.Pixels)
-            {
-                var image = new Image
-                {
-                    Data = p, Width = a.Width, Height = a.Height, Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                var texture = Raylib.LoadTextureFromImage(image);
-                // Clamped edges: bilinear sampling must not pull in the opposite border.
-                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                _textures[a.Key] = texture;
-            }
+            using (buffer) Upload(buffer);
         }
     }
 
-    public bool TryGet(string key, out Texture2D texture)
+    /// <summary>Makes sure every sprite of the list is uploaded, waiting for the loader where needed; those missing
+    /// are asked for all at once, so the wait is for the slowest, not their sum.</summary>
+    public void Prepare(DrawList list)
     {
-        if (_textures.TryGetValue(key, out texture)) return true;
+        SyncRuntime();
+        UploadFinished();
+        if (_loader == null) return;
+        bool missing = false;
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !_sprites.ContainsKey(key) && _loader.Knows(key) && !_loader.IsSettled(key))
+            {
+                _loader.Request(key, first: true);
+                missing = true;
+            }
+        if (!missing) return;
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawKind.Sprite && c.Key is { } key) WaitFor(key);
+    }
+
+    void WaitFor(string key)
+    {
+        while (!_sprites.ContainsKey(key) && _loader!.Knows(key))
+        {
+            bool settled = _loader.IsSettled(key);
+            UploadFinished();
+            if (settled) return;
+            _loader.WaitForMore(TimeSpan.FromMilliseconds(50));
+        }
+    }
+
+    public void Upload(RasterBuffer b)
+    {
+        UploadedSinceTrim = true;
+        if (b.Pad == 0)
+        {
+            var texture = AloneTexture(b.Pointer, b.Width, b.Height);
+            _sprites[b.Key] = new ArtSprite(texture, new Rectangle(0, 0, b.Width, b.Height), b.Opaque, Alone: true);
+            return;
+        }
+        int side = Math.Max(b.PaddedWidth, b.PaddedHeight);
+        int cls = side <= Classes[0].MaxSide ? 0 : 1;
+        var pages = _pages[cls];
+        int x = 0, y = 0;
+        AtlasPage? page = null;
+        foreach (var p in pages)
+            if (p.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y)) { page = p; break; }
+        if (page == null)
+        {
+            page = new AtlasPage(Classes[cls].PageSide);
+            pages.Add(page);
+            page.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y);
+        }
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, b.PaddedWidth, b.PaddedHeight), b.Pointer);
+        _sprites[b.Key] = new ArtSprite(page.Texture, new Rectangle(x + b.Pad, y + b.Pad, b.Width, b.Height), false, Alone: false);
+    }
+
+    /// <summary>Takes the pictures made or dropped at run time since the last look.</summary>
+    void SyncRuntime()
+    {
+        if (_runtime == null || _runtime.Version == _runtimeVersion) return;
+        _runtimeVersion = _runtime.Version;
+        _runtime.Drain((key, image) =>
+        {
+            if (_sprites.Remove(key, out var old) && old.Alone)
+            {
+                Raylib.UnloadTexture(old.Texture);
+                _alone.RemoveAll(t => t.Id == old.Texture.Id);
+            }
+            if (image == null) return;
+            fixed (byte* p = image.Pixels)
+            {
+                var texture = AloneTexture(p, image.Width, image.Height);
+                _sprites[key] = new ArtSprite(texture, new Rectangle(0, 0, image.Width, image.Height), false, Alone: true);
+            }
+        });
+    }
+
+    Texture2D AloneTexture(byte* pixels, int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Clamped edges: bilinear sampling must not pull in the opposite border.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _alone.Add(texture);
+        return texture;
+    }
+
+    public bool TryGet(string key, out ArtSprite sprite)
+    {
+        SyncRuntime();
+        if (_sprites.TryGetValue(key, out sprite)) return true;
+        if (_loader != null && _loader.Knows(key) && !_loader.IsSettled(key))
+        {
+            _loader.Request(key, first: true);
+            WaitFor(key);
+            if (_sprites.TryGetValue(key, out sprite)) return true;
+        }
         if (_reported.Add(key)) _log.Log(LogLevel.Warning, $"No art for sprite '{key}'; drawing a placeholder.");
         return false;
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        foreach (var t in _alone) Raylib.UnloadTexture(t);
+        foreach (var list in _pages)
+            foreach (var p in list) Raylib.UnloadTexture(p.Texture);
+        _alone.Clear();
+        _sprites.Clear();
+        foreach (var list in _pages) list.Clear();
     }
 }

@@ -13,6 +13,8 @@ public static class StartupScenes
     {
         scenes.Register(Launch, BuildLaunch);
         scenes.Register(CloudServicesController.LoginScene, BuildLogin);
+        // After an account is deleted the title is shown again under this name.
+        scenes.Register(DatabaseController.RELOGIN_SCENE, BuildLogin);
         scenes.Register(SceneController.LoadingScene, BuildLoading);
     }
 

@@ -9,10 +9,11 @@ using Plateful.Rewards;
 namespace Plateful.Menus;
 
 /// <summary>
-/// The not-enough-rubies pop-up, kept in the scene and off the back stack: how many rubies are missing, and the way
-/// to the shop's ruby tab when the shop is there. It closes on real time, so it also closes over a paused level.
+/// The not-enough-rubies pop-up, kept in the scene: how many rubies are missing, and the way to the shop's ruby tab
+/// when the shop is there. It goes on the back stack, so the back key closes it rather than the panel under it, and it
+/// closes on real time, so it also closes over a paused level.
 /// </summary>
-public class NeedRubyPanel : Behaviour
+public class NeedRubyPanel : UIView
 {
     public const int RubyTab = 3;
 
@@ -62,6 +63,8 @@ public class NeedRubyPanel : Behaviour
         Node.SetActive(true);
         panel?.SetActive(true);
         anim?.Play("Appear");
+        var ui = UIController.Instance;
+        if (!ui.UiStack.Contains(this)) ui.PushUitoStack(this);
     }
 
     public void OnClickBuy()
@@ -72,8 +75,11 @@ public class NeedRubyPanel : Behaviour
 
     public void OnClickClose() => Close();
 
+    public override void OnHide() => Close();
+
     void Close()
     {
+        UIController.Instance.PopUiOutStack(this);
         if (!IsShown) return;
         anim?.Play("Disappear");
         hiding = StartRoutine(HideLater());

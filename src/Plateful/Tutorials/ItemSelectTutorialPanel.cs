@@ -2,6 +2,7 @@ using System.Collections;
 using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Input;
+using Plateful.Rewards;
 
 namespace Plateful.Tutorials;
 
@@ -50,14 +51,26 @@ public class ItemSelectTutorialPanel : Behaviour
 
     bool TargetShown => target == null || (target.ActiveInHierarchy && !target.IsDestroyed);
 
+    /// <summary>The button can be tapped, and nothing else is asking for the player: no other hint or pop-up over it
+    /// and no key flying to the box.</summary>
+    bool Free()
+    {
+        if (!TargetShown || Host.Input.Modal != null) return false;
+        if (!UIController.Instance.CanBack || Host.Scenes.Find<KeyBoxBtnController>() is { isCollectingKey: true }) return false;
+        if (target == null) return true;
+        for (var hit = Host.Input.HitTest(InputSystem.CentreOf(target)); hit != null; hit = hit.Parent)
+            if (ReferenceEquals(hit, target)) return true;
+        return false;
+    }
+
     IEnumerator DelayActive()
     {
         while (!used)
         {
             Show(false);
-            yield return Wait.Until(() => TargetShown && Host.Input.Modal == null);
+            yield return Wait.Until(Free);
             yield return Wait.Seconds(RevealAfter);
-            if (!TargetShown || Host.Input.Modal != null) continue;
+            if (!Free()) continue;
             if (target != null) (anchor ?? Node).WorldPosition = target.WorldPosition;
             Show(true);
             yield return Wait.Until(() => !TargetShown);

@@ -9,10 +9,12 @@ namespace Plateful.Tests.Menus;
 /// <summary>Boots the game to its title scene, loads the player state, and opens the menu as a scene change does.</summary>
 internal static class MenuHost
 {
-    /// <summary>On a folder of its own unless <paramref name="dataPath"/> names one, which a restart can then reuse.</summary>
-    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null)
+    /// <summary>On a folder of its own unless <paramref name="dataPath"/> names one, which a restart can then reuse; or on a host made ready.</summary>
+    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null, HeadlessHost? host = null,
+        ManualTimeProvider? time = null, IAdNetwork? ads = null)
     {
-        var host = new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote);
+        host ??= new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote, time: time);
+        if (ads != null) host.AdNetwork = ads;
         GameServices.Start(host);
         Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
         var data = DataController.Instance;
@@ -20,6 +22,11 @@ internal static class MenuHost
         BattlePassDataController.Instance.LoadDataGoldPass();
         data.SetLevelState(1, 1, 1);
         arrange?.Invoke(data);
+        if (ads != null)
+        {
+            Plateful.Services.MediationAdsController.Instance!.Init();
+            host.Run(0.125);
+        }
         return host;
     }
 
@@ -30,5 +37,13 @@ internal static class MenuHost
         Assert.True(host.RunUntil(() => host.Scenes.GetScene(MenuScenes.MainMenu) != null, 10));
         host.Tick();
         return host.Scenes.Find<MainMenuController>()!;
+    }
+
+    /// <summary>A credited level brings the next free offer of the menu's rotation; the back key closes it, and its
+    /// close brings the restaurant's level list.</summary>
+    public static void CloseFreeOffer(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => UIController.Instance.GetCurrentUi() is VideoOfferPanel, 5));
+        host.Back();
     }
 }
