@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.UI;
@@ -42,7 +41,7 @@ public class GamePlayItemBtn : Behaviour
         tick?.SetActive(false);
         quatity = Data.GetItemQuantity(itemId);
         bool unlocked = Data.IsItemUnlocked(itemId);
-        SetPicture(unlocked ? 1 : 0);
+        BoosterBadges.ShowPicture(boosterImage, boostSprites, unlocked);
         if (activeFromMenu)
         {
             tick?.SetActive(true);
@@ -64,19 +63,11 @@ public class GamePlayItemBtn : Behaviour
         }
     }
 
-    void SetPicture(int index)
-    {
-        if (boosterImage != null && index < boostSprites.Length) boosterImage.Sprite = boostSprites[index];
-    }
-
     IEnumerator UpdateDisplay()
     {
         while (true)
         {
-            quatity = Data.GetItemQuantity(itemId);
-            if (itemCount != null) itemCount.Text = quatity <= 0 ? "+" : quatity.ToString(CultureInfo.InvariantCulture);
-            plusIcon?.SetActive(quatity <= 0);
-            recommendTag?.SetActive(LevelDataController.Instance.GetRecommendItemId() == itemId);
+            quatity = BoosterBadges.ShowStock(itemId, itemCount, plusIcon, recommendTag);
             yield return Wait.Realtime(1f);
         }
     }

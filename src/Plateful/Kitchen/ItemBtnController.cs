@@ -71,9 +71,9 @@ public class ItemBtnController : Behaviour
         tick?.SetActive(inList);
         quatity = Data.GetItemQuantity(itemId);
         bool unlocked = Data.IsItemUnlocked(itemId);
+        BoosterBadges.ShowPicture(boosterImage, boostSprites, unlocked);
         if (unlocked)
         {
-            SetPicture(1);
             if (quatity <= 0)
             {
                 plusIcon?.SetActive(true);
@@ -90,7 +90,6 @@ public class ItemBtnController : Behaviour
         }
         else
         {
-            SetPicture(0);
             plusIcon?.SetActive(false);
             recommendTag?.SetActive(false);
         }
@@ -109,19 +108,11 @@ public class ItemBtnController : Behaviour
         done.Add(id);
     }
 
-    void SetPicture(int index)
-    {
-        if (boosterImage != null && index < boostSprites.Length) boosterImage.Sprite = boostSprites[index];
-    }
-
     IEnumerator Refresh()
     {
         while (true)
         {
-            quatity = Data.GetItemQuantity(itemId);
-            if (itemCount != null) itemCount.Text = quatity <= 0 ? "+" : quatity.ToString(CultureInfo.InvariantCulture);
-            plusIcon?.SetActive(quatity <= 0);
-            recommendTag?.SetActive(Levels.GetRecommendItemId() == itemId);
+            quatity = BoosterBadges.ShowStock(itemId, itemCount, plusIcon, recommendTag);
             yield return Wait.Realtime(0.1f);
         }
     }
