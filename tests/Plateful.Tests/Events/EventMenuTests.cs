@@ -22,8 +22,6 @@ public class EventMenuTests
         var host = MenuHost.Boot(data =>
         {
             for (int i = 1; i <= (won14 ? 14 : won10 ? 10 : 1); i++) data.SetLevelState(1, i, 1);
-            // The boosters those levels unlocked have shown their hints on the level list already.
-            foreach (int booster in new[] { 100000, 110000, 120000, 130000 }) data.GetTutorialData().AddRange([booster, booster + 1]);
             data.SaveData(false);
             EventDataController.Instance.LoadData();
         });

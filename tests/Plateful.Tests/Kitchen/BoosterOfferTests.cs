@@ -159,7 +159,7 @@ public class BoosterOfferTests
     [Fact]
     public void ABurnOnANoBurningLevelIsClearedByASecondChanceAndPlayGoesOn()
     {
-        using var host = BoosterPlayTests.Level(6);
+        using var host = BoosterPlayTests.Level(6, (_, levels) => levels.currentLevel!.conditionType = [1, 1, 1]);
         using var _ = host.Enter();
         Assert.True(host.RunUntil(() => Game.isPlaying && host.Scenes.FindByName("GoalCard") is not { ActiveSelf: true }, 10));
         host.Run(1);

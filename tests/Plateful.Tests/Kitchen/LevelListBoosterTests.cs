@@ -18,6 +18,7 @@ public class LevelListBoosterTests
         var host = MenuHost.Boot(data =>
         {
             for (int id = 1; id <= won; id++) data.SetLevelState(1, id, 1);
+            data.GetTutorialData().RemoveAll(MenuHost.BoosterHints.Contains);
             arrange?.Invoke(data);
         });
         MenuHost.OpenMenu(host);

@@ -16,8 +16,6 @@ public class KeyBoxHintTests
         var host = MenuHost.Boot(data =>
         {
             data.SetLevelState(1, 2, 1);
-            // The booster that 1-3 unlocks has shown its own hint on the level list already.
-            data.GetTutorialData().AddRange([(int)ItemType.Anti_OverCook, (int)ItemType.Anti_OverCook + 1]);
             data.currentChapter = 1;
             LevelDataController.Instance.lastestPassedLevel = LevelDataController.Instance.GetLevelData(1, 3);
             arrange?.Invoke(data);
