@@ -37,6 +37,7 @@ public class ItemBtnController : Behaviour
     public bool isActive;
     public int quatity;
     int pressesSeen;
+    bool wasEmpty;
 
     Node? CountBadge => itemCount?.Node.Parent;
     static DataController Data => DataController.Instance;
@@ -51,6 +52,7 @@ public class ItemBtnController : Behaviour
     {
         if (Host.Services.TryGet<Rewards.IShopOpener>() is { } shop)
         {
+            if (shop is Services.ShopController opened && !Tutorials.Contains(itemId)) opened.onShopClose = ShowEquipTutorial;
             shop.OpenShopPanel(2);
             return;
         }
@@ -67,6 +69,7 @@ public class ItemBtnController : Behaviour
         if (nameText != null) nameText.Text = BoosterTexts.Name(itemId);
         pressesSeen = Host.Input.PressCount;
         isActive = false;
+        wasEmpty = false;
         bool inList = Levels.CheckItemActive(itemId);
         tick?.SetActive(inList);
         quatity = Data.GetItemQuantity(itemId);
@@ -113,6 +116,14 @@ public class ItemBtnController : Behaviour
         while (true)
         {
             quatity = BoosterBadges.ShowStock(itemId, itemCount, plusIcon, recommendTag);
+            // The shop runs its close action only in a level, so a booster bought from the menu's shop gets its
+            // equip hint here, once the shop is out of the way.
+            if (quatity <= 0) wasEmpty = true;
+            else if (wasEmpty && Services.ShopController.Instance is not { isOpened: true })
+            {
+                wasEmpty = false;
+                ShowEquipTutorial();
+            }
             yield return Wait.Realtime(0.1f);
         }
     }

@@ -3,6 +3,7 @@ using Plateful.Engine.Platform;
 using Plateful.Engine.Testing;
 using Plateful.Kitchen;
 using Plateful.Menus;
+using Plateful.Services;
 using Plateful.Tests.Menus;
 using Plateful.Tutorials;
 
@@ -95,9 +96,11 @@ public class LevelListBoosterTests
         var next = hints.Single(h => !h.IsDestroyed);
         host.Tap(next.Node.Find("Button")!);
         Assert.True(UIController.Instance.CanBack);
-        // the equip hint's tap chose Anti-Overcook; the buy hint's tap opened the buy panel for Double Coin
+        // the equip hint's tap chose Anti-Overcook; the buy hint's tap opened the shop's booster tab for Double Coin
         Assert.Equal([Anti], LevelDataController.Instance.items);
-        Assert.Equal(Double, host.Scenes.Find<GamePlayBuyItemPanelController>()!.itemId);
+        var shop = ShopController.Instance!;
+        Assert.True(shop.isOpened && shop.itemPanel!.ActiveSelf);
+        shop.OnClickClose();
 
         // the next time the list opens, neither shows again
         var list = host.Scenes.Find<LevelSelectorController>(true)!;
@@ -178,13 +181,20 @@ public class LevelListBoosterTests
         });
         var doubled = Button(host, Double);
         host.Tap(doubled.Node);
-        var panel = host.Scenes.Find<GamePlayBuyItemPanelController>()!;
-        Assert.Equal(Double, panel.itemId);
-        host.Tap(panel.Node.Find("Card/Buy")!);
+        var shop = ShopController.Instance!;
+        Assert.True(shop.isOpened && shop.itemPanel!.ActiveSelf);
+        var tile = host.Scenes.FindByName("Item" + Double)!.GetBehaviour<ShopItemBtnController>()!;
+        // the shop's tile may give the first three free
+        int price = tile.Price;
+        host.Tap(tile.buyBtn!.Node);
         host.Run(0.5);
         Assert.Equal(3, DataController.Instance.GetItemQuantity(Double));
-        Assert.Equal(100 - DataController.Instance.GetItemCost(Double), DataController.Instance.Ruby);
+        Assert.Equal(100 - price, DataController.Instance.Ruby);
         Assert.Equal("3", doubled.itemCount!.Text);
+        // the equip hint waits for the shop to close
+        Assert.Empty(host.Scenes.FindAll<ItemSelectTutorialPanel>(true));
+        shop.OnClickClose();
+        host.Run(0.5);
         Assert.Single(host.Scenes.FindAll<ItemSelectTutorialPanel>(true));
         Assert.Contains(Double, DataController.Instance.GetTutorialData());
     }

@@ -33,12 +33,22 @@ public class PopUpFaultTests
         Assert.Equal("15", need.rubyAmount!.Text);
         Assert.Equal((25, 0), (DataController.Instance.Ruby, DataController.Instance.Energy));
         Assert.False(popup.IsDestroyed);
-        // with no shop to go to, only the way back is offered, in the middle
-        Assert.False(need.buyBtn!.ActiveSelf);
-        Assert.Equal(0, need.okBtn!.LocalPosition.X);
+        // the level's shop is there, so the way to its ruby tab is offered beside the way back
+        Assert.True(need.buyBtn!.ActiveSelf);
+        Assert.NotEqual(0, need.okBtn!.LocalPosition.X);
         f.Host.Tap(need.okBtn);
         f.Host.Run(0.5);
         Assert.False(need.panel!.ActiveSelf);
+
+        f.Host.Tap(popup.refillBtn.Node);
+        f.Host.Run(0.5);
+        f.Host.Tap(need.buyBtn);
+        f.Host.Run(0.5);
+        Assert.False(need.panel.ActiveSelf);
+        var shop = ShopController.Instance!;
+        Assert.True(shop.isOpened && shop.rubyTabOn!.ActiveSelf);
+        Assert.False(popup.IsDestroyed);
+        Assert.Equal((25, 0), (DataController.Instance.Ruby, DataController.Instance.Energy));
     }
 
     [Fact]

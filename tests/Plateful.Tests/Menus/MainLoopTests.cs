@@ -116,15 +116,16 @@ public class MainLoopTests
         Assert.InRange(data.UnlimitedEnergyDuration, 15 * 60 - 5, 15 * 60);
         Assert.Single(host.Events(CloudServicesController.EarnCurrencyEvent), e => (string?)e["item_name"] == "ruby.challenge.box");
 
-        // Anti-Overcook, which 1-3 unlocked, points at its empty button once the list is free; its tap offers three.
+        // Anti-Overcook, which 1-3 unlocked, points at its empty button once the list is free; its tap opens the
+        // shop's booster tab.
         Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.ItemSelectTutorialPanel>() is { IsRevealed: true }, 5));
         var boosterHint = host.Scenes.Find<Plateful.Tutorials.ItemSelectTutorialPanel>()!;
         host.Tap(boosterHint.Node.Find("Button")!);
-        var buyPanel = host.Scenes.Find<GamePlayBuyItemPanelController>()!;
-        Assert.Equal((int)ItemType.Anti_OverCook, buyPanel.itemId);
+        var shop = Plateful.Services.ShopController.Instance!;
+        Assert.True(shop.isOpened && shop.itemPanel!.ActiveSelf);
         host.Back();
         host.Run(0.5);
-        Assert.True(buyPanel.IsDestroyed);
+        Assert.False(shop.shopPanel!.ActiveSelf);
         Assert.Equal(rubies + 10, data.Ruby);
 
         // Level 1-4 from the list, on unlimited energy.
