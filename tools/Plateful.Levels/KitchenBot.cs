@@ -19,6 +19,10 @@ public sealed class KitchenBot(HeadlessHost host)
 
     public int Taps { get; private set; }
 
+    /// <summary>How a decided tap reaches the kitchen: the host's tap and frame unless a caller wraps it (to count what
+    /// the frame alone costs, say).</summary>
+    public Action<Node> Tapper { get; set; } = host.Tap;
+
     /// <summary>The active ones of a kind, in scene order; the kind's parts (inactive ones too) are found once per set of
     /// loaded scenes, as stations, plates and bins stay for the whole kitchen.</summary>
     T[] All<T>() where T : Behaviour
@@ -65,7 +69,7 @@ public sealed class KitchenBot(HeadlessHost host)
     void Tap(Behaviour target)
     {
         Taps++;
-        host.Tap(target.Node);
+        Tapper(target.Node);
     }
 
     void DoubleTap(Behaviour target)

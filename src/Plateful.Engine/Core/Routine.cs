@@ -7,6 +7,9 @@ public sealed class Routine
 {
     readonly Stack<IEnumerator> _stack = new();
     object? _waitingOn;
+    // A wait and what follows it, for a routine made by RoutineRunner.After rather than from an iterator.
+    IResumable? _resume;
+    double _resumeAt;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -14,7 +17,25 @@ public sealed class Routine
         _stack.Push(body);
     }
 
-    public Behaviour Owner { get; }
+    internal Routine(Behaviour owner, double resumeAt, IResumable resume)
+    {
+        Pooled = true;
+        Owner = owner;
+        Reuse(owner, resumeAt, resume);
+    }
+
+    /// <summary>Handed out to nobody, so the runner takes it back once it has ended.</summary>
+    internal bool Pooled { get; }
+
+    internal void Reuse(Behaviour owner, double resumeAt, IResumable resume)
+    {
+        Owner = owner;
+        _resume = resume;
+        _resumeAt = resumeAt;
+        IsDone = false;
+    }
+
+    public Behaviour Owner { get; private set; }
     public bool IsDone { get; private set; }
 
     public void Stop()
@@ -22,6 +43,7 @@ public sealed class Routine
         IsDone = true;
         _stack.Clear();
         _waitingOn = null;
+        _resume = null;
     }
 
     bool WaitIsOver(GameClock clock)
@@ -39,6 +61,15 @@ public sealed class Routine
     internal bool Step(GameHost host)
     {
         if (IsDone) return false;
+        if (_resume is { } resume)
+        {
+            if (host.Clock.TimeAsDouble < _resumeAt - 1e-9) return true;
+            _resume = null;
+            IsDone = true;
+            try { resume.Resume(); }
+            catch (Exception e) { host.Log.Log(Platform.LogLevel.Error, $"Routine of {Owner.GetType().Name} failed: {e.Message}"); }
+            return false;
+        }
         if (!WaitIsOver(host.Clock)) return true;
         Advance(host);
         return !IsDone;

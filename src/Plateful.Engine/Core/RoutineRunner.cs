@@ -7,6 +7,8 @@ public sealed class RoutineRunner
 {
     readonly GameHost _host;
     readonly List<Routine> _routines = new();
+    readonly Stack<Routine> _pool = new();
+    bool _laidIn;
 
     internal RoutineRunner(GameHost host) => _host = host;
 
@@ -26,6 +28,28 @@ public sealed class RoutineRunner
         return routine;
     }
 
+    /// <summary>Runs <paramref name="rest"/> after <paramref name="seconds"/> of game time, in the place a routine
+    /// started now would resume, and stops with the owner's routines; nothing is allocated for it, so what a kitchen
+    /// does after each serve or tap makes no garbage.</summary>
+    public void After(Behaviour owner, float seconds, IResumable rest)
+    {
+        if (owner.IsDestroyed || owner.NodeOrNull is not { } node || !node.IsLive || !node.ActiveInHierarchy)
+        {
+            _host.Log.Log(Platform.LogLevel.Warning, $"Routine not started: {owner.GetType().Name} is inactive.");
+            return;
+        }
+        double at = _host.Clock.TimeAsDouble + seconds;
+        if (_pool.Count == 0 && !_laidIn)
+        {
+            // Enough for every serve of a busy kitchen in flight at once.
+            _laidIn = true;
+            for (int i = 0; i < 16; i++) _pool.Push(new Routine(owner, at, rest));
+        }
+        if (_pool.TryPop(out var routine)) routine.Reuse(owner, at, rest);
+        else routine = new Routine(owner, at, rest);
+        _routines.Add(routine);
+    }
+
     public void StopAll(Behaviour owner)
     {
         foreach (var r in _routines)
@@ -37,7 +61,14 @@ public sealed class RoutineRunner
         int count = _routines.Count;   // routines started during this step wait for the next frame
         for (int i = 0; i < count && i < _routines.Count; i++)
             _routines[i].Step(_host);
-        _routines.RemoveAll(static r => r.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone) _routines[kept++] = r;
+            else if (r.Pooled) _pool.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     internal void Clear()

@@ -24,6 +24,28 @@ public static class Wait
 
     public static WaitInstruction Frames(int count) => new WaitFrames(count);
 
+    /// <summary>A game-time wait to keep and yield again and again (<see cref="WaitTimer.For"/>), so a routine that
+    /// waits often makes no garbage.</summary>
+    public static WaitTimer Timer() => new();
+
+    public sealed class WaitTimer : WaitInstruction
+    {
+        float _seconds;
+        double _until;
+
+        internal WaitTimer() { }
+
+        /// <summary>This wait, set to <paramref name="seconds"/> of game time from when it is yielded.</summary>
+        public WaitTimer For(float seconds)
+        {
+            _seconds = seconds;
+            return this;
+        }
+
+        internal override void Begin(GameClock clock) => _until = clock.TimeAsDouble + _seconds;
+        internal override bool IsDone(GameClock clock) => clock.TimeAsDouble >= _until - 1e-9;
+    }
+
     sealed class WaitSeconds(float seconds, bool realTime) : WaitInstruction
     {
         double _until;

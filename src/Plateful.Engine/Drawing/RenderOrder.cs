@@ -10,9 +10,20 @@ public sealed class RenderOrder
 {
     readonly List<RenderEntry> _entries = new(1024);
     readonly List<RenderEntry> _sorted = new(1024);
-    readonly List<List<Node>> _childBuffers = new();
+    readonly List<List<Node>> _childBuffers = NewChildBuffers();
     // The walk range of each open clip: a canvas sorted later may draw a node from before it in the tree.
-    readonly List<(int Start, int End)> _clips = new();
+    readonly List<(int Start, int End)> _clips = new(16);
+    // Room for the deepest and widest trees from the start, so a new sight in play (a panel, a notice that arrives
+    // when a background task ends) grows nothing while it runs.
+    const int ChildBufferCapacity = 64;
+    const int ChildBufferDepths = 32;
+
+    static List<List<Node>> NewChildBuffers()
+    {
+        var buffers = new List<List<Node>>(ChildBufferDepths);
+        for (int i = 0; i < ChildBufferDepths; i++) buffers.Add(new List<Node>(ChildBufferCapacity));
+        return buffers;
+    }
 
     public int Count => _entries.Count;
     public ReadOnlySpan<RenderEntry> Entries => CollectionsMarshal.AsSpan(_entries);
@@ -79,7 +90,7 @@ public sealed class RenderOrder
             }
             else
             {
-                while (_childBuffers.Count <= depth) _childBuffers.Add(new List<Node>());
+                while (_childBuffers.Count <= depth) _childBuffers.Add(new List<Node>(ChildBufferCapacity));
                 var buffer = _childBuffers[depth];
                 buffer.Clear();
                 buffer.AddRange(children);

@@ -51,8 +51,10 @@ public sealed class InputSystem
     /// <summary>The middle of the node's hit area in canvas points; its position when it has none.</summary>
     public static Vector2 CentreOf(Node node)
     {
-        foreach (var b in node.Behaviours)
-            if (b is IRaycastTarget t) return node.TransformPoint(t.HitOffset);
+        // Indexed: a foreach over the read-only list would box its enumerator on every tap.
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IRaycastTarget t) return node.TransformPoint(t.HitOffset);
         return node.WorldPosition;
     }
 

@@ -13,7 +13,7 @@ public sealed class Animator : Behaviour, IAnimated
         ["Idle"] = 1f,
     };
     readonly HashSet<string> _looping = new(StringComparer.Ordinal) { "Idle" };
-    readonly List<string> _history = new();
+    readonly List<string> _history = new(HistoryCapacity);
     // The current state's length, looping and look, looked up once when it starts rather than every frame.
     float _length;
     bool _loops;
@@ -27,7 +27,9 @@ public sealed class Animator : Behaviour, IAnimated
     public ISet<string> Looping => _looping;
     public string? CurrentState { get; private set; }
     public float StateTime { get; private set; }
-    /// <summary>Every state played, in order; tests read it.</summary>
+    /// <summary>States kept in <see cref="History"/>; a long run drops the oldest, so playing never grows it.</summary>
+    public const int HistoryCapacity = 64;
+    /// <summary>The states played, in order, the most recent <see cref="HistoryCapacity"/> of them; tests read it.</summary>
     public IReadOnlyList<string> History => _history;
     /// <summary>Panels that animate while the game is paused count real time.</summary>
     public bool UseRealTime { get; set; } = true;
@@ -57,7 +59,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         CurrentState = state;
         StateTime = 0;
-        _history.Add(state);
+        Remember(_history, state);
         Cache(state);
         ApplyLook();
     }
@@ -102,6 +104,12 @@ public sealed class Animator : Behaviour, IAnimated
                 node.AnimAlpha = 1f;
                 break;
         }
+    }
+
+    internal static void Remember(List<string> history, string state)
+    {
+        if (history.Count >= HistoryCapacity) history.RemoveRange(0, HistoryCapacity / 4);
+        history.Add(state);
     }
 
     static float OutBack(float t)

@@ -6,7 +6,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
 {
     readonly Dictionary<int, TrackEntry> _tracks = new();
     readonly Dictionary<int, Queue<TrackEntry>> _queued = new();
-    readonly List<string> _history = new();
+    readonly List<string> _history = new(Animator.HistoryCapacity);
     readonly List<int> _trackKeys = new();
 
     /// <summary>Length of each animation by name; unknown names last <see cref="DefaultLength"/>.</summary>
@@ -19,6 +19,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public Dictionary<string, string> SkinArt { get; } = new(StringComparer.Ordinal);
     public string Art { get; set; } = "";
     public UI.Color Color { get; set; } = UI.Color.White;
+    /// <summary>The animations begun, in order, the most recent <see cref="Animator.HistoryCapacity"/> of them.</summary>
     public IReadOnlyList<string> History => _history;
 
     public event Action<TrackEntry>? AnimationStarted;
@@ -33,7 +34,10 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public TrackEntry SetAnimation(int track, string name, bool loop)
     {
         _queued.Remove(track);
-        var entry = new TrackEntry(track, name, loop, LengthOf(name));
+        // The replaced entry is nobody's any more (nothing keeps entries), so it plays the new animation.
+        TrackEntry entry;
+        if (_tracks.TryGetValue(track, out var old)) (entry = old).Reuse(track, name, loop, LengthOf(name));
+        else entry = new TrackEntry(track, name, loop, LengthOf(name));
         Begin(entry);
         return entry;
     }
@@ -65,7 +69,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     void Begin(TrackEntry entry)
     {
         _tracks[entry.Track] = entry;
-        _history.Add(entry.Name);
+        Animator.Remember(_history, entry.Name);
         AnimationStarted?.Invoke(entry);
     }
 

@@ -5,16 +5,29 @@ public sealed class TrackEntry
 {
     internal TrackEntry(int track, string name, bool loop, float duration)
     {
+        Name = name;
+        Reuse(track, name, loop, duration);
+    }
+
+    /// <summary>Starts over as another animation: a skeleton's track keeps one entry rather than making one per play.</summary>
+    internal void Reuse(int track, string name, bool loop, float duration)
+    {
         Track = track;
         Name = name;
         Loop = loop;
         Duration = duration;
+        Time = 0;
+        Delay = 0;
+        IsComplete = false;
+        TimeScale = 1f;
+        Complete = null;
+        _motion = null;
     }
 
-    public int Track { get; }
-    public string Name { get; }
-    public bool Loop { get; }
-    public float Duration { get; }
+    public int Track { get; private set; }
+    public string Name { get; private set; }
+    public bool Loop { get; private set; }
+    public float Duration { get; private set; }
     public float Time { get; internal set; }
     public float Delay { get; internal set; }
     public bool IsComplete { get; internal set; }
@@ -23,8 +36,11 @@ public sealed class TrackEntry
     internal void RaiseComplete() => Complete?.Invoke(this);
 
     /// <summary>The kind of small motion the name asks for, read from the name once rather than every frame.</summary>
-    internal MotionKind Motion => _motion ??= MotionOf(Name);
+    internal MotionKind Motion => _motion ??= Motions.GetOrAdd(Name, MotionOfName);
     MotionKind? _motion;
+    // Per name, so replaying an animation reads no name again.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, MotionKind> Motions = new(StringComparer.Ordinal);
+    static readonly Func<string, MotionKind> MotionOfName = MotionOf;
 
     static MotionKind MotionOf(string name)
     {

@@ -9,8 +9,16 @@ public sealed class Tween
     Action? _onComplete;
     Action<float>? _onUpdate;
     List<Tween>? _then;
+    TweenProperty _property;
+    Vector2 _from, _to;
 
     Tween() { }
+
+    /// <summary>Taken from the runner's pool and given back to it once finished; nobody keeps one past its end.</summary>
+    internal bool Pooled { get; private set; }
+    /// <summary>In the runner's list of running tweens (killed or done ones until the end of the step).</summary>
+    internal bool InRunner { get; set; }
+    internal bool InPool { get; set; }
 
     /// <summary>The key's name; the key itself also holds the target, so the same name on two nodes never clashes.</summary>
     public string? KeyName { get; private set; }
@@ -32,6 +40,36 @@ public sealed class Tween
 
     public static Tween To(Vector2 from, Vector2 to, float duration, Action<Vector2> setter) =>
         new() { Duration = duration, _apply = p => setter(Vector2.Lerp(from, to, p)) };
+
+    /// <summary>A pooled tween that sets a node property itself; see <see cref="TweenRunner.Create"/>.</summary>
+    internal static Tween Pooling() => new() { Pooled = true, InPool = true, _then = new(1) };
+
+    internal void Set(Node node, TweenProperty property, Vector2 from, Vector2 to, float duration)
+    {
+        Target = node;
+        _property = property;
+        _from = from;
+        _to = to;
+        Duration = duration;
+    }
+
+    /// <summary>Ready for the next use: no key, target, callbacks, followers or settings of the last one.</summary>
+    internal void Recycle()
+    {
+        _apply = null;
+        _onComplete = null;
+        _onUpdate = null;
+        _then?.Clear();
+        _property = TweenProperty.None;
+        KeyName = null;
+        Target = null;
+        Delay = 0;
+        Ease = Ease.Linear;
+        RealTime = false;
+        Value = 0;
+        IsPlaying = false;
+        Reset();
+    }
 
     /// <summary>A tween with nothing to set: a timed callback carrier.</summary>
     public static Tween Empty(float duration) => new() { Duration = duration };
@@ -75,6 +113,7 @@ public sealed class Tween
         float linear = Duration <= 0f ? 1f : Math.Clamp(t / Duration, 0f, 1f);
         Value = Easing.Apply(Ease, linear);
         _apply?.Invoke(Value);
+        if (_property != TweenProperty.None) ApplyProperty(Value);
         _onUpdate?.Invoke(Value);
         if (linear < 1f) return false;
         IsDone = true;
@@ -83,5 +122,18 @@ public sealed class Tween
         return true;
     }
 
-    internal IReadOnlyList<Tween>? Followers => _then;
+    void ApplyProperty(float p)
+    {
+        var node = Target!;
+        var v = Vector2.Lerp(_from, _to, p);
+        switch (_property)
+        {
+            case TweenProperty.LocalPosition: node.LocalPosition = v; break;
+            case TweenProperty.WorldPosition: node.WorldPosition = v; break;
+            case TweenProperty.LocalScale: node.LocalScale = v; break;
+            case TweenProperty.Alpha: node.Alpha = v.X; break;
+        }
+    }
+
+    internal List<Tween>? Followers => _then;
 }

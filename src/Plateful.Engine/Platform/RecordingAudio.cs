@@ -4,6 +4,11 @@ namespace Plateful.Engine.Platform;
 public sealed class RecordingAudio : IAudio
 {
     private readonly List<string> _played = [];
+    // One entry text per clip, so a kitchen's many sounds make no garbage.
+    private readonly Dictionary<string, string> _sfx = new(StringComparer.Ordinal);
+
+    /// <summary>Entries kept in <see cref="Played"/>; a long run drops the oldest.</summary>
+    public const int Capacity = 4096;
     private float _musicVolume = 1f;
     private float _sfxVolume = 1f;
 
@@ -15,23 +20,33 @@ public sealed class RecordingAudio : IAudio
     public float MusicVolume { get => _musicVolume; set => _musicVolume = Clamp01(value); }
     public float SfxVolume { get => _sfxVolume; set => _sfxVolume = Clamp01(value); }
 
-    public void PlaySound(string key, float volume = 1f) => _played.Add("sfx:" + key);
+    public void PlaySound(string key, float volume = 1f)
+    {
+        if (!_sfx.TryGetValue(key, out var entry)) _sfx[key] = entry = "sfx:" + key;
+        Add(entry);
+    }
+
+    private void Add(string entry)
+    {
+        if (_played.Count >= Capacity) _played.RemoveRange(0, Capacity / 4);
+        _played.Add(entry);
+    }
 
     public void PlayMusic(string key, bool loop = true)
     {
         CurrentMusic = key;
-        _played.Add("music:" + key);
+        Add("music:" + key);
     }
 
     public void StopMusic()
     {
         CurrentMusic = null;
-        _played.Add("stop");
+        Add("stop");
     }
 
-    public void PauseMusic() => _played.Add("pause");
-    public void ResumeMusic() => _played.Add("resume");
-    public void Vibrate() => _played.Add("vibrate");
+    public void PauseMusic() => Add("pause");
+    public void ResumeMusic() => Add("resume");
+    public void Vibrate() => Add("vibrate");
 
     internal static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 }

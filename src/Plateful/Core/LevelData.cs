@@ -104,6 +104,24 @@ public class LevelData : ICheckedRecord
         return null;
     }
 
+    /// <summary>A copy of its own: numbers, and lists that changing the copy's leaves the original's as they were.</summary>
+    public LevelData Copy()
+    {
+        var copy = (LevelData)MemberwiseClone();
+        copy.objectiveType = [.. objectiveType];
+        copy.objective = [.. objective];
+        copy.limitType = [.. limitType];
+        copy.limit = [.. limit];
+        copy.conditionType = [.. conditionType];
+        copy.experiences = [.. experiences];
+        copy.waves = [.. waves];
+        copy.foodSpawnPercents = [.. foodSpawnPercents];
+        copy.customerSpeed = [.. customerSpeed];
+        copy.customerIntervals = [.. customerIntervals];
+        copy.customerWaitTime = [.. customerWaitTime];
+        return copy;
+    }
+
     /// <summary>Absent lists of a loaded table read as empty.</summary>
     public void FillAbsentLists()
     {

@@ -81,15 +81,28 @@ public class LevelDataController : Behaviour
     public LevelData[] LoadAllLevels() => [.. builtInLevels ??= LoadFolder(LEVELS_FOLDER)];
     public LevelData[] LoadAllEventsLevels() => [.. builtInEventLevels ??= LoadFolder(EVENT_LEVELS_FOLDER)];
 
-    /// <summary>Built-in assets never change during a run, so each folder is parsed once.</summary>
+    /// <summary>Built-in assets never change during a run, so each folder of a content root is parsed once in the
+    /// process (again only if its files come and go); every game gets copies of its own, which it may change.</summary>
     LevelData[] LoadFolder(string folder)
     {
-        var levels = new List<LevelData>();
-        foreach (var path in Host.Text.List(folder))
-            if (Parse(path, Host.Text.Load(path)) is { } level)
-                levels.Add(level);
-        return levels.ToArray();
+        var text = Host.Text;
+        var paths = text.List(folder);
+        var key = (text.ContentRoot, folder);
+        if (!ParsedFolders.TryGetValue(key, out var parsed) || !parsed.Paths.SequenceEqual(paths))
+        {
+            var levels = new List<LevelData>();
+            foreach (var path in paths)
+                if (Parse(path, text.Load(path)) is { } level)
+                    levels.Add(level);
+            ParsedFolders[key] = parsed = (paths, levels.ToArray());
+        }
+        var copies = new LevelData[parsed.Levels.Length];
+        for (int i = 0; i < copies.Length; i++) copies[i] = parsed.Levels[i].Copy();
+        return copies;
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Folder), (IReadOnlyList<string> Paths, LevelData[] Levels)>
+        ParsedFolders = new();
 
     public void AddItem(int id) => items.Add(id);
     public void RemoveItem(int id) => items.Remove(id);

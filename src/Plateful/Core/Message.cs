@@ -1,6 +1,7 @@
 namespace Plateful.Core;
 
-/// <summary>A happening sent once over the bus; the bus does not keep it.</summary>
+/// <summary>A happening sent once over the bus; it lives for its send only (the bus may reuse it for the next one),
+/// so a handler that keeps one keeps a copy.</summary>
 public sealed class Message
 {
     public CookingMessageType type;

@@ -37,6 +37,39 @@ public sealed class MessageManager : Behaviour
         if (subcribers.TryGetValue(type, out var list)) list.Remove(handle);
     }
 
+    // Messages reused from send to send, one set per depth of sends made from inside handlers; no handler keeps one.
+    readonly List<Message[]> reused = new();
+    int depth;
+
+    /// <summary>Sends a message of the type with no data, or with one to three values, reusing the message and its
+    /// data, so frequent happenings (a serve, a tap) make no garbage.</summary>
+    public void Send(CookingMessageType type) => Send(type, 0, default, default, default);
+    public void Send(CookingMessageType type, MessageValue a) => Send(type, 1, a, default, default);
+    public void Send(CookingMessageType type, MessageValue a, MessageValue b) => Send(type, 2, a, b, default);
+    public void Send(CookingMessageType type, MessageValue a, MessageValue b, MessageValue c) => Send(type, 3, a, b, c);
+
+    void Send(CookingMessageType type, int count, MessageValue a, MessageValue b, MessageValue c)
+    {
+        if (!subcribers.TryGetValue(type, out var list) || list.Count == 0) return;
+        if (depth == reused.Count)
+            reused.Add([new(type), new(type, new MessageValue[1]), new(type, new MessageValue[2]), new(type, new MessageValue[3])]);
+        var message = reused[depth][count];
+        message.type = type;
+        if (message.data is { } data)
+        {
+            data[0] = a;
+            if (count > 1) data[1] = b;
+            if (count > 2) data[2] = c;
+        }
+        depth++;
+        try { SendMessage(message); }
+        finally
+        {
+            depth--;
+            if (message.data is { } used) Array.Clear(used);
+        }
+    }
+
     /// <summary>Calls the type's handlers from the last subscribed to the first.</summary>
     public void SendMessage(Message message)
     {

@@ -43,12 +43,12 @@ public class ComboBarController : Behaviour
             {
                 Host.Sound()?.PlaySfx(comboSoundSfx[combo - 3]);
                 (gameController ??= Host.Scenes.Find<GameController>())?.IncreaseGold(combosBonus[combo - 3], true);
-                MessageManager.Instance.SendMessage(new Message(combo switch
+                MessageManager.Instance.Send(combo switch
                 {
                     3 => CookingMessageType.OnCombo3,
                     4 => CookingMessageType.OnCombo4,
                     _ => CookingMessageType.OnCombo5,
-                }));
+                });
                 AchivementController.Instance.OnDoCombo(combo);
                 isTut = false;
             }

@@ -35,8 +35,9 @@ public class ComonFood : Food
 
     public override Food? MergeFood(int id)
     {
-        var ids = new int[IngredientIds.Length + 1];
-        IngredientIds.CopyTo(ids, 0);
+        // On the stack: adding a topping makes no garbage.
+        Span<int> ids = stackalloc int[IngredientIds.Length + 1];
+        IngredientIds.CopyTo(ids);
         ids[^1] = id;
         var factory = FoodFactory.Instance;
         int newId = factory.GetMergeFoodId(ids);

@@ -77,6 +77,8 @@ public class CustomerController : Behaviour
 
     public void Init(Vector2 spawnPos, Vector2 exitPos, Node target, int[] foods, bool isPuddingActive, bool isEvent)
     {
+        // One for each dish ordered, made as the customer comes rather than when served.
+        for (int i = serveRests.Count; i < foods.Length; i++) serveRests.Push(new ServeRest(this));
         seatNode = target;
         seatTarget = target.WorldPosition;
         exitTarget = exitPos;
@@ -109,7 +111,7 @@ public class CustomerController : Behaviour
 
     public bool CheckFood(int foodId) => isWaiting && foodOrders.Contains(foodId);
 
-    public void ServeFood(Food food) => StartRoutine(_ServeFood(food));
+    public void ServeFood(Food food) => _ServeFood(food);
 
     public void StopCustomer()
     {
@@ -166,9 +168,13 @@ public class CustomerController : Behaviour
 
     IEnumerator Act()
     {
-        yield return TakeASeat();
-        yield return Waiting();
-        yield return Leave();
+        // All three made as the customer comes in, so serving and leaving make no garbage later.
+        var seat = TakeASeat();
+        var wait = Waiting();
+        var leave = Leave();
+        yield return seat;
+        yield return wait;
+        yield return leave;
     }
 
     IEnumerator TakeASeat()
@@ -178,7 +184,7 @@ public class CustomerController : Behaviour
         yield return null;
         animationController?.SetSkeletonState(exitTarget.X < 0f);
         animationController?.PlayAnimation("move", true);
-        yield return MoveToTarget(seatTarget);
+        while (!StepTowards(seatTarget)) yield return null;
 
         tickIcon?.SetActive(false);
         orderBoard?.SetActive(true);
@@ -186,11 +192,11 @@ public class CustomerController : Behaviour
         bool heartLevel = gameController?.ObjectiveCode == 2;
         heartIcon?.SetActive(heartLevel);
         if (heartLevel && heartIcon != null)
-            MessageManager.Instance.SendMessage(new Message(CookingMessageType.HeartGoal, [heartIcon.WorldPosition]));
+            MessageManager.Instance.Send(CookingMessageType.HeartGoal, heartIcon.WorldPosition);
         animationController?.PlayAnimation("idle", true);
         animationController?.PlayAppearAudioClip();
         currentSeat?.Play("Appear");
-        yield return Wait.Seconds(0.3f);
+        yield return Pause(0.3f);
 
         remainTime = isTut ? waitTime * waitTimePercent : waitTime;
         startWaitTimeStamp = Clock.Time;
@@ -203,22 +209,24 @@ public class CustomerController : Behaviour
             var icon = ProductFactory.Instance.SpawnProductById(foodOrders[i], slot.WorldPosition, slot);
             if (icon == null) continue;
             icon.GetBehaviour<FoodAnimatorController>()?.Play("FoodAppear");
-            MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnFoodOrder, [foodOrders[i], icon.Node.WorldPosition]));
+            MessageManager.Instance.Send(CookingMessageType.OnFoodOrder, foodOrders[i], icon.Node.WorldPosition);
             activeProducts.Add(icon);
         }
     }
 
-    IEnumerator MoveToTarget(Vector2 target)
+    /// <summary>One frame's walk towards <paramref name="target"/>; true once there.</summary>
+    bool StepTowards(Vector2 target)
     {
-        while (true)
-        {
-            // Speeds are world units a second; the kitchen is laid out in canvas pixels.
-            var pos = MoveTowards(Node.WorldPosition, target, speed * Stations.KitchenMotion.UnitPixels * Clock.DeltaTime);
-            Node.WorldPosition = pos;
-            if ((pos.X - target.X) * (pos.X - target.X) <= 0.01f) yield break;
-            yield return null;
-        }
+        // Speeds are world units a second; the kitchen is laid out in canvas pixels.
+        var pos = MoveTowards(Node.WorldPosition, target, speed * Stations.KitchenMotion.UnitPixels * Clock.DeltaTime);
+        Node.WorldPosition = pos;
+        return (pos.X - target.X) * (pos.X - target.X) <= 0.01f;
     }
+
+    // The customer's one routine waits on this again and again rather than on a new wait each time.
+    Wait.WaitTimer? pause;
+
+    Wait.WaitTimer Pause(float seconds) => (pause ??= Wait.Timer()).For(seconds);
 
     static Vector2 MoveTowards(Vector2 from, Vector2 to, float step)
     {
@@ -265,7 +273,7 @@ public class CustomerController : Behaviour
             heartIcon.SetActive(false);
             gameController?.OnCustomerGiveHeart();
             PropFactory.Instance?.SpawnHeart(1, heartIcon.WorldPosition, gameController?.objectiveIcon,
-                gameController == null ? null : gameController.ScaleObjecttiveIcon);
+                gameController?.ScaleObjectiveIconAction);
         }
         else
         {
@@ -273,10 +281,12 @@ public class CustomerController : Behaviour
         }
     }
 
-    public IEnumerator _ServeFood(Food food)
+    /// <summary>Takes the dish and pays for it; the thanks, the combo and the coin follow once the dish has flown into
+    /// its order icon.</summary>
+    public void _ServeFood(Food food)
     {
         int foodId = food.FoodId;
-        MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnFoodServed));
+        MessageManager.Instance.Send(CookingMessageType.OnFoodServed);
         foodOrders.Remove(foodId);
         int value = food.GetFoodValue(isEvent);
         if (LevelDataController.Instance.CheckItemActive((int)ItemType.Double_Coin)) value *= 2;
@@ -285,45 +295,73 @@ public class CustomerController : Behaviour
         Product? served = null;
         foreach (var p in activeProducts)
             if (p.FoodId == foodId) { served = p; break; }
-        if (served != null)
+        if (served == null)
         {
-            int combo = (comboBar?.Combo ?? 0) + 1;
-            activeProducts.Remove(served);
-            gameController?.OnFoodServed(foodId);
-            var slot = served.Node.Parent ?? Node;
-            var slotPos = slot.WorldPosition;
-            var dishPos = food.Node.WorldPosition;
-            var collected = ProductFactory.Instance.SpawnProductById(foodId, dishPos + new Vector2(0f, -0.2f * Stations.KitchenMotion.UnitPixels), slot);
-            float d = Math.Clamp(Vector2.Distance(dishPos, served.Node.WorldPosition) / 10f, 0.15f, 0.23f);
-            PlayCollect(served, collected, d);
-            AchivementController.Instance.OnServeFood(foodId);
-            yield return Wait.Seconds(d);
-
-            animationController?.PlayAnimation("happy", true);
-            if (productsPos.Length > 0)
-                comboBar?.SpawnComboEffect(productsPos[0].WorldPosition + new Vector2(0f, -0.2f * Stations.KitchenMotion.UnitPixels), combo);
-            if (gameController?.ObjectiveCode == 3)
-                PropFactory.Instance?.SpawnDish(foodId, slotPos, gameController.objectiveIcon, gameController.ScaleObjecttiveIcon);
+            Paid(value);
+            return;
         }
+        int combo = (comboBar?.Combo ?? 0) + 1;
+        activeProducts.Remove(served);
+        gameController?.OnFoodServed(foodId);
+        var slot = served.Node.Parent ?? Node;
+        var dishPos = food.Node.WorldPosition;
+        var collected = ProductFactory.Instance.SpawnProductById(foodId, dishPos + new Vector2(0f, -0.2f * Stations.KitchenMotion.UnitPixels), slot);
+        float d = Math.Clamp(Vector2.Distance(dishPos, served.Node.WorldPosition) / 10f, 0.15f, 0.23f);
+        PlayCollect(served, collected, d);
+        AchivementController.Instance.OnServeFood(foodId);
+        var rest = serveRests.Count > 0 ? serveRests.Pop() : new ServeRest(this);
+        rest.foodId = foodId;
+        rest.value = value;
+        rest.combo = combo;
+        rest.slotPos = slot.WorldPosition;
+        Host.Routines.After(this, d, rest);
+    }
+
+    void Thank(ServeRest rest)
+    {
+        animationController?.PlayAnimation("happy", true);
+        if (productsPos.Length > 0)
+            comboBar?.SpawnComboEffect(productsPos[0].WorldPosition + new Vector2(0f, -0.2f * Stations.KitchenMotion.UnitPixels), rest.combo);
+        if (gameController?.ObjectiveCode == 3)
+            PropFactory.Instance?.SpawnDish(rest.foodId, rest.slotPos, gameController.objectiveIcon, gameController.ScaleObjectiveIconAction);
+        Paid(rest.value);
+    }
+
+    void Paid(int value)
+    {
         if (foodOrders.Count > 0) remainTime = MathF.Min(remainTime + 0.2f * waitTime, waitTime);
         for (int i = 0; i < activeProducts.Count; i++) activeProducts[i].SetParent(GetProductPos(i, activeProducts.Count));
         var coinTarget = gameController?.ObjectiveCode == 1 ? gameController.objectiveIcon : null;
         PropFactory.Instance?.SpawnCoin(value, Node.WorldPosition + new Vector2(0f, 1f), coinTarget,
-            gameController == null ? null : gameController.ScaleObjecttiveIcon);
+            gameController?.ScaleObjectiveIconAction);
+    }
+
+    readonly Stack<ServeRest> serveRests = new();
+
+    /// <summary>What a serve still has to do after the dish's flight; reused from serve to serve.</summary>
+    sealed class ServeRest(CustomerController customer) : IResumable
+    {
+        public int foodId, value, combo;
+        public Vector2 slotPos;
+
+        public void Resume()
+        {
+            customer.serveRests.Push(this);
+            customer.Thank(this);
+        }
     }
 
     void PlayCollect(Product served, Product? collected, float d)
     {
+        var tweens = Host.Tweens;
         var servedNode = served.Node;
-        Host.Tweens.Play(Tween.To(servedNode.LocalScale, new Vector2(0.25f), d, v => servedNode.LocalScale = v)
-            .SetEase(Ease.InQuint).SetTarget(servedNode).SetKey("ServedProduct").OnComplete(served.Dispose));
+        tweens.Animate(servedNode, TweenProperty.LocalScale, servedNode.LocalScale, new Vector2(0.25f), d, Ease.InQuint, "ServedProduct")
+            .OnComplete(served.DisposeAction);
         if (collected == null) return;
         var node = collected.Node;
-        var to = servedNode.WorldPosition;
-        Host.Tweens.Play(Tween.To(node.WorldPosition, to, d, v => node.WorldPosition = v)
-            .SetEase(Ease.InQuad).SetTarget(node).SetKey("CollectedProduct").OnComplete(collected.Dispose));
-        Host.Tweens.Play(Tween.To(Vector2.One, new Vector2(0.25f), d, v => node.LocalScale = v)
-            .SetEase(Ease.InQuint).SetTarget(node).SetKey("CollectedProductScale"));
+        tweens.Animate(node, TweenProperty.WorldPosition, node.WorldPosition, servedNode.WorldPosition, d, Ease.InQuad, "CollectedProduct")
+            .OnComplete(collected.DisposeAction);
+        tweens.Animate(node, TweenProperty.LocalScale, Vector2.One, new Vector2(0.25f), d, Ease.InQuint, "CollectedProductScale");
     }
 
     IEnumerator Leave()
@@ -336,10 +374,10 @@ public class CustomerController : Behaviour
         if (happy)
         {
             animationController?.PlayHappyAudioClip();
-            MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnOrderCompleted));
-            yield return Wait.Seconds(0.5f);
+            MessageManager.Instance.Send(CookingMessageType.OnOrderCompleted);
+            yield return Pause(0.5f);
             tickIcon?.SetActive(true);
-            yield return Wait.Seconds(0.5f);
+            yield return Pause(0.5f);
         }
         else if (gameController is { isPlaying: true, isCheat: false })
         {
@@ -351,13 +389,13 @@ public class CustomerController : Behaviour
         gameController?.OnCustomerServed();
         AchivementController.Instance.OnCustomerServed();
         currentSeat?.Play("Disappear");
-        yield return Wait.Seconds(1f);
+        yield return Pause(1f);
 
         orderBoard?.SetActive(false);
         // The tick belongs to the seat: it goes with the customer, not with the next one to sit.
         tickIcon?.SetActive(false);
         animationController?.PlayAnimation(happy ? "happy_out" : "move", true);
-        yield return MoveToTarget(exitTarget);
+        while (!StepTowards(exitTarget)) yield return null;
 
         gameController?.OnCustomerLeave();
         OnPuddingDeactive();

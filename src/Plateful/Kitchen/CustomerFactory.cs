@@ -75,7 +75,7 @@ public class CustomerFactory : Behaviour
         foreach (var c in activeCustomers)
         {
             if (!c.CheckFood(food.FoodId)) continue;
-            c.StartRoutine(c._ServeFood(food));
+            c.ServeFood(food);
             return;
         }
     }
@@ -131,7 +131,7 @@ public class CustomerFactory : Behaviour
         Host.Sound()?.Vibrate();
         isViolate = true;
         int condition = LevelDataController.Instance.currentLevel?.ConditionType() ?? 0;
-        MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnConditionViolate, [condition, customerPosstion]));
+        MessageManager.Instance.Send(CookingMessageType.OnConditionViolate, condition, customerPosstion);
     }
 
     public static float CalculateCustomerMoveTime(Vector2 spawnPos, Vector2 targetPos, float speed) =>
@@ -154,6 +154,7 @@ public class CustomerFactory : Behaviour
             yield break;
         }
         var orders = NewOrders(level);
+        var pause = Wait.Timer();
         int total = isLimitCustomer ? limitCustomers : orders.orders.Length;
         int i = 0, firstOfOrders = 0;
         while (true)
@@ -165,7 +166,7 @@ public class CustomerFactory : Behaviour
             }
             if (freeSeats.Count == 0)
             {
-                yield return Wait.Seconds(1f);
+                yield return pause.For(1f);
                 continue;
             }
             int interval = level.GetCustomerAppearInterval();
@@ -177,7 +178,7 @@ public class CustomerFactory : Behaviour
             var entry = r < 51 ? spawnPos[1] : spawnPos[0];
             var exit = r < 51 ? spawnPos[0] : spawnPos[1];
             float moveTime = CalculateCustomerMoveTime(entry.WorldPosition, seat.WorldPosition, SpeedOf(level));
-            if (moveTime < interval) yield return Wait.Seconds(interval - moveTime);
+            if (moveTime < interval) yield return pause.For(interval - moveTime);
             // an extra wave longer than one order list goes on with a freshly drawn one
             if (i - firstOfOrders >= orders.orders.Length)
             {
@@ -188,8 +189,8 @@ public class CustomerFactory : Behaviour
             if (orders.orders.Length > 0) SpawnCustomer(entry, exit, seat, orders.orders[i - firstOfOrders]);
             else freeSeats.Add(seat);
             i++;
-            yield return Wait.Seconds(moveTime < interval ? moveTime - 1f : interval - 1f);
-            yield return Wait.Seconds(1f);
+            yield return pause.For(moveTime < interval ? moveTime - 1f : interval - 1f);
+            yield return pause.For(1f);
         }
     }
 

@@ -53,7 +53,9 @@ public class FoodFactory : Behaviour
 
     /// <summary>The id of the first dish template whose id is the sum of <paramref name="ids"/> and whose ingredient
     /// list holds each of them; -1 when there is none.</summary>
-    public int GetMergeFoodId(int[] ids)
+    public int GetMergeFoodId(int[] ids) => GetMergeFoodId((ReadOnlySpan<int>)ids);
+
+    public int GetMergeFoodId(ReadOnlySpan<int> ids)
     {
         int sum = 0;
         foreach (var id in ids) sum += id;

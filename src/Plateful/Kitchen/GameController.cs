@@ -183,7 +183,7 @@ public class GameController : Behaviour
     public void OnCustomerGiveHeart()
     {
         totalHeart++;
-        MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnHeartReceived));
+        MessageManager.Instance.Send(CookingMessageType.OnHeartReceived);
         AchivementController.Instance.OnCollectLike();
         if (objectiveType == 2) ScaleObjecttiveIcon();
     }
@@ -192,8 +192,12 @@ public class GameController : Behaviour
     {
         if (isSentMessage) return;
         isSentMessage = true;
-        MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnConditionViolate, [conditionType, machinePosition]));
+        MessageManager.Instance.Send(CookingMessageType.OnConditionViolate, conditionType, machinePosition);
     }
+
+    Action? scaleObjectiveIcon;
+    /// <summary>The same delegate every time, for the many flying props that end on the objective icon.</summary>
+    public Action ScaleObjectiveIconAction => scaleObjectiveIcon ??= ScaleObjecttiveIcon;
 
     public void ScaleObjecttiveIcon()
     {
@@ -331,7 +335,7 @@ public class GameController : Behaviour
         // the text changes about once a second; rebuilding it only then keeps play frames free of garbage
         if (remaining == shownLimit || limitText == null) return;
         shownLimit = remaining;
-        limitText.Text = remaining.ToString();
+        limitText.Text = NumberText.Of(remaining);
     }
 
     static readonly Color WarningColour = Color.FromHex("#FF6A55");
@@ -372,7 +376,30 @@ public class GameController : Behaviour
     {
         if (gain == shownGain || objectiveProgressText == null) return;
         shownGain = gain;
-        objectiveProgressText.Text = gain + "/" + objective;
+        objectiveProgressText.Text = GainText(gain);
+    }
+
+    // The "gain/objective" texts of the level, made together at the first gain and again, twice as many, when the gain
+    // passes the last: the bar counts up through them on each serve.
+    string[] gainTexts = [];
+    int gainTextsObjective = -1;
+    const int MostGainTexts = 20000;
+
+    string GainText(int gain)
+    {
+        if (gainTextsObjective != objective)
+        {
+            gainTextsObjective = objective;
+            gainTexts = [];
+        }
+        if (gain < 0 || gain > MostGainTexts) return gain + "/" + objective;
+        if (gain >= gainTexts.Length)
+        {
+            int had = gainTexts.Length;
+            Array.Resize(ref gainTexts, Math.Min(MostGainTexts + 1, Math.Max(gain + 1, Math.Max(2 * had, 2 * objective + 100))));
+            for (int i = had; i < gainTexts.Length; i++) gainTexts[i] = i + "/" + objective;
+        }
+        return gainTexts[gain];
     }
 
     static float Lerp(float a, float b, float k) => a + (b - a) * Math.Clamp(k, 0f, 1f);

@@ -24,6 +24,13 @@ public class Product : Behaviour
         node.SetActive(true);
     }
 
+    Action? dispose;
+    /// <summary><see cref="Dispose"/> as one delegate kept for the icon's life, for the tweens that end with it.</summary>
+    public Action DisposeAction => dispose ??= Dispose;
+
+    // Made with the icon, so its first serve makes no garbage either.
+    public override void Awake() => dispose ??= Dispose;
+
     public void Dispose()
     {
         var node = Node;
@@ -41,8 +48,7 @@ public class Product : Behaviour
         node.SetParent(parent, keepWorldPosition: true);
         var from = node.LocalPosition;
         float duration = from.Length() / 5f;
-        Host.Tweens.Play(Tween.To(from, Vector2.Zero, duration, v => node.LocalPosition = v)
-            .SetEase(Ease.InSine).SetTarget(node).SetKey("Product"));
+        Host.Tweens.Animate(node, TweenProperty.LocalPosition, from, Vector2.Zero, duration, Ease.InSine, "Product");
     }
 
     public bool IsProductUnlock(bool isEvent)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plateful.Engine;
 using Plateful.Stations;
@@ -22,6 +21,12 @@ public abstract class PropController : Behaviour
     /// <summary>Whether the prop is in the air (or waiting to vanish), rather than idle in its pool.</summary>
     public bool IsFlying { get; private set; }
 
+    // The flight's stage, stepped by Update rather than a routine and a delayed call, so a coin makes no garbage.
+    enum Stage : byte { Idle, Lingering, Rising, Flying, Landed }
+    Stage stage;
+    double stageEnd;
+    Node? flying;
+
     public void Init(Node obj, int value, Vector2 position, Node? targetNode, Action? onArrive)
     {
         OnInit(value);
@@ -30,35 +35,67 @@ public abstract class PropController : Behaviour
         IsFlying = true;
         if (targetNode == null)
         {
-            Host.Scheduler.After(1f, Dispose, owner: obj);
+            // Nowhere to fly: it shows for a second where it was earned.
+            stage = Stage.Lingering;
+            stageEnd = Clock.TimeAsDouble + 1.0;
             return;
         }
-        StartRoutine(IMove(obj, targetNode.WorldPosition, Speed, onArrive));
+        IMove(obj, targetNode.WorldPosition, Speed, onArrive);
     }
 
     protected abstract void OnInit(int value);
 
-    public IEnumerator IMove(Node obj, Vector2 pos, float moveSpeed, Action? onArrive)
+    /// <summary>Starts the flight of <paramref name="obj"/> to the canvas point <paramref name="pos"/>: a tenth of a
+    /// second's pause, then the curve.</summary>
+    public void IMove(Node obj, Vector2 pos, float moveSpeed, Action? onArrive)
     {
         time = 0f;
         speed = moveSpeed;
         action = onArrive;
+        flying = obj;
         target = KitchenMotion.ToWorld(pos);
         tempPos = KitchenMotion.ToWorld(obj.WorldPosition);
         float r = Host.CosmeticRandom.Range(-6f, 0f);
         midlePos = new Vector2((tempPos.X + target.X) / 2f + r, (tempPos.Y + target.Y) / 3f);
-        yield return Wait.Seconds(0.1f);
+        stage = Stage.Rising;
+        stageEnd = Clock.TimeAsDouble + 0.1f;
+    }
+
+    public override void Update()
+    {
+        switch (stage)
+        {
+            case Stage.Lingering:
+                if (Clock.TimeAsDouble >= stageEnd - 1e-9) Dispose();
+                return;
+            case Stage.Rising:
+                if (Clock.TimeAsDouble < stageEnd - 1e-9) return;
+                stage = Stage.Flying;
+                goto case Stage.Flying;
+            case Stage.Flying:
+                Fly(flying!);
+                return;
+            case Stage.Landed:
+                if (Clock.RealTimeAsDouble >= stageEnd - 1e-9) Dispose();
+                return;
+        }
+    }
+
+    void Fly(Node obj)
+    {
         // The path parameter also ends the flight, so a long frame that steps over the arrival disc still lands.
-        while (Vector2.Distance(KitchenMotion.ToWorld(obj.WorldPosition), target) > ArrivalDistance && time < 1f)
+        if (Vector2.Distance(KitchenMotion.ToWorld(obj.WorldPosition), target) > ArrivalDistance && time < 1f)
         {
             obj.WorldPosition = KitchenMotion.ToCanvas(CalculateQuadraticBezierPoint(time, tempPos, midlePos, target));
             time += 2f * speed * Clock.DeltaTime;
-            yield return null;
+            return;
         }
         if (time >= 1f) obj.WorldPosition = KitchenMotion.ToCanvas(target);
-        action?.Invoke();
+        stage = Stage.Landed;
+        stageEnd = Clock.RealTimeAsDouble + 0.03f;
+        var arrived = action;
         action = null;
-        Host.Scheduler.After(0.03f, Dispose, realTime: true, owner: obj);
+        arrived?.Invoke();
     }
 
     public static Vector2 CalculateQuadraticBezierPoint(float t1, Vector2 p0, Vector2 p1, Vector2 p2) =>
@@ -68,6 +105,8 @@ public abstract class PropController : Behaviour
     {
         if (!IsFlying) return;
         IsFlying = false;
+        stage = Stage.Idle;
+        flying = null;
         ReturnToPool();
         Node.SetActive(false);
     }

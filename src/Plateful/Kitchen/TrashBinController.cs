@@ -31,8 +31,8 @@ public class TrashBinController : Behaviour
             && Clock.Time - tossTimeStamp > MessageGapSeconds)
         {
             tossTimeStamp = Clock.Time;
-            MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnConditionViolate,
-                [2, MessageValue.Of(Node.WorldPosition), MessageValue.OfObject(this)]));
+            MessageManager.Instance.Send(CookingMessageType.OnConditionViolate, 2, MessageValue.Of(Node.WorldPosition),
+                MessageValue.OfObject(this));
         }
         Host.Sound()?.PlaySfx(binOpenSound);
         game?.OnPlayerThrowFood(foodId);

@@ -75,9 +75,14 @@ public class AchivementController : Behaviour
     public int GetAchivementCount() => AchivementDatas.ListAchivementData.Count;
 
     /// <summary>The achievement's progress entry; one without an entry gets a fresh one.</summary>
+    // Each id's name made once: a serve counts toward achievements without making a string.
+    static readonly Dictionary<AchivementID, string> Names = Enum.GetValues<AchivementID>().ToDictionary(v => v, v => v.ToString());
+
+    static string NameOf(AchivementID id) => Names.TryGetValue(id, out var name) ? name : id.ToString();
+
     public AchivementData GetAchivementData(AchivementID achivementID)
     {
-        var id = achivementID.ToString();
+        var id = NameOf(achivementID);
         var list = AchivementDatas.ListAchivementData;
         foreach (var entry in list)
             if (entry.id == id) return entry;
@@ -88,7 +93,7 @@ public class AchivementController : Behaviour
 
     public AchivementDataDefault? GetAchivementDataDefault(AchivementID achivementID)
     {
-        var id = achivementID.ToString();
+        var id = NameOf(achivementID);
         return achivementDataDefaults.Achivement.FirstOrDefault(a => a.id == id);
     }
 

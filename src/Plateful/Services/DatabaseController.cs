@@ -163,6 +163,13 @@ public class DatabaseController : Behaviour
         }
     }
 
+    // Apart from Update, so the read's closure is made only when a read starts, not on every frame.
+    void ReadAgain(string account)
+    {
+        var log = Host.Log;
+        Database.GetValueAsync(account).ContinueWith(t => OnSecondRead(t, log, account), TaskScheduler.Default);
+    }
+
     void OnSecondRead(Task<CloudSnapshot?> read, ILog log, string id)
     {
         try
@@ -202,8 +209,7 @@ public class DatabaseController : Behaviour
             // Signed in only once the copy has been read: a failed read must not let the local state overwrite it.
             accountSignedIn = true;
             settings.SetString(ATH_USER_ID, account);
-            var log = Host.Log;
-            Database.GetValueAsync(account).ContinueWith(t => OnSecondRead(t, log, account), TaskScheduler.Default);
+            ReadAgain(account);
         }
         if (Take(ref IsNewUser) && accountId is { } newAccount)
         {

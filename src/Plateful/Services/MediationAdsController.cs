@@ -61,8 +61,9 @@ public class MediationAdsController : Behaviour, IAdsInterface
     IEnumerator AutoInit()
     {
         double started = Clock.TimeAsDouble;
+        var second = Wait.Seconds(1f);
         while (Clock.TimeAsDouble - started < AUTO_INIT_SECONDS)
-            yield return Wait.Seconds(1f);
+            yield return second;
         if (!hasInitMediation) SetAdsTrackingAndInitMediation();
         KeepAcrossScenes();
     }

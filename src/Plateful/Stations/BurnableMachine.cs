@@ -130,8 +130,8 @@ public abstract class BurnableMachine : Machine
         StationSound.Play(burnSfx);
         int c = LevelDataController.Instance.currentLevel?.ConditionType() ?? 0;
         var raised = Node.WorldPosition - new Vector2(0, KitchenMotion.UnitPixels);
-        MessageManager.Instance.SendMessage(c == 1 ? ViolationMessage(c, raised)
-            : new Message(CookingMessageType.OnFoodBurned, [c, raised, MessageValue.OfObject(this)]));
+        if (c == 1) MessageManager.Instance.SendMessage(ViolationMessage(c, raised));
+        else MessageManager.Instance.Send(CookingMessageType.OnFoodBurned, c, raised, MessageValue.OfObject(this));
     }
 
     protected virtual Message ViolationMessage(int condition, Vector2 raisedPosition) =>

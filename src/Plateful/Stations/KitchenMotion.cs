@@ -12,23 +12,20 @@ public static class KitchenMotion
 
     /// <summary>Scale to 1.05 over 0.1 s (quintic out) and back over 0.1 s (quintic in), from and to the origin scale.
     /// Both halves carry the node's key, so a new bounce replaces a running one.</summary>
-    public static Tween Bounce(Node node, Vector2 originScale, string word)
-    {
-        var up = new Vector2(originScale.X * 1.05f, originScale.Y * 1.05f);
-        var go = Tween.To(originScale, up, 0.1f, v => node.LocalScale = v).SetEase(Ease.OutQuint).SetTarget(node)
-            .SetKey(word);
-        go.Then(Tween.To(up, originScale, 0.1f, v => node.LocalScale = v).SetEase(Ease.InQuint).SetTarget(node).SetKey(word));
-        return GameHost.Current.Tweens.Play(go);
-    }
+    public static Tween Bounce(Node node, Vector2 originScale, string word) =>
+        There(node, TweenProperty.LocalScale, originScale, originScale * 1.05f, word);
 
     /// <summary>Up by 0.32 units over 0.1 s (quintic out) and back over 0.1 s (quintic in); callers then vibrate.</summary>
-    public static Tween Jump(Node node, Vector2 originPosition, string word)
+    public static Tween Jump(Node node, Vector2 originPosition, string word) =>
+        There(node, TweenProperty.LocalPosition, originPosition, originPosition - new Vector2(0, 0.32f * UnitPixels), word);
+
+    // Pooled tweens: a tap on a station makes no garbage.
+    static Tween There(Node node, TweenProperty property, Vector2 origin, Vector2 away, string word)
     {
-        var up = originPosition - new Vector2(0, 0.32f * UnitPixels);
-        var go = Tween.To(originPosition, up, 0.1f, v => node.LocalPosition = v).SetEase(Ease.OutQuint).SetTarget(node)
-            .SetKey(word);
-        go.Then(Tween.To(up, originPosition, 0.1f, v => node.LocalPosition = v).SetEase(Ease.InQuint).SetTarget(node).SetKey(word));
-        return GameHost.Current.Tweens.Play(go);
+        var tweens = GameHost.Current.Tweens;
+        var go = tweens.Create(node, property, origin, away, 0.1f, Ease.OutQuint, word);
+        go.Then(tweens.Create(node, property, away, origin, 0.1f, Ease.InQuint, word));
+        return tweens.Play(go);
     }
 
     /// <summary>A canvas point in world units: origin at the canvas centre, y up.</summary>

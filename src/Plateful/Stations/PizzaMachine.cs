@@ -122,7 +122,7 @@ public class PizzaMachine : Machine
         var raised = Node.WorldPosition - new Vector2(0, KitchenMotion.UnitPixels);
         var game = Host.Scenes.Find<GameController>();
         if (condition == 1) game?.SendMessageBurnedViolate(raised);
-        else MessageManager.Instance.SendMessage(new Message(CookingMessageType.OnFoodBurned, [condition, raised, MessageValue.OfObject(this)]));
+        else MessageManager.Instance.Send(CookingMessageType.OnFoodBurned, condition, raised, MessageValue.OfObject(this));
         game?.OnFoodBurned(foodId);
         activeClock?.HideClock(false);
         animationController?.PlayAnimation("lv3", true);

@@ -5,28 +5,50 @@ using Plateful.Stations;
 
 namespace Plateful.Tests.Stations;
 
+[Collection(AloneCollection.Name)]
 public class KitchenFrameTests
 {
-    // A busy real kitchen, warm: its draw list built and taps delivered and hit-tested through the draw order,
-    // over frames with customers waiting and dishes and coins in flight, allocate nothing; the canvas sort used to
-    // box an enum at every comparison.
+    // A busy real kitchen, warm (a few serves played): its frames - the bot's taps on stations, bins and plates and the
+    // serves they make, customers waiting, dishes, icons and coins in flight - and the draw list built and taps
+    // hit-tested through the draw order, allocate nothing. Left out of the count: the bot's own deciding, and the frames
+    // in which a customer comes in or goes, or a wave of customers begins or ends.
     [Fact]
-    public void DrawingAndHitTestingAWarmKitchenAllocateNothing()
+    public void AWarmKitchenPlayingTapsAndServesAllocatesNothing()
     {
-        using var host = KitchenPlayTests.Open(4);
+        using var host = KitchenPlayTests.Open(10);
         using var _ = host.Enter();
         var bot = new KitchenBot(host);
-        bot.PlayToEnd(limitSeconds: 30);
-        Assert.True(CustomerFactory.Instance.activeCustomers.Count >= 2, "the kitchen is not busy");
+        var game = host.Scenes.Find<GameController>()!;
+        var customers = CustomerFactory.Instance;
+        bot.PlayToEnd(limitSeconds: 40);
+        Assert.True(customers.activeCustomers.Count >= 2, "the kitchen is not busy");
+        Assert.True(game.servedFoods.Count >= 3, "nothing was served to warm up with");
         var plates = host.Scenes.FindAll<ServePlateController>();
         host.BuildDrawList();
 
         long bytes = 0;
-        int commands = 0;
-        for (int frame = 0; frame < 120; frame++)
+        int frames = 0, taps = 0, serves = 0;
+        // Changes when a customer comes in or goes, or a wave begins or ends.
+        int Comings() => customers.activeCustomers.Count * 2 + (customers.isWorking ? 1 : 0);
+        void Count(Action frame, bool tap)
         {
-            if (frame % 6 == 0) bot.Step();
-            else host.Tick();
+            int comings = Comings(), served = game.servedFoods.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Comings() != comings) return;
+            bytes += made;
+            frames++;
+            if (tap) taps++;
+            serves += game.servedFoods.Count - served;
+        }
+        bot.Tapper = node => Count(() => host.Tap(node), tap: true);
+        Action tick = host.Tick;
+
+        int commands = 0;
+        for (int frame = 0; frame < 1920; frame++)
+        {
+            if (frame % 6 != 0 || !bot.Step()) Count(tick, tap: false);
             var target = InputSystem.CentreOf(plates[frame % plates.Count].Node);
             long before = GC.GetAllocatedBytesForCurrentThread();
             commands += host.BuildDrawList().Count;
@@ -34,7 +56,10 @@ public class KitchenFrameTests
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.True(commands > 120 * 20, "the kitchen drew next to nothing");
+        Assert.True(commands > 1920 * 20, "the kitchen drew next to nothing");
+        Assert.True(frames >= 1500, $"only {frames} frames were counted");
+        Assert.True(taps >= 5, $"the bot tapped {taps} times in counted frames");
+        Assert.True(serves >= 2, $"{serves} dishes were served in counted frames");
         Assert.Equal(0, bytes);
     }
 }

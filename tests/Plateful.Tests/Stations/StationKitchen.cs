@@ -87,7 +87,9 @@ internal sealed class StationKitchen : IDisposable, IMessageHandle
         return kitchen;
     }
 
-    public void Handle(Message message) => Messages.Add(message);
+    // The bus reuses a message once its send is over, so the record keeps a copy.
+    public void Handle(Message message) =>
+        Messages.Add(message.data is { } data ? new Message(message.type, [.. data]) : new Message(message.type));
 
     public Node Node(string name) => Host.Scenes.FindByName(name)!;
     public T Get<T>(string name) where T : class => Node(name).GetBehaviour<T>()!;

@@ -53,10 +53,14 @@ public sealed class LayoutBuilder
     /// <summary>Makes every concrete behaviour of an assembly nameable by "logic" and "add".</summary>
     public void RegisterTypes(Assembly assembly)
     {
-        foreach (var t in assembly.GetTypes())
-            if (t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null)
-                _types[t.Name] = t;
+        foreach (var t in BehaviourTypes.GetOrAdd(assembly, static a => a.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null)
+            .ToArray()))
+            _types[t.Name] = t;
     }
+
+    // An assembly's types are looked through once in the process, not once per game.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> BehaviourTypes = new();
 
     /// <summary>The parsed layout, or null (logged) when it is missing or malformed. "File#Widget" is one named widget of a file.</summary>
     public LayoutNode? Load(string name)
@@ -71,6 +75,8 @@ public sealed class LayoutBuilder
             _cache[name] = node;
             return node;
         }
+        var key = (_text.ContentRoot, name);
+        if (Parsed.TryGetValue(key, out var parsed)) return _cache[name] = parsed;
         var json = _text.Load(Folder + name);
         if (json == null) _log.Log(LogLevel.Error, "No layout named " + name);
         else
@@ -78,9 +84,14 @@ public sealed class LayoutBuilder
             try { node = LayoutParser.Parse(json, name); }
             catch (LayoutException e) { _log.Log(LogLevel.Error, "Layout " + e.Message); }
         }
+        if (node != null) Parsed[key] = node;
         _cache[name] = node;
         return node;
     }
+
+    /// <summary>Layouts parsed in this process, by content folder and name: built-in files do not change during a run
+    /// and a parsed layout is never changed, so every game shares them. One that failed is read again, to be logged.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Name), LayoutNode> Parsed = new();
 
     public bool Exists(string name) => _text.Exists(Folder + FileOf(name));
 

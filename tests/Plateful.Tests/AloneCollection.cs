@@ -1,0 +1,8 @@
+namespace Plateful.Tests;
+
+/// <summary>Tests that count what the runtime does on their thread run with no other test beside them in the process.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "Alone";
+}
