@@ -30,21 +30,42 @@ public sealed class KitchenBot(HeadlessHost host)
         Refresh();
         if (!_found.TryGetValue(typeof(T), out var all))
             _found[typeof(T)] = all = [.. host.Scenes.FindAll<T>(includeInactive: true)];
-        var active = new List<T>(all.Length);
+        // The same active ones as last time give the same array back: the bot asks for each kind many times a decision.
+        var known = _active.TryGetValue(typeof(T), out var last) ? (T[])last : null;
+        bool same = known != null;
+        int n = 0;
         foreach (var b in all)
-            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active.Add((T)b);
-        return [.. active];
+        {
+            if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
+            if (same && (n >= known!.Length || !ReferenceEquals(known[n], b))) same = false;
+            n++;
+        }
+        if (same && n == known!.Length) return known;
+        var active = new T[n];
+        n = 0;
+        foreach (var b in all)
+            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active[n++] = (T)b;
+        _active[typeof(T)] = active;
+        return active;
     }
+
+    readonly Dictionary<Type, Array> _active = new();
 
     /// <summary>The first of a kind, inactive ones too; looked for again while there is none.</summary>
     T? First<T>() where T : Behaviour
     {
         Refresh();
         if (_first.TryGetValue(typeof(T), out var known)) return (T)known;
+        if (_none.Contains(typeof(T))) return null;
         var found = host.Scenes.Find<T>(includeInactive: true);
         if (found != null) _first[typeof(T)] = found;
+        // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
+        // every decision; a kitchen builds its panels with it.
+        else if (host.Clock.FrameCount > 0) _none.Add(typeof(T));
         return found;
     }
+
+    readonly HashSet<Type> _none = new();
 
     void Refresh()
     {
@@ -55,6 +76,8 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.Clear();
         _scenes.AddRange(loaded);
         _found.Clear();
+        _active.Clear();
+        _none.Clear();
         _first.Clear();
     }
 
@@ -88,6 +111,16 @@ public sealed class KitchenBot(HeadlessHost host)
     /// <summary>What can be added to a dish on each plate: toppings, garnishes and grilled meat that reach it.</summary>
     void FindAddIns()
     {
+        // Worked out again only when the active bins and grills are others than last time.
+        var toppings = All<ToppingIngredient>();
+        var asparagus = All<AsparagusIngredientPlate>();
+        var grillers = All<GrillPorkMachine>();
+        int unlocked = 0;
+        foreach (var bin in toppings) if (bin.isIngredientUnlocked) unlocked++;
+        foreach (var bin in asparagus) if (bin.isIngredientUnlocked) unlocked++;
+        if (ReferenceEquals(toppings, _addInsFrom.Toppings) && ReferenceEquals(asparagus, _addInsFrom.Asparagus)
+            && ReferenceEquals(grillers, _addInsFrom.Grills) && unlocked == _addInsFrom.Unlocked) return;
+        _addInsFrom = (toppings, asparagus, grillers, unlocked);
         addIns.Clear();
         void Add(IEnumerable<ServePlateController> plates, int food)
         {
@@ -101,6 +134,8 @@ public sealed class KitchenBot(HeadlessHost host)
         foreach (var bin in All<AsparagusIngredientPlate>().Where(b => b.isIngredientUnlocked)) Add(bin.plates, bin.foodId);
         foreach (var grill in All<GrillPorkMachine>()) Add(grill.plates, grill.foodId);
     }
+
+    (ToppingIngredient[]? Toppings, AsparagusIngredientPlate[]? Asparagus, GrillPorkMachine[]? Grills, int Unlocked) _addInsFrom;
 
     /// <summary>A dish that what reaches <paramref name="plate"/> turns into <paramref name="goal"/>.</summary>
     bool LeadsTo(int dish, int goal, ServePlateController plate) => dish != goal && NextAddIns(dish, goal, plate).Any();
@@ -293,7 +328,7 @@ public sealed class KitchenBot(HeadlessHost host)
                 if (Ended) return true;
                 watch?.Invoke();
                 // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
-                if (host.Scenes.Find<GameController>() is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
+                if (First<GameController>() is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
             }
             if (!Step())
             {

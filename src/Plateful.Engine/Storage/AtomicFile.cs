@@ -17,6 +17,8 @@ public static class AtomicFile
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
 
+        // A file that already holds these bytes is left alone: no write, no wait for the disk.
+        if (Holds(path, bytes)) return;
         var tmp = path + TemporarySuffix;
         try
         {
@@ -33,6 +35,18 @@ public static class AtomicFile
             try { File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    static bool Holds(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length != bytes.Length) return false;
+            return File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Moves an unreadable file aside as path + ".bad", older rejects shifted down rather than overwritten.

@@ -93,7 +93,8 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
-        lock (_gate) { Forget(key); _ints[key] = value; IsDirty = true; }
+        // The same value again changes nothing, so nothing is written for it.
+        lock (_gate) { if (_ints.TryGetValue(key, out var v) && v == value) return; Forget(key); _ints[key] = value; IsDirty = true; }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
@@ -103,7 +104,7 @@ public sealed class SettingsStore
 
     public void SetFloat(string key, float value)
     {
-        lock (_gate) { Forget(key); _floats[key] = value; IsDirty = true; }
+        lock (_gate) { if (_floats.TryGetValue(key, out var v) && v.Equals(value)) return; Forget(key); _floats[key] = value; IsDirty = true; }
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -114,7 +115,7 @@ public sealed class SettingsStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        lock (_gate) { Forget(key); _strings[key] = value; IsDirty = true; }
+        lock (_gate) { if (_strings.TryGetValue(key, out var v) && v == value) return; Forget(key); _strings[key] = value; IsDirty = true; }
     }
 
     public bool HasKey(string key)
