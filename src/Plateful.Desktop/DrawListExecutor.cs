@@ -98,7 +98,7 @@ public sealed class DrawListExecutor
 
     void Sprite(in DrawCommand c)
     {
-        if (c.Key == null || c.Size.X == 0 || c.Size.Y == 0) return;
+        if (c.Key == null || c.Size.X == 0 || c.Size.Y == 0 || OffCanvas(c)) return;
         if (!_textures.TryGet(c.Key, out var art)) { EndPlain(); Placeholder(c); return; }
         var tint = Pm(c.Color);
         if (tint.A == 0) return;
@@ -141,6 +141,16 @@ public sealed class DrawListExecutor
         }
         if (c.FlipX) src.Width = -src.Width;
         Raylib.DrawTexturePro(tex, src, dst, origin, c.Rotation, tint);
+    }
+
+    /// <summary>Wholly outside the canvas, turned any way: the scissor would drop every pixel, but the rasteriser would
+    /// still set the quad up (flights start and end off screen, scrolled lists reach past it).</summary>
+    static bool OffCanvas(in DrawCommand c)
+    {
+        // Half the diagonal bounds the sprite however it is turned.
+        float r = 0.5f * MathF.Sqrt(c.Size.X * c.Size.X + c.Size.Y * c.Size.Y);
+        var p = c.Position;
+        return p.X + r < 0 || p.Y + r < 0 || p.X - r > Letterbox.DesignSize.X || p.Y - r > Letterbox.DesignSize.Y;
     }
 
     // A clockwise sweep from the top, cut at the rectangle's edges so the sprite keeps its shape.

@@ -81,11 +81,22 @@ public sealed class KitchenBot(HeadlessHost host)
         _first.Clear();
     }
 
+    readonly List<CustomerController> _waiting = new();
+
+    /// <summary>What the waiting customers ordered, the least patient's first (equal patience in arrival order).</summary>
     List<int> WantedDishes()
     {
+        _waiting.Clear();
+        foreach (var c in CustomerFactory.Instance.activeCustomers)
+        {
+            if (!c.isWaiting) continue;
+            int at = _waiting.Count;
+            while (at > 0 && _waiting[at - 1].remainTime > c.remainTime) at--;
+            _waiting.Insert(at, c);
+        }
         var wanted = new List<int>();
-        foreach (var c in CustomerFactory.Instance.activeCustomers.Where(c => c.isWaiting).OrderBy(c => c.remainTime))
-            wanted.AddRange(c.foodOrders);
+        foreach (var c in _waiting) wanted.AddRange(c.foodOrders);
+        _waiting.Clear();
         return wanted;
     }
 

@@ -8,8 +8,8 @@ namespace Plateful.Engine.Drawing;
 /// <summary>The active nodes of a host in the order they draw; taps test it back to front.</summary>
 public sealed class RenderOrder
 {
-    readonly List<RenderEntry> _entries = new(1024);
-    readonly List<RenderEntry> _sorted = new(1024);
+    List<RenderEntry> _entries = new(1024);
+    List<RenderEntry> _sorted = new(1024);
     readonly List<List<Node>> _childBuffers = NewChildBuffers();
     // The walk range of each open clip: a canvas sorted later may draw a node from before it in the tree.
     readonly List<(int Start, int End)> _clips = new(16);
@@ -68,8 +68,8 @@ public sealed class RenderOrder
             last = next;
             first = false;
         }
-        _entries.Clear();
-        _entries.AddRange(_sorted);
+        // The sorted list becomes the order; the old one is the next sort's buffer.
+        (_entries, _sorted) = (_sorted, _entries);
         _sorted.Clear();
     }
 
