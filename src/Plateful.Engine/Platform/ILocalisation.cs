@@ -14,6 +14,9 @@ public interface ILocalisation
     string Get(string key, string fallback) => Has(key) ? Get(key) : fallback;
     IReadOnlyList<string> Languages { get; }
 
+    /// <summary>Moves on whenever the current language changes, so texts shown from keys know to look again.</summary>
+    int Revision => 0;
+
     /// <summary>Every distinct codepoint used by any table, so the desktop can load those glyphs.</summary>
     IEnumerable<int> Codepoints();
 }

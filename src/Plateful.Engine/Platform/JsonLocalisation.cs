@@ -43,8 +43,16 @@ public sealed class JsonLocalisation : ILocalisation
     public string CurrentLanguage
     {
         get => _current;
-        set => _current = value != null && Languages.Contains(value, StringComparer.Ordinal) ? value : Fallback;
+        set
+        {
+            var language = value != null && Languages.Contains(value, StringComparer.Ordinal) ? value : Fallback;
+            if (language == _current) return;
+            _current = language;
+            Revision++;
+        }
     }
+
+    public int Revision { get; private set; }
 
     public string Get(string key) => TryGet(key, out var text) ? text : key;
 

@@ -129,6 +129,14 @@ public sealed class LayoutBuilder
         return spec.Key is { Length: > 0 } key ? _loc.Get(Sub(key, index), fallback) : fallback;
     }
 
+    /// <summary>A label with a key follows the language; one with a plain text keeps it.</summary>
+    public void ApplyText(Label label, LayoutNode spec, int index = 0)
+    {
+        string fallback = Sub(spec.Text ?? "", index);
+        if (spec.Key is { Length: > 0 } key) label.SetKey(Sub(key, index), fallback, _loc);
+        else label.Text = fallback;
+    }
+
     sealed class Context(string layout)
     {
         public readonly string Layout = layout;
