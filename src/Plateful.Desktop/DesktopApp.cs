@@ -50,6 +50,9 @@ public sealed class DesktopApp
             BuildDrawList = true,
             Audio = audio,
             Web = new HttpWeb(),
+            BackendUrl = _options.BackendUrl,
+            CloudPath = _options.CloudDir,
+            Images = new SkiaImageCodec(),
             Urls = new DesktopUrlOpener(),
         });
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
@@ -62,7 +65,7 @@ public sealed class DesktopApp
 
         var (art, artMs) = artTask.Result;
         foreach (var e in artErrors) host.Log.Log(LogLevel.Warning, e);
-        var textures = new TextureStore(host.Log);
+        var textures = new TextureStore(host.Log, host.Textures);
         textures.Upload(art);
         var text = TextRenderer.Load(fontTask.Result, host.Localisation.Codepoints());
         raylibAudio?.Load(soundTask.Result);

@@ -28,6 +28,10 @@ public sealed class DesktopOptions
     /// <summary>Screenshots taken after a frame is drawn, besides the one at the end.</summary>
     public IReadOnlyList<(int Frame, string Path)> Shots { get; private init; } = [];
     public IReadOnlyList<string> Errors { get; private init; } = [];
+    /// <summary>The backend's base address; null leaves the game offline (or to the stored setting).</summary>
+    public string? BackendUrl { get; private init; }
+    /// <summary>The folder of the local sign-in accounts and the cloud copy; null keeps them in the data folder.</summary>
+    public string? CloudDir { get; private init; }
 
     ParseResult? _result;
 
@@ -106,12 +110,28 @@ public sealed class DesktopOptions
         CustomParser = r => AtFrames(r, _ => true, "--tap wants FRAME:NODE or FRAME:X,Y"),
     };
 
+    static readonly Option<string> BackendOption = new("--backend")
+    {
+        HelpName = "URL",
+        Description = "Base address of the game's backend (https; plain http only on loopback). Without it the game is offline.",
+        CustomParser = r => Engine.Platform.BackendAddress.TryNormalise(r.Tokens[0].Value, out var domain, out var error)
+            ? domain
+            : Error<string>(r, "--backend wants an https address of scheme, host and port: " + error),
+    };
+
+    static readonly Option<string> CloudDirOption = new("--cloud-dir")
+    {
+        HelpName = "PATH",
+        Description = "Folder of the sign-in accounts and the cloud copy (else \"cloud\" in the data folder); share it between data folders to play one account on two devices.",
+        CustomParser = r => NotEmpty(r, "--cloud-dir wants a folder path"),
+    };
+
     static RootCommand Command()
     {
         var root = new RootCommand("Plateful, a restaurant time-management game.")
         {
             DataDirOption, SizeOption, RemoteConfigOption, AdFillOption, SceneOption, LevelOption,
-            FramesOption, ScreenshotOption, ShotOption, TapOption,
+            FramesOption, ScreenshotOption, ShotOption, TapOption, BackendOption, CloudDirOption,
         };
         // Only the options above and --help: no version switch, no directives.
         foreach (var o in root.Options.Where(o => o is VersionOption).ToList()) root.Options.Remove(o);
@@ -141,6 +161,8 @@ public sealed class DesktopOptions
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Shots = result.GetValue(ShotOption) ?? [],
             Taps = result.GetValue(TapOption) ?? [],
+            BackendUrl = result.GetValue(BackendOption),
+            CloudDir = result.GetValue(CloudDirOption),
         };
     }
 

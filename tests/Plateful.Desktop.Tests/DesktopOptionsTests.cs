@@ -9,6 +9,7 @@ public class DesktopOptionsTests
             "--data-dir", "/tmp/d", "--size=1680x720", "--remote-config", "rc.json", "--ad-fill", "none",
             "--scene", "Restaurant1", "--level", "1-4", "--frames", "30", "--screenshot", "/tmp/end.png",
             "--shot", "10:/tmp/a.png", "--shot=20:/tmp/b.png", "--tap", "60:Agree", "--tap", "70:400.5,300",
+            "--backend", "https://api.example.org:8443/", "--cloud-dir=/tmp/cloud",
         ]);
 
         Assert.Empty(o.Errors);
@@ -17,6 +18,7 @@ public class DesktopOptionsTests
         Assert.Equal(("Restaurant1", "1-4", 30, "/tmp/end.png"), (o.Scene, o.Level, o.Frames, o.ScreenshotPath));
         Assert.Equal([(10, "/tmp/a.png"), (20, "/tmp/b.png")], o.Shots);
         Assert.Equal([(60, "Agree"), (70, "400.5,300")], o.Taps);
+        Assert.Equal(("https://api.example.org:8443", "/tmp/cloud"), (o.BackendUrl, o.CloudDir));
     }
 
     [Fact]
@@ -25,6 +27,8 @@ public class DesktopOptionsTests
         var o = DesktopOptions.Parse([]);
         Assert.Empty(o.Errors);
         Assert.Equal((null, null, null, 0, 0.0), (o.DataDir, o.Width, o.Scene, o.Frames, o.AdFillSeconds));
+        Assert.Equal((null, null), (o.BackendUrl, o.CloudDir));
+        Assert.Equal("http://127.0.0.1:5080", DesktopOptions.Parse(["--backend", "http://127.0.0.1:5080"]).BackendUrl);
         Assert.Equal(2.5, DesktopOptions.Parse(["--ad-fill", "2.5"]).AdFillSeconds);
     }
 
@@ -41,6 +45,10 @@ public class DesktopOptionsTests
     [InlineData("--shot", "5:relative.png", "--shot wants FRAME:ABSOLUTE_PATH")]
     [InlineData("--colour", "red", "--colour")]
     [InlineData("--data-dir", "", "--data-dir wants a folder path")]
+    [InlineData("--backend", "http://api.example.org", "--backend wants an https address")]
+    [InlineData("--backend", "https://api.example.org/v1?key=1", "--backend wants an https address")]
+    [InlineData("--backend", "somewhere", "--backend wants an https address")]
+    [InlineData("--cloud-dir", "", "--cloud-dir wants a folder path")]
     public void ABadOptionOrValueIsNamedInTheError(string option, string value, string error)
     {
         var o = DesktopOptions.Parse([option, value]);
@@ -61,7 +69,7 @@ public class DesktopOptionsTests
         var text = new StringWriter();
         o.WriteHelp(text);
         var lines = text.ToString().Split('\n');
-        foreach (var name in new[] { "--data-dir", "--size", "--remote-config", "--ad-fill", "--scene", "--level", "--frames", "--screenshot", "--shot", "--tap" })
+        foreach (var name in new[] { "--data-dir", "--size", "--remote-config", "--ad-fill", "--scene", "--level", "--frames", "--screenshot", "--shot", "--tap", "--backend", "--cloud-dir" })
         {
             var line = Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
             Assert.True(line.Trim().Split("  ", StringSplitOptions.RemoveEmptyEntries).Length >= 2, name + " has no description");

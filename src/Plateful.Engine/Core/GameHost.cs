@@ -42,6 +42,14 @@ public class GameHost : IDisposable
         Web = options.Web ?? new OfflineWeb();
         Audio = options.Audio ?? new RecordingAudio();
         Urls = options.Urls ?? new RecordingUrlOpener();
+        Tokens = options.Tokens ?? new FileTokenStore(Data.Combine("backend_token"), Log);
+        var cloud = options.CloudPath ?? Data.Combine("cloud");
+        var accounts = new Lazy<LocalAccounts>(() => new LocalAccounts(System.IO.Path.Combine(cloud, "accounts")));
+        Social = options.Social ?? new LocalAccountProvider(accounts.Value);
+        CloudAuth = options.CloudAuth ?? new LocalCloudAuth(accounts.Value, Data.Combine("cloud_session"));
+        CloudDatabase = options.CloudDatabase ?? new FolderCloudDatabase(System.IO.Path.Combine(cloud, "database"));
+        Images = options.Images ?? new RecordingImageCodec();
+        Textures = new RuntimeTextures();
         AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
         Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
             JsonLocalisation.LanguageForCulture(Device.CultureName));
@@ -95,6 +103,14 @@ public class GameHost : IDisposable
     public IWeb Web { get; }
     public IAudio Audio { get; }
     public IUrlOpener Urls { get; }
+    /// <summary>The backend's bearer token, kept apart from the settings.</summary>
+    public ITokenStore Tokens { get; }
+    public ISocialSignIn Social { get; }
+    public ICloudAuth CloudAuth { get; }
+    public ICloudDatabase CloudDatabase { get; }
+    public IImageCodec Images { get; }
+    /// <summary>Pictures made at run time, shown by sprite key.</summary>
+    public RuntimeTextures Textures { get; }
 
     /// <summary>Settable so a test can put a scripted network in place before the ad services start.</summary>
     public IAdNetwork AdNetwork

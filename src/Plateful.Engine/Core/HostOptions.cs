@@ -24,6 +24,16 @@ public sealed class HostOptions
     public IDevice? Device { get; init; }
     /// <summary>Null gets the simulated network, set up from the arguments.</summary>
     public IAdNetwork? AdNetwork { get; init; }
+    /// <summary>The backend's base address (else the stored setting, else none: the game runs offline).</summary>
+    public string? BackendUrl { get; init; }
+    /// <summary>The folder of the local sign-in accounts and the cloud database; null is "cloud" in the data folder.</summary>
+    public string? CloudPath { get; init; }
+    public ITokenStore? Tokens { get; init; }
+    public ISocialSignIn? Social { get; init; }
+    public ICloudAuth? CloudAuth { get; init; }
+    public ICloudDatabase? CloudDatabase { get; init; }
+    /// <summary>Null gets the headless codec, which reads PNG sizes only.</summary>
+    public IImageCodec? Images { get; init; }
     /// <summary>Headless hosts skip building the draw list.</summary>
     public bool BuildDrawList { get; init; }
 

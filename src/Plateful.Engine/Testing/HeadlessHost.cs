@@ -15,8 +15,10 @@ public sealed class HeadlessHost : GameHost
     readonly bool _ownsFolder;
 
     public HeadlessHost(int seed = 1, string? dataPath = null, ManualTimeProvider? time = null, string? cultureName = "en-US",
-        string? remoteConfigPath = null, IRemoteConfig? remoteConfig = null, IWeb? web = null, IDevice? device = null)
-        : this(MakeOptions(seed, dataPath, time ?? new ManualTimeProvider(DefaultStart), cultureName, remoteConfigPath, remoteConfig, web, device))
+        string? remoteConfigPath = null, IRemoteConfig? remoteConfig = null, IWeb? web = null, IDevice? device = null,
+        OnlineStandIns? online = null)
+        : this(MakeOptions(seed, dataPath, time ?? new ManualTimeProvider(DefaultStart), cultureName, remoteConfigPath, remoteConfig, web, device,
+            online ?? new OnlineStandIns()))
     {
         _ownsFolder = dataPath == null;
     }
@@ -24,8 +26,14 @@ public sealed class HeadlessHost : GameHost
     HeadlessHost(HostOptions options) : base(options) => FakeTime = (ManualTimeProvider)options.Time;
 
     static HostOptions MakeOptions(int seed, string? dataPath, ManualTimeProvider time, string? culture, string? remotePath,
-        IRemoteConfig? remote, IWeb? web, IDevice? device) => new()
+        IRemoteConfig? remote, IWeb? web, IDevice? device, OnlineStandIns online) => new()
     {
+        BackendUrl = online.BackendUrl,
+        CloudPath = online.CloudPath,
+        Tokens = online.Tokens,
+        Social = online.Social,
+        CloudAuth = online.CloudAuth,
+        CloudDatabase = online.CloudDatabase,
         DataPath = dataPath ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "plateful-tests", Guid.NewGuid().ToString("N")),
         Time = time,
         Seed = seed,

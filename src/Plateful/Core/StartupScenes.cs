@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plateful.Engine;
 using Plateful.Engine.UI;
 using Plateful.Services;
@@ -14,6 +13,8 @@ public static class StartupScenes
     {
         scenes.Register(Launch, BuildLaunch);
         scenes.Register(CloudServicesController.LoginScene, BuildLogin);
+        // After an account is deleted the title is shown again under this name.
+        scenes.Register(DatabaseController.RELOGIN_SCENE, BuildLogin);
         scenes.Register(SceneController.LoadingScene, BuildLoading);
     }
 
@@ -26,9 +27,7 @@ public static class StartupScenes
     /// <summary>Stands in for scenes whose builders come later, naming the scene reached.</summary>
     public static Action<Scene> Placeholder(string name) => scene =>
     {
-        var canvas = UiBuild.Canvas(scene.Root, "Canvas", CanvasLayer.Camera);
-        UiBuild.Image(canvas, "Background", "bg/menu", new Vector2(960, 540), new Vector2(1920, 1080));
-        UiBuild.Label(canvas, "SceneName", name, new Vector2(960, 540), new Vector2(1400, 160), 96, Color.White, 6f);
-        scene.Root.AddBehaviour<BackKeyAction>().action = BackKeyAction.Leave;
+        GameHost.Current.Layouts.BuildInto("Placeholder", scene.Root);
+        if (scene.Root.FindDeep("SceneName")?.GetBehaviour<Label>() is { } label) label.Text = name;
     };
 }

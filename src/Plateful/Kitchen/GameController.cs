@@ -575,7 +575,7 @@ public class GameController : Behaviour
             return;
         }
         if (Host.Device.IsReachable)
-            APIController.Instance.PostLevel(JsonRecords.Write(new FirstWinTracking { name = "fw_" + levelName, num = tries + 1 }));
+            APIController.Instance.PostLevel(JsonRecords.Write(new FirstWinTracking("fw_" + levelName, "firstwin", tries + 1)));
         if (Host.Settings.HasKey(key)) Host.Settings.DeleteKey(key);
     }
 }

@@ -213,6 +213,7 @@ public class MainMenuController : Behaviour
         if (Host.Settings.GetInt(DataController.LOGIN_TYPE, 2) != 1 && passed.chapter == 1 && passed.id == 8)
         {
             LevelDataController.Instance.lastestPassedLevel = null;
+            if (Host.Device.IsReachable && cameraCanvas != null) Services.LoginPanelController.ShowInvitation(cameraCanvas);
             yield break;
         }
         DisplayMenuPanel();
@@ -232,6 +233,7 @@ public class MainMenuController : Behaviour
         if (settings.GetInt(ACCOUNT_STATUS_CHANGED, 0) > 0)
         {
             settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+            if (settings.GetInt(DataController.LOGIN_TYPE, 2) == 1 && cameraCanvas != null) Services.LoginPanelController.ShowAccountNotice(cameraCanvas);
             return;
         }
         if (isShowGif)

@@ -13,5 +13,7 @@ public class LevelTracking : DeviceInfoTracking
     {
         this.name = name;
         this.value = value;
+        var user = UserId;
+        if (user.Length > 0) socialId = user;
     }
 }

@@ -9,10 +9,10 @@ namespace Plateful.Tests.Menus;
 /// <summary>Boots the game to its title scene, loads the player state, and opens the menu as a scene change does.</summary>
 internal static class MenuHost
 {
-    /// <summary>On a folder of its own unless <paramref name="dataPath"/> names one, which a restart can then reuse.</summary>
-    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null)
+    /// <summary>On a folder of its own unless <paramref name="dataPath"/> names one, which a restart can then reuse; or on a host made ready.</summary>
+    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null, HeadlessHost? host = null)
     {
-        var host = new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote);
+        host ??= new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote);
         GameServices.Start(host);
         Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
         var data = DataController.Instance;
