@@ -56,8 +56,13 @@ public sealed class DesktopApp
             Urls = new DesktopUrlOpener(),
         });
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
-        var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, ""),
-            refused => host.Log.Log(LogLevel.Warning, refused)));
+        string storedFont = host.Settings.GetString(FontLocator.SettingKey, "");
+        void Refused(string why) => host.Log.Log(LogLevel.Warning, why);
+        // The stored language is the one the first frame shows, so its fonts are the ones to find first.
+        GameLanguages.ApplyStored(host);
+        string fontLanguage = host.Localisation.CurrentLanguage;
+        var fontTask = Task.Run(() => FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused));
+        var codepoints = Task.Run(() => TextCodepoints.Of(host.Localisation, host.Text));
 
         OpenWindow(host.Settings);
         var canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignSize.X, (int)Letterbox.DesignSize.Y);
@@ -67,7 +72,7 @@ public sealed class DesktopApp
         foreach (var e in artErrors) host.Log.Log(LogLevel.Warning, e);
         var textures = new TextureStore(host.Log, host.Textures);
         textures.Upload(art);
-        var text = TextRenderer.Load(fontTask.Result, host.Localisation.Codepoints());
+        var text = LoadText(fontTask.Result, codepoints.Result, host.Log);
         raylibAudio?.Load(soundTask.Result);
         var executor = new DrawListExecutor(textures, text);
 
@@ -79,6 +84,16 @@ public sealed class DesktopApp
             $"{textures.Count} drawings rasterised in {artMs} ms; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
         loop.BeforeFrame += frame =>
         {
+            // A new language may need another script's font, or another face of the same collection.
+            if (host.Localisation.CurrentLanguage != fontLanguage)
+            {
+                fontLanguage = host.Localisation.CurrentLanguage;
+                var old = text;
+                text = LoadText(FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused), codepoints.Result, host.Log);
+                executor.Text = text;
+                old.Dispose();
+                host.Log.Log(LogLevel.Info, $"Fonts for {fontLanguage}: {text.FontName}.");
+            }
             foreach (var (at, name) in _options.Taps)
             {
                 if (at != frame) continue;
@@ -137,6 +152,15 @@ public sealed class DesktopApp
                 (int)origin.X, (int)origin.Y, monitorW, monitorH);
             Raylib.SetWindowPosition(x, y);
         }
+    }
+
+    static TextRenderer LoadText(IReadOnlyList<FontFile> chain, IReadOnlyCollection<int> codepoints, ILog log)
+    {
+        var text = TextRenderer.Load(chain, codepoints);
+        if (text.Missing.Count > 0)
+            log.Log(LogLevel.Warning, "No font has a glyph for " + string.Join(" ", text.Missing.Take(20).Select(c => $"U+{c:X4}")) +
+                (text.Missing.Count > 20 ? $" and {text.Missing.Count - 20} more" : "") + ".");
+        return text;
     }
 
     static void SaveWindow(SettingsStore settings)

@@ -22,6 +22,6 @@ public partial class DataController
         currentChapter = -1;
         if (FindService<SceneController>() is { } scenes) scenes.IsMenuLoaded = false;
         ResetAllData();
-        FindService<AdsController>()?.LoadAdsData();
+        FindService<AdsController>()?.ForgetAdsData();
     }
 }
