@@ -62,7 +62,8 @@ public sealed class DesktopApp
         GameLanguages.ApplyStored(host);
         string fontLanguage = host.Localisation.CurrentLanguage;
         var fontTask = Task.Run(() => FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused));
-        var codepoints = Task.Run(() => TextCodepoints.Of(host.Localisation, host.Text));
+        var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(host.Text));
+        IReadOnlyCollection<int> Codepoints(string language) => [.. layoutCodepoints.Result.Union(host.Localisation.Codepoints(language))];
 
         OpenWindow(host.Settings);
         var canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignSize.X, (int)Letterbox.DesignSize.Y);
@@ -72,7 +73,7 @@ public sealed class DesktopApp
         foreach (var e in artErrors) host.Log.Log(LogLevel.Warning, e);
         var textures = new TextureStore(host.Log, host.Textures);
         textures.Upload(art);
-        var text = LoadText(fontTask.Result, codepoints.Result, host.Log);
+        var text = LoadText(fontTask.Result, Codepoints(fontLanguage), host.Log);
         raylibAudio?.Load(soundTask.Result);
         var executor = new DrawListExecutor(textures, text);
 
@@ -82,18 +83,22 @@ public sealed class DesktopApp
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
             $"{textures.Count} drawings rasterised in {artMs} ms; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
-        loop.BeforeFrame += frame =>
+        loop.BeforeDraw += () =>
         {
             // A new language may need another script's font, or another face of the same collection.
             if (host.Localisation.CurrentLanguage != fontLanguage)
             {
                 fontLanguage = host.Localisation.CurrentLanguage;
+                var swap = Stopwatch.StartNew();
                 var old = text;
-                text = LoadText(FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused), codepoints.Result, host.Log);
+                text = LoadText(FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused), Codepoints(fontLanguage), host.Log);
                 executor.Text = text;
                 old.Dispose();
-                host.Log.Log(LogLevel.Info, $"Fonts for {fontLanguage}: {text.FontName}.");
+                host.Log.Log(LogLevel.Info, $"Fonts for {fontLanguage}: {text.FontName}, in {swap.ElapsedMilliseconds} ms.");
             }
+        };
+        loop.BeforeFrame += frame =>
+        {
             foreach (var (at, name) in _options.Taps)
             {
                 if (at != frame) continue;
@@ -157,6 +162,7 @@ public sealed class DesktopApp
     static TextRenderer LoadText(IReadOnlyList<FontFile> chain, IReadOnlyCollection<int> codepoints, ILog log)
     {
         var text = TextRenderer.Load(chain, codepoints);
+        text.UnloadedDrawn += cp => log.Log(LogLevel.Warning, $"A label drew U+{cp:X4}, whose glyph is not loaded for this language.");
         if (text.Missing.Count > 0)
             log.Log(LogLevel.Warning, "No font has a glyph for " + string.Join(" ", text.Missing.Take(20).Select(c => $"U+{c:X4}")) +
                 (text.Missing.Count > 20 ? $" and {text.Missing.Count - 20} more" : "") + ".");

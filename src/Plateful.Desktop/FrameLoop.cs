@@ -37,6 +37,8 @@ public sealed class FrameLoop
     public event Action? FirstFrameDrawn;
     /// <summary>Runs before a frame's input is read, with the frame's number.</summary>
     public event Action<int>? BeforeFrame;
+    /// <summary>Runs once a frame's steps are done and before it is drawn: what the draw needs can still change here.</summary>
+    public event Action? BeforeDraw;
     /// <summary>Runs after a frame is drawn, with the frame's number.</summary>
     public event Action<int>? AfterFrame;
     public bool QuitHooksRan { get; private set; }
@@ -62,6 +64,7 @@ public sealed class FrameLoop
             ReadInput(box);
             Simulate(frame == 0 ? 0 : Raylib.GetFrameTime());
             _audio?.Update();
+            BeforeDraw?.Invoke();
             Draw(box, frame);
             AfterFrame?.Invoke(frame);
             if (frame == 0) FirstFrameDrawn?.Invoke();

@@ -4,13 +4,13 @@ using Plateful.Engine.Storage;
 
 namespace Plateful.Desktop;
 
-/// <summary>Every codepoint a label can show: the localisation tables' texts and the texts written in the layout
-/// files themselves (the language list names each language in its own script).</summary>
+/// <summary>Every codepoint a label can show in a language: its table's texts (with the English it falls back to) and
+/// the texts written in the layout files themselves (the language list names each language in its own script).</summary>
 public static class TextCodepoints
 {
-    public static IReadOnlyCollection<int> Of(ILocalisation localisation, TextAssets text)
+    public static IReadOnlyCollection<int> OfLayouts(TextAssets text)
     {
-        var set = new SortedSet<int>(localisation.Codepoints());
+        var set = new SortedSet<int>();
         foreach (var path in text.List("Layouts", recursive: true))
         {
             if (text.Load(path) is not { } json) continue;

@@ -96,6 +96,9 @@ public sealed unsafe class TextRenderer : IDisposable
         }
         if (loaded.Count == 0) return new TextRenderer([(Raylib.GetFontDefault(), false)], 0.1f) { Missing = [.. left] };
         var renderer = new TextRenderer(loaded, 0.02f) { FontName = string.Join(" + ", names), Missing = [.. left] };
+        Array.Fill(renderer._faceOf, Unloaded);
+        foreach (var cp in left)
+            if (cp < 0x10000) renderer._faceOf[cp] = 0;
         for (byte f = 0; f < assigned.Count; f++)
             foreach (var cp in assigned[f])
                 if (cp < 0x10000) renderer._faceOf[cp] = f;
@@ -103,8 +106,24 @@ public sealed unsafe class TextRenderer : IDisposable
         return renderer;
     }
 
-    Font FontFor(int codepoint) =>
-        _faces[codepoint < 0x10000 ? _faceOf[codepoint] : _faceOfAstral.GetValueOrDefault(codepoint)].Font;
+    const byte Unloaded = 0xFF;
+
+    Font FontFor(int codepoint)
+    {
+        byte face = codepoint < 0x10000 ? _faceOf[codepoint] : _faceOfAstral.GetValueOrDefault(codepoint, Unloaded);
+        if (face == Unloaded)
+        {
+            // Only the first sight of each such codepoint is noted, so drawing stays free of allocations.
+            if (_unloadedSeen.Add(codepoint)) UnloadedDrawn?.Invoke(codepoint);
+            face = 0;
+        }
+        return _faces[face].Font;
+    }
+
+    readonly HashSet<int> _unloadedSeen = new();
+
+    /// <summary>A label drew a codepoint with no glyph loaded (a text not in the current language's tables).</summary>
+    public event Action<int>? UnloadedDrawn;
 
     public void Draw(in DrawCommand c, RColor fill, RColor outline)
     {

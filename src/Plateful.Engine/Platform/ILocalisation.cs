@@ -19,4 +19,8 @@ public interface ILocalisation
 
     /// <summary>Every distinct codepoint used by any table, so the desktop can load those glyphs.</summary>
     IEnumerable<int> Codepoints();
+
+    /// <summary>The codepoints of one language's table (with the English it falls back to), so a window can load
+    /// just the glyphs the language shows.</summary>
+    IEnumerable<int> Codepoints(string language) => Codepoints();
 }

@@ -68,6 +68,17 @@ public sealed class JsonLocalisation : ILocalisation
         return seen;
     }
 
+    public IEnumerable<int> Codepoints(string language)
+    {
+        var seen = new SortedSet<int>();
+        foreach (var name in (ReadOnlySpan<string>)[language, Fallback])
+            if (_tables.TryGetValue(name, out var table))
+                foreach (var text in table.Values)
+                    foreach (var rune in text.EnumerateRunes())
+                        seen.Add(rune.Value);
+        return seen;
+    }
+
     public static string LanguageForCulture(string cultureName)
     {
         if (string.IsNullOrWhiteSpace(cultureName)) return Fallback;

@@ -10,6 +10,7 @@ public sealed class Label : Behaviour, IDrawable
     string _text = "";
     string? _key;
     string _fallback = "";
+    Func<string, string>? _shape;
     ILocalisation? _loc;
     int _revision;
 
@@ -32,19 +33,22 @@ public sealed class Label : Behaviour, IDrawable
     public string? Key => _key;
 
     /// <summary>Shows the key's text in the current language (the fallback where no table has it) and follows
-    /// every later change of language.</summary>
-    public void SetKey(string key, string fallback, ILocalisation localisation)
+    /// every later change of language; <paramref name="shape"/>, when given, makes the shown text from it (a number
+    /// put in, say).</summary>
+    public void SetKey(string key, string fallback, ILocalisation localisation, Func<string, string>? shape = null)
     {
         _key = key;
         _fallback = fallback ?? "";
         _loc = localisation;
+        _shape = shape;
         Resolve();
     }
 
     void Resolve()
     {
         _revision = _loc!.Revision;
-        _text = _loc.Get(_key!, _fallback);
+        var text = _loc.Get(_key!, _fallback);
+        _text = _shape == null ? text : _shape(text);
     }
 
     public float FontSize { get; set; } = 40f;
