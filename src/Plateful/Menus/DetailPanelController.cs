@@ -37,7 +37,8 @@ public class DetailPanelController : UIView
         yield return Wait.Seconds(0.1f);
         BgDetail?.SetActive(true);
         Panel?.SetActive(true);
-        if (restaurantName != null) restaurantName.Text = data.GetRestaurantById(data.currentChapter)?.restaurantName ?? "";
+        int chapter = data.currentChapter;
+        restaurantName?.SetKey("res_name_" + chapter, data.GetRestaurantById(chapter)?.restaurantName ?? "", Host.Localisation);
         OnClickLevelSelect();
         animator?.Play("Appear");
         MenuSound.Play(popUpClip);
