@@ -111,6 +111,38 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.NotEqual(new SKColor(247, 221, 181), bitmap.GetPixel(640, 200));
     }
 
+    // The menu's avatar opens the profile panel: every avatar, frame and button has its art, and the frames move.
+    [SkippableFact]
+    public void TheProfilePanelOpensFromTheTopBarWithAllItsArt()
+    {
+        DesktopProcess.SkipWithoutDisplay();
+        var first = Path.Combine(_folder, "profile1.png");
+        var later = Path.Combine(_folder, "profile2.png");
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        // The chosen frame is one that moves.
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ints": { "frame_select_count": 1 }, "floats": {}, "strings": { "user_name": "Amelie" } }""");
+        var run = DesktopProcess.Run("--data-dir", data, "--frames", "260", "--size", "1280x720",
+            "--scene", "MainMenu", "--tap", "150:AvatarButton", "--tap", "200:FrameTab", "--shot", "230:" + first, "--screenshot", later);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("[Error]", run.Output);
+        Assert.DoesNotContain("No art for sprite", run.Output);
+        using var a = SKBitmap.Decode(first);
+        using var b = SKBitmap.Decode(later);
+        Assert.True(DistinctColours(b, 0, 0, 1280, 720) > 200, "the panel looks like one flat colour");
+        Assert.True(Differs(a, b), "nothing on the panel moved");
+    }
+
+    static bool Differs(SKBitmap a, SKBitmap b)
+    {
+        for (int y = 0; y < a.Height; y += 3)
+            for (int x = 0; x < a.Width; x += 3)
+                if (a.GetPixel(x, y) != b.GetPixel(x, y)) return true;
+        return false;
+    }
+
     [Fact]
     public void BadOptionsAreRefusedBeforeAnyWindowOpens()
     {

@@ -5,7 +5,11 @@ namespace Plateful.Core;
 /// <summary>Restaurant progression, tester mode and the app-version check.</summary>
 public partial class DataController
 {
-    public int GetLevelState(int chapter, int levelId) => gameData.GetLevelState(chapter, levelId);
+    /// <summary>A level's state; an event level's lives in the event record, so asking never adds it to the player's own save.</summary>
+    public int GetLevelState(int chapter, int levelId) =>
+        Events.EventDataController.IsEventChapter(chapter) && Host.Services.TryGet<Events.EventDataController>() is { } events
+            ? events.GetLevelState(chapter, levelId)
+            : gameData.GetLevelState(chapter, levelId);
     public void SetLevelState(int chapter, int levelId, int value) => gameData.SetLevelState(chapter, levelId, value);
 
     public RestaurantData? GetRestaurantById(int id)

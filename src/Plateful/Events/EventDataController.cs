@@ -39,8 +39,9 @@ public class EventDataController : Behaviour
     }
 
     /// <summary>
-    /// More than three days after the running event began, the other event starts fresh. The
-    /// configurations are read here too, so the fresh record can be built and saved at once.
+    /// More than three days after the running event began, the other event starts fresh. The fresh record is on disk
+    /// before the new event is named and the names are kept at once, so a stop at any point leaves either the old event
+    /// with its own file or the new one with a fresh file, never the new event with the old progress.
     /// </summary>
     void SwitchEventWhenDue()
     {
@@ -48,13 +49,31 @@ public class EventDataController : Behaviour
         double started = EventStart(now);
         if (now - started <= EVENT_SWITCH_SECONDS)
             return;
+        eventRestaurantDatas = LoadRestaurants();
+        var fresh = FreshRecord();
+        if (!TryWrite(fresh))
+        {
+            GameLog.Warning("The event does not switch this run: its fresh record could not be saved");
+            return;
+        }
+        gameData = fresh;
         GameLog.Info("LAST_EVENT_TIMESTAMP ");
         Host.Settings.SetFloat(LAST_EVENT_TIMESTAMP, (float)now);
         var previous = Host.Settings.GetInt(LAST_EVENT_ID, 0);
         Host.Settings.SetInt(LAST_EVENT_ID, previous == BBQ_EVENT_ID ? ITALIAN_EVENT_ID : BBQ_EVENT_ID);
         GameLog.Info("LAST_EVENT_ID last_event_id");
-        eventRestaurantDatas = LoadRestaurants();
-        ResetData();
+        ClearRewardProgress();
+        Host.Settings.Save();
+    }
+
+    /// <summary>The level store may not be up yet when the switch runs; the levels' entries are then added as they are read.</summary>
+    GameData FreshRecord() =>
+        new(itemsData, eventRestaurantDatas, Host.Services.TryGet<LevelDataController>()?.LoadAllEventsLevels() ?? []);
+
+    void ClearRewardProgress()
+    {
+        Host.Settings.SetInt(EVENT_RES_REWARD_PROGRESS + BBQ_EVENT_ID, -1);
+        Host.Settings.SetInt(EVENT_RES_REWARD_PROGRESS + ITALIAN_EVENT_ID, -1);
     }
 
     /// <summary>Reads "event_data.dat" as the player's save is read: in part where it must, kept aside when it
@@ -112,22 +131,27 @@ public class EventDataController : Behaviour
 
     public void ResetData()
     {
-        Host.Settings.SetInt(EVENT_RES_REWARD_PROGRESS + BBQ_EVENT_ID, -1);
-        Host.Settings.SetInt(EVENT_RES_REWARD_PROGRESS + ITALIAN_EVENT_ID, -1);
-        gameData = new GameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+        ClearRewardProgress();
+        gameData = FreshRecord();
         SaveData();
     }
 
     public void SaveData()
     {
+        if (!TryWrite(gameData))
+            GameLog.Warning("Event data is not saved this run: its file could not be opened");
+    }
+
+    bool TryWrite(GameData record)
+    {
         try
         {
-            if (!Slot.Write(gameData))
-                GameLog.Warning("Event data is not saved this run: its file could not be opened");
+            return Slot.Write(record);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             GameLog.Error("Cant save event data: " + e.Message);
+            return false;
         }
     }
 
@@ -157,6 +181,12 @@ public class EventDataController : Behaviour
     double EventStart(double now) => Stamp.Settle(Host.Settings.GetFloat(LAST_EVENT_TIMESTAMP, (float)now), now);
 
     public bool IsEventOpen() => GetEventTimeLeft() > 0;
+
+    /// <summary>The event now running: 51 unless another is stored.</summary>
+    public int CurrentEventId => Host.Settings.GetInt(LAST_EVENT_ID, BBQ_EVENT_ID);
+
+    /// <summary>Event restaurants are the chapters above the main chain's.</summary>
+    public static bool IsEventChapter(int chapter) => chapter > 50;
 
     // ---- restaurants and levels ----
 
@@ -214,6 +244,26 @@ public class EventDataController : Behaviour
             if (GetLevelState(chapterId, level) >= KeyThreshold(chapterId, level))
                 granted++;
         return granted;
+    }
+
+    /// <summary>How many of levels 1 to <paramref name="end"/> have their key.</summary>
+    public int GetKeysUpTo(int chapterId, int end)
+    {
+        var granted = 0;
+        for (var level = 1; level <= end; level++)
+            if (GetLevelState(chapterId, level) >= KeyThreshold(chapterId, level))
+                granted++;
+        return granted;
+    }
+
+    /// <summary>The index of the first section end at or after <paramref name="level"/>, else the last.</summary>
+    public int GetSectionStep(int chapterId, int level)
+    {
+        var lock_ = GetLevelProgressUnlock(chapterId) ?? [];
+        for (var i = 0; i < lock_.Length; i++)
+            if (level <= lock_[i])
+                return i;
+        return Math.Max(0, lock_.Length - 1);
     }
 
     public int GetTotalKeyGranted() => eventRestaurantDatas.Sum(r => GetRestaurantKeyGranted(r.id));

@@ -12,7 +12,7 @@ namespace Plateful.Menus;
 /// The menu scene: its start, the top-bar counters and the props that feed them, the crediting of a
 /// won level, the restaurants of the zone in view and the back key.
 /// </summary>
-public class MainMenuController : Behaviour
+public partial class MainMenuController : Behaviour
 {
     public const string ZONE_INDEX = "zone_index";
     public const string ACCOUNT_STATUS_CHANGED = "account_status_changed";
@@ -78,6 +78,9 @@ public class MainMenuController : Behaviour
     public Template? restaurantUnlockTemplate;
     public Template? restaurantCommingSoonTemplate;
     public Template? levelUpPanelTemplate;
+    public Template? freeCoinPanelTemplate;
+    public Template? freeGiftMenuPanelTemplate;
+    public Template? freeRubynPanelTemplate;
 
     // A won level is credited when the menu starts; what is still to be shown waits here.
     LevelData? creditedLevel;
@@ -118,6 +121,7 @@ public class MainMenuController : Behaviour
         data.onDataChange += OnDataChange;
         ChooseZone();
         Host.Services.TryGet<EventDataController>()?.InitEvent();
+        StartRoutine(UpdateEvent());
         StartRoutine(CollectLevelRewards());
         if (settings.GetInt(CHECK_RELOAD_GOLDPASS, 0) > 0)
         {
@@ -140,17 +144,17 @@ public class MainMenuController : Behaviour
         if (passed == null) return;
         var data = Data;
         Host.Settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
+        creditedLevel = passed;
+        // An event level was settled by its own win panel in the event record; the player's save is not touched.
+        if (EventDataController.IsEventChapter(passed.chapter))
+        {
+            creditedEvent = true;
+            return;
+        }
         int before = data.GetLevelState(passed.chapter, passed.id);
         isExtraLevel = before == 3;
         int experience = passed.GetRewardExperience();
         data.SetLevelState(passed.chapter, passed.id, before + 1);
-        creditedLevel = passed;
-        if (passed.chapter > 50)
-        {
-            creditedEvent = true;
-            data.SaveData(false);
-            return;
-        }
 
         int newState = data.GetLevelState(passed.chapter, passed.id);
         creditedGold = levels.collectedGold;
@@ -259,15 +263,32 @@ public class MainMenuController : Behaviour
         StartRoutine(ShowDetail());
     }
 
-    /// <summary>The next pop-up of the menu; until its offers are built, the level list of the restaurant in view.</summary>
+    /// <summary>The next pop-up of the menu: the next free offer that is due, else the level list of the restaurant in view.</summary>
     public void DisplayMenuPanel() => StartRoutine(_DisplayMenuPanel());
 
     IEnumerator _DisplayMenuPanel()
     {
         currentChapter = Data.currentChapter;
-        StartRoutine(ShowDetail());
+        ShowOfferControll();
         yield return Wait.Seconds(1f);
     }
+
+    // ---- free offers ----
+
+    public void ShowOfferControll() => ShowPackFree(Host.Settings.GetInt(FreeOffers.MENU_PACK_INDEX_FREE, 1), 0);
+
+    /// <summary>The rotation of free offers: coins, a gift, rubies, each due 300 s after its last showing.</summary>
+    public void ShowPackFree(int index, int numberCall)
+    {
+        var offer = new FreeOffers(Host, cameraCanvas ?? Node, ShowDetails)
+        {
+            FreeCoin = freeCoinPanelTemplate, FreeGift = freeGiftMenuPanelTemplate, FreeRuby = freeRubynPanelTemplate,
+        };
+        if (offer.Rotate(index, numberCall)) StartRoutine(ShowDetail());
+    }
+
+    /// <summary>A free-coin offer outside the rotation, when the detail panel closes.</summary>
+    public void OnShowFreeCoin() => new FreeOffers(Host, cameraCanvas ?? Node, null) { FreeCoin = freeCoinPanelTemplate }.OfferFreeCoin();
 
     // ---- top bar ----
 
@@ -668,6 +689,7 @@ public class MainMenuController : Behaviour
         var (rubies, minutes) = chapter < 5 ? (10, 15) : chapter < 9 ? (15, 30) : chapter < 14 ? (20, 45) : (0, 0);
         if (rubies > 0)
             Host.Scenes.Find<RewardPanelController>(includeInactive: true)?.Init(0, rubies, minutes, null, null, true, "default", null, 0);
+        Host.Scenes.Find<AvtSelectController>()?.CheckNoti(1);
         data.currentChapter++;
         yield return Wait.Realtime(1f);
     }

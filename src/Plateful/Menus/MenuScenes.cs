@@ -21,6 +21,7 @@ public static class MenuScenes
         var menu = scene.Root.GetBehaviour<MainMenuController>()!;
         // The back key with no panel open asks whether to leave the game.
         menu.uiQuitPanel = Kitchen.LevelPanels.BuildQuit(menu.cameraCanvas ?? scene.Root);
+        menu.eventIntroTemplates = [layouts.Template("Events/EventIntro51"), layouts.Template("Events/EventIntro52")];
         menu.restaurantCollections = [.. ZoneCells.Select((ids, zone) => new Template("RestaurantCollection" + zone, () =>
         {
             var carousel = layouts.Build(CarouselLayout);

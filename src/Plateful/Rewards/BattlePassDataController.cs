@@ -140,6 +140,7 @@ public class BattlePassDataController : Behaviour
             case 0:
                 popup?.Init(0, 0, 0, null, null, false, null, null, 1);
                 Data.TotalFrameReward += 1;
+                Host.Scenes.Find<AvtSelectController>()?.CheckNoti(1);
                 break;
             case 1:
                 popup?.Init(0, amount, 0, null, null, false, null, null, 0);

@@ -36,6 +36,8 @@ public class RewardPanelController : UIView
     public int multiple = 1;
     public List<Node> goList = new();
     public List<Items> tmpItemIds = new();
+    /// <summary>The source a ruby claim is logged under: the caller's own when it names one, so a claim is logged once.</summary>
+    public string rubyEarnSource = X2_RUBY;
 
     // Set once a video's reward is on its way: the doubled claim it brings is the only one that counts.
     bool rewardPending;
@@ -44,7 +46,7 @@ public class RewardPanelController : UIView
     Vector2 PopUpPosition => (rewardPanel ?? Node).WorldPosition;
 
     public void Init(int _goldAmount, int _rubyAmount, int _unlimitEnergyTime, int[]? _itemIds, int[]? _itemAmounts,
-        bool canDouble, string? adsName, Action? closeCallBack, int avt)
+        bool canDouble, string? adsName, Action? closeCallBack, int avt, string rubyEarnSource = X2_RUBY)
     {
         multiple = 1;
         // A pop-up opened again from the last one's callback must not be hidden by that one's closing.
@@ -56,6 +58,7 @@ public class RewardPanelController : UIView
         rewardPending = false;
         Host.Services.TryGet<AudioController>()?.PlaySfx(popUpClip);
         onCloseCallback = closeCallBack;
+        this.rubyEarnSource = rubyEarnSource;
 
         if (avt > 0) tmpItemIds.Add(new Items(RewardItemController.FRAME, 1));
         if (_goldAmount > 0) tmpItemIds.Add(new Items(RewardItemController.GOLD, _goldAmount));
@@ -146,7 +149,7 @@ public class RewardPanelController : UIView
                     data.Gold += amount;
                     break;
                 case RewardItemController.RUBY:
-                    CloudServicesController.Instance.TrackingEarnRuby(X2_RUBY, q);
+                    CloudServicesController.Instance.TrackingEarnRuby(rubyEarnSource, q);
                     menu?.IncreaseGem(from, amount);
                     data.Ruby += amount;
                     break;

@@ -58,6 +58,7 @@ public class DatabaseController : Behaviour
             Node.Destroy();
             return;
         }
+        Host.Services.Claim<Rewards.ISocialProfile>(new SocialProfile(Host));
         if (Social.IsInitialized) Social.ActivateApp();
         else Social.Init(OnSocialInit, OnHideUnity);
         if (Social is LocalAccountProvider local) local.ChooseName ??= () => LocalAccountPrompt.Ask(Host);

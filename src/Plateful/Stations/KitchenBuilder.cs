@@ -223,9 +223,10 @@ public sealed class KitchenBuilder
         var panels = new Node("Panels", root.Find("Ui") ?? root);
         if (layout.isEvent)
         {
-            // The event's own end panels, which the laid-out level panels leave in place.
-            game.winPanel = new Node("WinPanel", panels).AddBehaviour<EventWinPanelController>();
-            game.losePanel = new Node("LosePanel", panels).AddBehaviour<EventLosePanel>();
+            // The event's own end panels, over the laid-out level panels, which leave them in place.
+            var eventPanels = UiBuild.Canvas(root, "EventPanelCanvas", CanvasLayer.Overlay, EventPanels.CanvasOrder);
+            game.winPanel = layouts.Build(EventPanels.Win, eventPanels).GetBehaviour<EventWinPanelController>();
+            game.losePanel = layouts.Build(EventPanels.Lose, eventPanels).GetBehaviour<EventLosePanel>();
         }
         if (barePanels)
         {

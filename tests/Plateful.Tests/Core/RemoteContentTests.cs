@@ -4,6 +4,7 @@ using Plateful.Engine.Storage;
 using Plateful.Engine.Testing;
 using Plateful.Kitchen;
 using Plateful.Menus;
+using Plateful.Tests.Menus;
 using Plateful.Tests.Stations;
 using Plateful.Tests.Tutorials;
 
@@ -65,6 +66,7 @@ public class RemoteContentTests
 
             FirstPlayTests.FollowOverlays(host);
             PlayAndContinue(host);
+            MenuHost.CloseFreeOffer(host);
             var menu = host.Scenes.Find<MainMenuController>()!;
             Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
             var list = menu.detailPanel!.levelSelectorController!;

@@ -109,4 +109,33 @@ public class EventRotationTests
         Assert.Equal(1, events.GetNextLevel(51));
         Assert.True(events.IsIngredientUnlocked(57, 1));
     }
+
+    [Fact]
+    public void AfterASwitchAStopBeforeAnythingElseIsSavedLeavesTheNewEventFresh()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "plateful-tests", Guid.NewGuid().ToString("N"));
+        using (var first = DataLayer.Boot(beforeInstall: EventStarted(259300, 51), dataPath: folder))
+        {
+            // Stopped here: no frame ran, nothing was saved on quit.
+            Assert.Equal(52, first.Settings.GetInt(EventDataController.LAST_EVENT_ID));
+        }
+        using var again = DataLayer.Start(dataPath: folder);
+        Assert.Equal(52, again.Settings.GetInt(EventDataController.LAST_EVENT_ID));
+        Assert.Equal(0, EventDataController.Instance.GetLevelState(51, 1));
+        Assert.Equal(-1, again.Settings.GetInt(EventDataController.EVENT_RES_REWARD_PROGRESS + 51));
+    }
+
+    [Fact]
+    public void AFreshRecordThatCannotBeSavedKeepsTheOldEventRunning()
+    {
+        using var host = DataLayer.Start(beforeInstall: h =>
+        {
+            EventStarted(259300, 51)(h);
+            var file = h.Data.Combine(EventDataController.DATA_FILE);
+            File.Delete(file);
+            Directory.CreateDirectory(file);
+        });
+        Assert.Equal(51, host.Settings.GetInt(EventDataController.LAST_EVENT_ID));
+        Assert.Equal(1, host.Settings.GetInt(EventDataController.EVENT_RES_REWARD_PROGRESS + 51));
+    }
 }

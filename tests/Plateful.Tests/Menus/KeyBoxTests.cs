@@ -17,6 +17,7 @@ public class KeyBoxTests
             LevelDataController.Instance.lastestPassedLevel = LevelDataController.Instance.GetLevelData(1, 3);
         });
         MenuHost.OpenMenu(host);
+        MenuHost.CloseFreeOffer(host);
         var list = host.Scenes.Find<LevelSelectorController>(includeInactive: true)!;
         Assert.True(host.RunUntil(() => host.Scenes.Find<KeyBoxBtnController>() != null, 5));
         var box = host.Scenes.Find<KeyBoxBtnController>()!;

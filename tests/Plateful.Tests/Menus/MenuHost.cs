@@ -31,4 +31,12 @@ internal static class MenuHost
         host.Tick();
         return host.Scenes.Find<MainMenuController>()!;
     }
+
+    /// <summary>A credited level brings the next free offer of the menu's rotation; the back key closes it, and its
+    /// close brings the restaurant's level list.</summary>
+    public static void CloseFreeOffer(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => UIController.Instance.GetCurrentUi() is VideoOfferPanel, 5));
+        host.Back();
+    }
 }

@@ -84,6 +84,8 @@ public class SeasonPassTests
                 // Level 2 asks for two stars too: one more win counts but does not raise it again.
                 WinFromMenu(host, 4);
                 Assert.Equal((2, 1), (data.LevelGoldPass, Stars(host)));
+                // The last win brings the menu's first free offer.
+                MenuHost.CloseFreeOffer(host);
 
                 var panel = OpenPanel(host);
                 Assert.Equal("2", panel.txtLevel!.Text);

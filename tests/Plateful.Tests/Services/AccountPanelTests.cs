@@ -61,17 +61,22 @@ public class AccountPanelTests
             && host.Scenes.GetScene(SceneController.LoadingScene) == null && host.Scenes.FindByName("BlockLayer")?.ActiveSelf == false));
         Assert.Equal(DatabaseController.SIGNED_IN, host.Settings.GetInt(DatabaseController.LOGIN_TYPE));
         var file = host.Data.Combine(DatabaseController.PROFILE_PIC);
-        Assert.False(File.Exists(file));
+
+        // The top bar's avatar of a signed-in player is the account's picture: it is asked for once and shown.
+        var avatar = host.Scenes.Find<Plateful.Rewards.AvtSelectController>()!;
+        Assert.True(host.RunUntil(() => avatar.AvtTopBarRawImg!.Sprite?.StartsWith(RuntimeTextures.Prefix) == true, 5));
+        Assert.True(File.Exists(file));
+        Assert.Single(social.Calls, c => c == "picture 100x100");
+        Assert.Equal(1, host.Textures.Count);
 
         var notice = LoginPanelController.ShowAccountNotice(host.Scenes.FindByName("CanvasCamera")!)!;
         var image = notice.Node.FindDeep("Picture")!.GetBehaviour<Image>()!;
         Assert.True(host.RunUntil(() => image.Sprite!.StartsWith(RuntimeTextures.Prefix), 5));
-        Assert.True(File.Exists(file));
         Assert.Contains("picture 100x100", social.Calls);
-        Assert.Equal(1, host.Textures.Count);
+        Assert.Equal(2, host.Textures.Count);
         host.Back();
         host.Run(0.5);
-        Assert.Equal(0, host.Textures.Count);
+        Assert.Equal(1, host.Textures.Count);
 
         // Signing out removes the file; a guest's picture stays the template's even when a file is there.
         DatabaseController.Instance.LogOutSocial();

@@ -21,6 +21,7 @@ public class KeyBoxHintTests
             arrange?.Invoke(data);
         });
         MenuHost.OpenMenu(host);
+        MenuHost.CloseFreeOffer(host);
         var list = host.Scenes.Find<LevelSelectorController>(includeInactive: true)!;
         Assert.True(host.RunUntil(() => host.Scenes.Find<KeyBoxBtnController>() != null, 5));
         var box = host.Scenes.Find<KeyBoxBtnController>()!;
