@@ -38,7 +38,6 @@ public sealed class SettingPanelController : UIView
     public Label? textLanguage;
     public string popUpClip = MenuSound.PopUp;
     public LanguagesPanel? languagePanelTemplate;
-    public Template? rateUsTemplate;
     public Template? deleteAccountPanel;
     public InputField? ChapterInf;
     public InputField? LevelInf;
@@ -64,7 +63,7 @@ public sealed class SettingPanelController : UIView
         // A guest may wipe this device's data too; only a signed-in player's also removes the cloud copy.
         deleteAccountBtn?.SetActive(true);
         GiftCode?.SetActive(DataController.Instance.GetLevelState(1, 15) > 0);
-        bool canRate = rateUsTemplate != null;
+        bool canRate = Host.Text.Exists("Layouts/" + RateUsController.Layout);
         rateUsBtn?.SetActive(canRate);
         // Without the first of four links, the other three keep to the middle.
         if (!canRate && rateUsBtn != null && linksRow != null) linksRow.LocalPosition -= new System.Numerics.Vector2(LinkSpacing / 2f, 0);
@@ -146,7 +145,7 @@ public sealed class SettingPanelController : UIView
 
     public void OnClickLanguageBtn() => languagePanelTemplate?.OnShow(Parent);
 
-    public void OnClickRateUs() => RateUsController.Spawn(rateUsTemplate, Parent, true);
+    public void OnClickRateUs() => RateUsController.Spawn(Parent, true);
 
     /// <summary>The feedback mail, its subject naming the player and the device so a reply can find them.</summary>
     public void OnClickContactUs()

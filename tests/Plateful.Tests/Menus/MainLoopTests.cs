@@ -44,8 +44,8 @@ public class MainLoopTests
         Assert.True(goldAfterFirst > 0);
         Assert.Equal(1, data.Ruby);
 
-        // The menu offers free coins, then shows the level list; close it and open restaurant 1 from the map.
-        MenuHost.CloseFreeOffer(host);
+        // The menu points at the first restaurant, whose tap shows the level list; close it and open restaurant 1 from the map.
+        MenuHost.FollowRestaurantTutorial(host);
         var menu = host.Scenes.Find<MainMenuController>()!;
         Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
         host.Back();

@@ -19,6 +19,8 @@ internal static class MenuHost
         data.LoadLocalData();
         BattlePassDataController.Instance.LoadDataGoldPass();
         data.SetLevelState(1, 1, 1);
+        // The first return to the menu pointed at the first restaurant already.
+        data.GetTutorialData().Add(MainMenuController.RESTAURANT_TUTORIAL);
         arrange?.Invoke(data);
         return host;
     }
@@ -30,6 +32,15 @@ internal static class MenuHost
         Assert.True(host.RunUntil(() => host.Scenes.GetScene(MenuScenes.MainMenu) != null, 10));
         host.Tick();
         return host.Scenes.Find<MainMenuController>()!;
+    }
+
+    /// <summary>The first return from a won level points at the first restaurant; its tap opens the level list.</summary>
+    public static void FollowRestaurantTutorial(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => host.Scenes.FindByName(MainMenuController.RestaurantTutorialName + "Target") is { ActiveInHierarchy: true }, 5));
+        host.Tap(MainMenuController.RestaurantTutorialName + "Target");
+        host.Tick();
+        Assert.Null(host.Scenes.FindByName(MainMenuController.RestaurantTutorialName));
     }
 
     /// <summary>A credited level brings the next free offer of the menu's rotation; the back key closes it, and its
