@@ -1,3 +1,8 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Plateful.Bench.SaveFileBenchmarks).Assembly).Run(args);
+// Measured as the desktop game runs: without profile-guided tiers (see its project file).
+var config = DefaultConfig.Instance.AddJob(Job.Default
+    .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TieredPGO", "0")).AsDefault());
+BenchmarkSwitcher.FromAssembly(typeof(Plateful.Bench.SaveFileBenchmarks).Assembly).Run(args, config);

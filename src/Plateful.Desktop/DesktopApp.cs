@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using Plateful.Core;
@@ -23,15 +24,16 @@ public sealed class DesktopApp
     public int Run()
     {
         var clock = Stopwatch.StartNew();
+        NativeHeap.MapLargeBlocks();
         var sinceLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var contentRoot = TextAssets.DefaultContentRoot;
-        var artFiles = SvgRasteriser.Find(Path.Combine(contentRoot, "Art"));
-        var artErrors = new List<string>();
+        var artErrors = new ConcurrentQueue<string>();
+        // The art folder is listed and the drawing code warmed up off the main thread.
         var artTask = Task.Run(() =>
         {
-            var sw = Stopwatch.StartNew();
-            var art = SvgRasteriser.RasteriseAll(artFiles, e => { lock (artErrors) artErrors.Add(e); });
-            return (art, sw.ElapsedMilliseconds);
+            var loader = new ArtLoader(SvgRasteriser.Find(Path.Combine(contentRoot, "Art")), artErrors.Enqueue);
+            loader.Start(Math.Max(1, Environment.ProcessorCount - 1));
+            return loader;
         });
         var soundTask = Task.Run(() => SoundBank.All.Select(r => (r, SoundSynth.Render(r))).ToList());
 
@@ -47,7 +49,6 @@ public sealed class DesktopApp
             RemoteConfigPath = _options.RemoteConfigPath,
             AdNetwork = new SimulatedAdNetwork { FillSeconds = _options.AdFillSeconds },
             LogForward = Console.Out,
-            BuildDrawList = true,
             Audio = audio,
             Web = new HttpWeb(),
             BackendUrl = _options.BackendUrl,
@@ -65,24 +66,33 @@ public sealed class DesktopApp
         var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(host.Text));
         IReadOnlyCollection<int> Codepoints(string language) => [.. layoutCodepoints.Result.Union(host.Localisation.Codepoints(language))];
 
-        OpenWindow(host.Settings);
-        var canvas = Raylib.LoadRenderTexture((int)Letterbox.DesignSize.X, (int)Letterbox.DesignSize.Y);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
-
-        var (art, artMs) = artTask.Result;
-        foreach (var e in artErrors) host.Log.Log(LogLevel.Warning, e);
-        var textures = new TextureStore(host.Log, host.Textures);
-        textures.Upload(art);
-        var text = LoadText(fontTask.Result, Codepoints(fontLanguage), host.Log);
+        // What the window and the font take from the game is read before the game starts on another thread.
+        var placement = ReadPlacement(host.Settings);
+        var codepoints = Codepoints(fontLanguage);
         raylibAudio?.Load(soundTask.Result);
+        // The game starts and takes its first step while the window opens; the art its first scene shows is asked for at once.
+        var boot = Task.Run(() =>
+        {
+            GameBoot.Start(host, _options.Scene, _options.Level);
+            host.Tick(FrameLoop.Step);
+            var loader = artTask.Result;
+            foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
+        });
+
+        int framesPerSecond = OpenWindow(placement);
+        var art = artTask.Result;
+        int monitor = Raylib.GetCurrentMonitor();
+        art.MiddleScale = Letterbox.Fit(new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))).Scale;
+
+        var textures = new TextureStore(host.Log, art, host.Textures);
+        var text = LoadText(fontTask.Result, codepoints, host.Log);
         var executor = new DrawListExecutor(textures, text);
+        boot.Wait();
 
-        GameBoot.Start(host, _options.Scene, _options.Level);
-
-        var loop = new FrameLoop(host, executor, canvas, raylibAudio);
+        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
-            $"{textures.Count} drawings rasterised in {artMs} ms; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
+            $"{textures.Count} of {art.Count} drawings in use; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
         loop.BeforeDraw += () =>
         {
             // A new language may need another script's font, or another face of the same collection.
@@ -97,8 +107,21 @@ public sealed class DesktopApp
                 host.Log.Log(LogLevel.Info, $"Fonts for {fontLanguage}: {text.FontName}, in {swap.ElapsedMilliseconds} ms.");
             }
         };
+        var scenesSeen = new List<Scene>();
         loop.BeforeFrame += frame =>
         {
+            while (artErrors.TryDequeue(out var e)) host.Log.Log(LogLevel.Warning, e);
+            if (!SameScenes(scenesSeen, host.Scenes.Loaded))
+            {
+                scenesSeen.Clear();
+                scenesSeen.AddRange(host.Scenes.Loaded);
+                textures.Prefetch(SceneArt.Keys(host));
+            }
+            if (art.Pending == 0 && textures.UploadedSinceTrim)
+            {
+                textures.UploadedSinceTrim = false;
+                NativeHeap.ReturnFreeMemory();
+            }
             foreach (var (at, name) in _options.Taps)
             {
                 if (at != frame) continue;
@@ -107,31 +130,56 @@ public sealed class DesktopApp
                 else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
             }
         };
-        loop.AfterFrame += frame =>
+        string? finalShot = null;
+        loop.BeforePresent += frame =>
         {
             foreach (var (at, path) in _options.Shots)
-                if (at == frame) Screenshot(canvas, path, host.Log);
+                if (at == frame) Screenshot(path, host.Log);
+            if (finalShot != null) Screenshot(finalShot, host.Log);
         };
-        loop.Run(_options.Frames);
+        loop.Run(_options.Frames, firstStepTaken: true);
 
         if (_options.Frames > 0)
+        {
             host.Log.Log(LogLevel.Info, $"Draw-list execution allocated {loop.WarmDrawAllocations} bytes over {loop.WarmFrames} warm frames.");
-        if (_options.ScreenshotPath is { } shot) Screenshot(canvas, shot, host.Log);
+            host.Log.Log(LogLevel.Info, FrameLoop.FrameTimeSummary(loop.FrameTimes));
+            host.Log.Log(LogLevel.Info, $"Art in use: {textures.Count} of {art.Count} drawings, {textures.AtlasCount} of them on {textures.PageCount} atlas pages; {textures.TextureBytes >> 20} MiB of textures.");
+        }
+        if (_options.ScreenshotPath is { } shot)
+        {
+            finalShot = shot;
+            loop.DrawStill(-1);
+        }
         host.Log.Log(LogLevel.Info, "Scenes reached: " + string.Join(", ", host.Scenes.History) + ".");
 
         SaveWindow(host.Settings);
         if (!loop.QuitHooksRan) host.Quit();
 
         raylibAudio?.Dispose();
-        Raylib.UnloadRenderTexture(canvas);
         textures.Dispose();
+        art.Dispose();
         text.Dispose();
         if (audioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
     }
 
-    void OpenWindow(SettingsStore settings)
+    static bool SameScenes(List<Scene> seen, IReadOnlyList<Scene> loaded)
+    {
+        if (seen.Count != loaded.Count) return false;
+        for (int i = 0; i < seen.Count; i++)
+            if (!ReferenceEquals(seen[i], loaded[i])) return false;
+        return true;
+    }
+
+    /// <summary>Opens the window where it was last; returns the monitor's frame rate, the pace the frame loop keeps.</summary>
+    /// <summary>The stored window size and position, if any.</summary>
+    readonly record struct Placement(int Width, int Height, int? X, int? Y);
+
+    static Placement ReadPlacement(SettingsStore settings) => new(settings.GetInt(WidthKey, DefaultWidth), settings.GetInt(HeightKey, DefaultHeight),
+        settings.HasKey(XKey) && settings.HasKey(YKey) ? settings.GetInt(XKey) : null, settings.HasKey(XKey) && settings.HasKey(YKey) ? settings.GetInt(YKey) : null);
+
+    int OpenWindow(Placement saved)
     {
         // A stored size is applied once the monitor is known; until then the window opens at a size that cannot fail.
         bool stored = _options.Width == null || _options.Height == null;
@@ -142,21 +190,21 @@ public sealed class DesktopApp
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         int monitorW = Raylib.GetMonitorWidth(monitor), monitorH = Raylib.GetMonitorHeight(monitor);
         if (stored)
         {
-            var (sw, sh) = WindowPlacement.ClampSize(settings.GetInt(WidthKey, DefaultWidth), settings.GetInt(HeightKey, DefaultHeight), monitorW, monitorH);
+            var (sw, sh) = WindowPlacement.ClampSize(saved.Width, saved.Height, monitorW, monitorH);
             if ((sw, sh) != (w, h)) Raylib.SetWindowSize(sw, sh);
             (w, h) = (sw, sh);
         }
-        if (settings.HasKey(XKey) && settings.HasKey(YKey) && monitorW > 0 && monitorH > 0)
+        if (saved is { X: { } sx, Y: { } sy } && monitorW > 0 && monitorH > 0)
         {
             var origin = Raylib.GetMonitorPosition(monitor);
-            var (x, y) = WindowPlacement.ClampPosition(settings.GetInt(XKey), settings.GetInt(YKey), w, h,
+            var (x, y) = WindowPlacement.ClampPosition(sx, sy, w, h,
                 (int)origin.X, (int)origin.Y, monitorW, monitorH);
             Raylib.SetWindowPosition(x, y);
         }
+        return refresh > 0 ? refresh : 60;
     }
 
     static TextRenderer LoadText(IReadOnlyList<FontFile> chain, IReadOnlyCollection<int> codepoints, ILog log)
@@ -191,22 +239,14 @@ public sealed class DesktopApp
         return true;
     }
 
-    /// <summary>What the window shows, at the window's size, made from the canvas texture rather than the screen.</summary>
-    static void Screenshot(RenderTexture2D canvas, string path, ILog log)
+    /// <summary>What the window shows, read from the back buffer before the frame is shown.</summary>
+    static void Screenshot(string path, ILog log)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var frame = Raylib.LoadImageFromTexture(canvas.Texture);
-        Raylib.ImageFlipVertical(ref frame);
-        var box = Letterbox.Fit(new Vector2(w, h));
-        var (x, y, bw, bh) = box.Target;
-        Raylib.ImageResize(ref frame, Math.Max(1, (int)MathF.Round(bw)), Math.Max(1, (int)MathF.Round(bh)));
-        var shot = Raylib.GenImageColor(w, h, FrameLoop.BarColour);
-        Raylib.ImageDraw(ref shot, frame, new Rectangle(0, 0, frame.Width, frame.Height),
-            new Rectangle(MathF.Round(x), MathF.Round(y), frame.Width, frame.Height), RColor.White);
+        var shot = Raylib.LoadImageFromScreen();
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         bool ok = Raylib.ExportImage(shot, path);
-        Raylib.UnloadImage(frame);
+        int w = shot.Width, h = shot.Height;
         Raylib.UnloadImage(shot);
         log.Log(ok ? LogLevel.Info : LogLevel.Error, ok ? $"Screenshot written to {path} ({w}x{h})." : $"Screenshot not written to {path}.");
     }

@@ -6,7 +6,10 @@ using RColor = Raylib_cs.Color;
 
 namespace Plateful.Desktop;
 
-/// <summary>Carries out the engine's draw list on the canvas texture, in premultiplied alpha. Allocates nothing once warm.</summary>
+/// <summary>
+/// Carries out the engine's draw list straight into the window, in premultiplied alpha: canvas units are taken to window
+/// pixels by one scale and offset, and everything is cut to the canvas rectangle. Allocates nothing once warm.
+/// </summary>
 public sealed class DrawListExecutor
 {
     // Quads, not triangles: a change of mode would start a batch entry without the texture.
@@ -18,6 +21,11 @@ public sealed class DrawListExecutor
     readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[32];
     readonly Vector2[] _fan = new Vector2[10];
     int _clipDepth;
+    bool _plain;
+    readonly Shader _plainShader;
+    readonly HashSet<uint> _unfiltered = new();
+    (int X, int Y, int W, int H) _canvasRect;
+    Letterbox _box;
 
     static readonly EColor PlaceholderFill = EColor.FromHex("#E0245E").WithAlpha(0.35f);
     static readonly EColor PlaceholderLine = EColor.FromHex("#5A3A1E");
@@ -26,6 +34,7 @@ public sealed class DrawListExecutor
     {
         _textures = textures;
         _text = text;
+        _plainShader = Raylib.LoadShaderFromMemory(null, PlainFragment);
     }
 
     /// <summary>The fonts labels are drawn with; a change of language brings others.</summary>
@@ -35,13 +44,39 @@ public sealed class DrawListExecutor
         set => _text = value;
     }
 
-    public void Execute(DrawList list)
+    const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
+    /// <summary>The canvas rectangle of a letterbox in whole window pixels.</summary>
+    public static (int X, int Y, int W, int H) CanvasRect(Letterbox box)
+    {
+        var (x, y, w, h) = box.Target;
+        int x0 = (int)MathF.Round(x), y0 = (int)MathF.Round(y);
+        return (x0, y0, (int)MathF.Round(x + w) - x0, (int)MathF.Round(y + h) - y0);
+    }
+
+    /// <summary>Uploads the art that has arrived and waits for any this list needs that has not.</summary>
+    public void PrepareArt(DrawList list) => _textures.Prepare(list);
+
+    public void Execute(DrawList list, Letterbox box)
     {
         _clipDepth = 0;
+        _box = box;
+        _canvasRect = CanvasRect(box);
+        Raylib.BeginScissorMode(_canvasRect.X, _canvasRect.Y, _canvasRect.W, _canvasRect.H);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            if (c.Kind != DrawKind.Sprite) EndPlain();
             switch (c.Kind)
             {
                 case DrawKind.Sprite: Sprite(c); break;
@@ -53,7 +88,9 @@ public sealed class DrawListExecutor
                 case DrawKind.ClipPop: PopClip(); break;
             }
         }
-        if (_clipDepth > 0) Raylib.EndScissorMode();
+        EndPlain();
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
         _clipDepth = 0;
     }
 
@@ -69,16 +106,24 @@ public sealed class DrawListExecutor
     void Sprite(in DrawCommand c)
     {
         if (c.Key == null || c.Size.X == 0 || c.Size.Y == 0) return;
-        if (!_textures.TryGet(c.Key, out var tex)) { Placeholder(c); return; }
+        if (!_textures.TryGet(c.Key, out var art)) { EndPlain(); Placeholder(c); return; }
         var tint = Pm(c.Color);
         if (tint.A == 0) return;
         float fill = c.FillMethod == FillMethod.None ? 1f : Math.Clamp(c.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
-        if (c.FillMethod == FillMethod.Radial360 && fill < 1f) { Radial(c, tex, fill, tint); return; }
+        var tex = art.Texture;
+        if (art.Opaque && fill >= 1f && !c.FlipX && c.Rotation == 0f && tint.R == 255 && tint.G == 255 && tint.B == 255 && tint.A == 255
+            && _plainShader.Id != Rlgl.GetShaderIdDefault())
+        {
+            Plain(c, art);
+            return;
+        }
+        EndPlain();
+        if (c.FillMethod == FillMethod.Radial360 && fill < 1f) { Radial(c, art, fill, tint); return; }
 
-        float tw = tex.Width, th = tex.Height, w = c.Size.X, h = c.Size.Y;
+        float sx = art.Source.X, sy = art.Source.Y, tw = art.Source.Width, th = art.Source.Height, w = c.Size.X, h = c.Size.Y;
         // Source and destination are cut alike; the origin keeps the pivot at the full sprite's centre.
-        var src = new Rectangle(0, 0, tw, th);
+        var src = art.Source;
         var dst = new Rectangle(c.Position.X, c.Position.Y, w, h);
         var origin = new Vector2(w / 2f, h / 2f);
         if (fill < 1f && c.FillMethod == FillMethod.Horizontal)
@@ -87,7 +132,7 @@ public sealed class DrawListExecutor
             src.Width = tw * fill;
             dst.Width = w * fill;
             // A mirrored sprite shows the other end of the texture on the same side.
-            if (fromRight != c.FlipX) src.X = tw * (1f - fill);
+            if (fromRight != c.FlipX) src.X = sx + tw * (1f - fill);
             if (fromRight) origin.X = w / 2f - w * (1f - fill);
         }
         else if (fill < 1f && c.FillMethod == FillMethod.Vertical)
@@ -97,7 +142,7 @@ public sealed class DrawListExecutor
             dst.Height = h * fill;
             if (!fromTop)
             {
-                src.Y = th * (1f - fill);
+                src.Y = sy + th * (1f - fill);
                 origin.Y = h / 2f - h * (1f - fill);
             }
         }
@@ -106,7 +151,45 @@ public sealed class DrawListExecutor
     }
 
     // A clockwise sweep from the top, cut at the rectangle's edges so the sprite keeps its shape.
-    void Radial(in DrawCommand c, Texture2D tex, float fill, RColor tint)
+    /// <summary>
+    /// A drawing with no see-through pixel, untinted and upright, is drawn without blending through a shader that only
+    /// samples; shown pixel for pixel (the backdrop in a window of the design size) it is sampled without filtering.
+    /// The picture is the same, for much less work in a software rasteriser.
+    /// </summary>
+    void Plain(in DrawCommand c, ArtSprite art)
+    {
+        var tex = art.Texture;
+        var min = _box.ToWindow(c.Position - c.Size / 2f);
+        float scale = _box.Scale;
+        bool exact = MathF.Abs(c.Size.X * scale - art.Source.Width) < 0.01f && MathF.Abs(c.Size.Y * scale - art.Source.Height) < 0.01f
+            && MathF.Abs(min.X - MathF.Round(min.X)) < 0.01f && MathF.Abs(min.Y - MathF.Round(min.Y)) < 0.01f;
+        if (!_plain)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.BeginShaderMode(_plainShader);
+            _plain = true;
+        }
+        if (_unfiltered.Contains(tex.Id) != exact)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.SetTextureFilter(tex, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            if (exact) _unfiltered.Add(tex.Id); else _unfiltered.Remove(tex.Id);
+        }
+        var dst = new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
+        Raylib.DrawTexturePro(tex, art.Source, dst, c.Size / 2f, 0f, RColor.White);
+    }
+
+    void EndPlain()
+    {
+        if (!_plain) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        _plain = false;
+    }
+
+    void Radial(in DrawCommand c, ArtSprite art, float fill, RColor tint)
     {
         float w = c.Size.X, h = c.Size.Y;
         float cornerAngle = MathF.Atan2(w, h); // angle from "up" to the top-right corner
@@ -123,15 +206,16 @@ public sealed class DrawListExecutor
 
         float rad = c.Rotation * MathF.PI / 180f, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         Rlgl.CheckRenderBatchLimit(4 * (n - 1));
+        var tex = art.Texture;
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i + 1 < n; i++)
         {
-            Vertex(Vector2.Zero, c, w, h, cos, sin);
-            Vertex(_fan[i + 1], c, w, h, cos, sin);
-            Vertex(_fan[i], c, w, h, cos, sin);
-            Vertex(_fan[i], c, w, h, cos, sin);
+            Vertex(Vector2.Zero, c, art, w, h, cos, sin);
+            Vertex(_fan[i + 1], c, art, w, h, cos, sin);
+            Vertex(_fan[i], c, art, w, h, cos, sin);
+            Vertex(_fan[i], c, art, w, h, cos, sin);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -145,11 +229,12 @@ public sealed class DrawListExecutor
         return d * MathF.Min(tx, ty);
     }
 
-    static void Vertex(Vector2 local, in DrawCommand c, float w, float h, float cos, float sin)
+    static void Vertex(Vector2 local, in DrawCommand c, ArtSprite art, float w, float h, float cos, float sin)
     {
         float u = 0.5f + local.X / w, v = 0.5f + local.Y / h;
         if (c.FlipX) u = 1f - u;
-        Rlgl.TexCoord2f(u, v);
+        var s = art.Source;
+        Rlgl.TexCoord2f((s.X + u * s.Width) / art.Texture.Width, (s.Y + v * s.Height) / art.Texture.Height);
         Rlgl.Vertex2f(c.Position.X + local.X * cos - local.Y * sin, c.Position.Y + local.X * sin + local.Y * cos);
     }
 
@@ -216,16 +301,16 @@ public sealed class DrawListExecutor
         if (rotation != 0) Rlgl.Rotatef(rotation, 0, 0, 1);
     }
 
+    // Clip rectangles are kept in window pixels, inside the canvas rectangle.
     void PushClip(in DrawCommand c)
     {
-        int x = (int)MathF.Floor(c.Position.X - c.Size.X / 2f), y = (int)MathF.Floor(c.Position.Y - c.Size.Y / 2f);
-        int x2 = (int)MathF.Ceiling(c.Position.X + c.Size.X / 2f), y2 = (int)MathF.Ceiling(c.Position.Y + c.Size.Y / 2f);
-        if (_clipDepth > 0)
-        {
-            var outer = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
-            x = Math.Max(x, outer.X); y = Math.Max(y, outer.Y);
-            x2 = Math.Min(x2, outer.X + outer.W); y2 = Math.Min(y2, outer.Y + outer.H);
-        }
+        var min = _box.ToWindow(c.Position - c.Size / 2f);
+        var max = _box.ToWindow(c.Position + c.Size / 2f);
+        int x = (int)MathF.Floor(min.X), y = (int)MathF.Floor(min.Y);
+        int x2 = (int)MathF.Ceiling(max.X), y2 = (int)MathF.Ceiling(max.Y);
+        var outer = _clipDepth > 0 ? _clips[Math.Min(_clipDepth, _clips.Length) - 1] : _canvasRect;
+        x = Math.Max(x, outer.X); y = Math.Max(y, outer.Y);
+        x2 = Math.Min(x2, outer.X + outer.W); y2 = Math.Min(y2, outer.Y + outer.H);
         var rect = (x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
         if (_clipDepth < _clips.Length) _clips[_clipDepth] = rect;
         _clipDepth++;
@@ -236,8 +321,7 @@ public sealed class DrawListExecutor
     {
         if (_clipDepth == 0) return;
         _clipDepth--;
-        if (_clipDepth == 0) { Raylib.EndScissorMode(); return; }
-        var r = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+        var r = _clipDepth == 0 ? _canvasRect : _clips[Math.Min(_clipDepth, _clips.Length) - 1];
         Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
     }
 }

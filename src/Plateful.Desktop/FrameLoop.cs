@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Plateful.Engine;
 using Raylib_cs;
@@ -5,10 +6,10 @@ using RColor = Raylib_cs.Color;
 
 namespace Plateful.Desktop;
 
-/// <summary>One window frame: input to the host, fixed simulation steps, the canvas drawn and letterboxed.</summary>
+/// <summary>One window frame: input to the host, fixed simulation steps, the canvas drawn letterboxed into the window.</summary>
 public sealed class FrameLoop
 {
-    const double Step = 1.0 / 60.0;
+    public const double Step = 1.0 / 60.0;
     const double MaxFrameGap = 0.25;
     const int MaxStepsPerFrame = 5;
     /// <summary>Frames left out of the allocation count while caches and the JIT settle.</summary>
@@ -20,18 +21,20 @@ public sealed class FrameLoop
 
     readonly GameHost _host;
     readonly DrawListExecutor _executor;
-    readonly RenderTexture2D _canvas;
     readonly RaylibAudio? _audio;
+    readonly double _frameSeconds;
+    readonly List<double> _frameTimes = new();
     double _accumulator;
     Vector2 _lastPointer = new(float.NaN);
     bool _focused = true;
 
-    public FrameLoop(GameHost host, DrawListExecutor executor, RenderTexture2D canvas, RaylibAudio? audio)
+    /// <param name="framesPerSecond">the pace the loop keeps; it waits out the rest of each frame itself, so a frame's own cost can be timed</param>
+    public FrameLoop(GameHost host, DrawListExecutor executor, RaylibAudio? audio, int framesPerSecond)
     {
         _host = host;
         _executor = executor;
-        _canvas = canvas;
         _audio = audio;
+        _frameSeconds = 1.0 / Math.Max(1, framesPerSecond);
     }
 
     public event Action? FirstFrameDrawn;
@@ -39,19 +42,24 @@ public sealed class FrameLoop
     public event Action<int>? BeforeFrame;
     /// <summary>Runs once a frame's steps are done and before it is drawn: what the draw needs can still change here.</summary>
     public event Action? BeforeDraw;
-    /// <summary>Runs after a frame is drawn, with the frame's number.</summary>
-    public event Action<int>? AfterFrame;
+    /// <summary>Runs after a frame is drawn and before it is shown, with the frame's number: the window's back buffer
+    /// holds exactly what the window is about to show.</summary>
+    public event Action<int>? BeforePresent;
     public bool QuitHooksRan { get; private set; }
     public long WarmDrawAllocations { get; private set; }
     public int WarmFrames { get; private set; }
+    /// <summary>The work of each warm frame in milliseconds, from reading input to the frame shown, without the wait for the next.</summary>
+    public IReadOnlyList<double> FrameTimes => _frameTimes;
 
     /// <summary>Runs until the window closes, the game quits, or <paramref name="frames"/> frames are drawn (when above 0).</summary>
-    public void Run(int frames)
+    /// <param name="firstStepTaken">the game has stepped once already, so there is something to draw</param>
+    public void Run(int frames, bool firstStepTaken = false)
     {
-        // The first frame steps once so there is something to draw.
-        _host.Tick(Step);
+        if (!firstStepTaken) _host.Tick(Step);
+        if (frames > 0) _frameTimes.Capacity = frames;
         for (int frame = 0; frames <= 0 || frame < frames; frame++)
         {
+            long start = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose())
             {
                 _host.Quit();
@@ -66,9 +74,30 @@ public sealed class FrameLoop
             _audio?.Update();
             BeforeDraw?.Invoke();
             Draw(box, frame);
-            AfterFrame?.Invoke(frame);
+            double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (frame == 0) FirstFrameDrawn?.Invoke();
+            else if (frame >= WarmUpFrames && frames > 0) _frameTimes.Add(work * 1000.0);
+            double rest = _frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (rest > 0) Raylib.WaitTime(rest);
         }
+    }
+
+    /// <summary>Draws the current state once more without stepping, for a last look at what the window shows.</summary>
+    public void DrawStill(int frame)
+    {
+        var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Draw(box, frame, counted: false);
+    }
+
+    /// <summary>"Frame time: median … ms, 99th percentile … ms over … frames."</summary>
+    public static string FrameTimeSummary(IReadOnlyList<double> times)
+    {
+        if (times.Count == 0) return "Frame time: no warm frames.";
+        var sorted = times.Order().ToArray();
+        double median = sorted[sorted.Length / 2];
+        double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Frame time: median {median:F2} ms, 99th percentile {p99:F2} ms over {sorted.Length} frames.");
     }
 
     void Focus()
@@ -116,32 +145,38 @@ public sealed class FrameLoop
         if (steps == MaxStepsPerFrame) _accumulator = 0;
     }
 
-    void Draw(Letterbox box, int frame)
+    void Draw(Letterbox box, int frame, bool counted = true)
     {
         bool minimised = Raylib.IsWindowMinimized();
+        Raylib.BeginDrawing();
+        var r = DrawListExecutor.CanvasRect(box);
+        bool bars = minimised || r.X > 0 || r.Y > 0 || r.W < Raylib.GetScreenWidth() || r.H < Raylib.GetScreenHeight();
+        if (bars) Raylib.ClearBackground(BarColour);
         if (!minimised)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Raylib.BeginTextureMode(_canvas);
-            Raylib.ClearBackground(CanvasClear);
+            var list = _host.BuildDrawList();
+            // Art still arriving from the rasteriser is a start-up cost, not a frame's.
+            long arriving = GC.GetAllocatedBytesForCurrentThread();
+            _executor.PrepareArt(list);
+            before += GC.GetAllocatedBytesForCurrentThread() - arriving;
+            if (!bars) Raylib.ClearBackground(CanvasClear);
+            else
+            {
+                // A clear keeps to the scissor box: the canvas colour fills the canvas rectangle only.
+                Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+                Raylib.ClearBackground(CanvasClear);
+                Raylib.EndScissorMode();
+            }
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            _executor.Execute(_host.DrawList);
+            _executor.Execute(list, box);
             Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            if (frame >= WarmUpFrames)
+            if (counted && frame >= WarmUpFrames)
             {
                 WarmDrawAllocations += GC.GetAllocatedBytesForCurrentThread() - before;
                 WarmFrames++;
             }
-        }
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColour);
-        if (!minimised)
-        {
-            var (x, y, w, h) = box.Target;
-            var size = Letterbox.DesignSize;
-            // Render textures are stored bottom-up; a negative source height turns them over.
-            Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(x, y, w, h), Vector2.Zero, 0, RColor.White);
+            BeforePresent?.Invoke(frame);
         }
         Raylib.EndDrawing();
         if (minimised) Raylib.WaitTime(0.05);

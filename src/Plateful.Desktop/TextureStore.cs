@@ -1,46 +1,118 @@
+using Plateful.Engine.Drawing;
 using Plateful.Engine.Platform;
 using Raylib_cs;
 
 namespace Plateful.Desktop;
 
-/// <summary>The art as textures by sprite key; a key without art is reported once.</summary>
-public sealed class TextureStore : IDisposable
+/// <summary>
+/// The art as textures by sprite key. Drawings are asked of the loader when a frame or a loaded scene needs them,
+/// uploaded as they arrive and their pixels freed at once; small ones share atlas pages by size class. A frame that
+/// needs drawings not there yet waits for those only. Pictures the game makes while it runs are uploaded, replaced and
+/// freed as it adds and drops them. A key without art is reported once.
+/// </summary>
+public sealed unsafe class TextureStore : IDisposable
 {
-    readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    /// <summary>Size classes: drawings up to this side, padding included, and the side of their pages.</summary>
+    // Pages of one side for both: art is loaded as scenes need it, so a page is seldom full and a big one wastes most.
+    static readonly (int MaxSide, int PageSide)[] Classes = [(258, 1024), (SvgRasteriser.AtlasSide + 2, 1024)];
+
+    readonly Dictionary<string, ArtSprite> _sprites;
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    readonly List<Texture2D> _alone = new();
+    readonly List<AtlasPage>[] _pages = [new(), new()];
     readonly ILog _log;
+    readonly ArtLoader? _loader;
     readonly RuntimeTextures? _runtime;
     int _runtimeVersion;
 
-    public TextureStore(ILog log, RuntimeTextures? runtime = null)
+    public TextureStore(ILog log, ArtLoader? loader = null, RuntimeTextures? runtime = null)
     {
         _log = log;
+        _loader = loader;
         _runtime = runtime;
+        _sprites = new(loader?.Count ?? 0, StringComparer.Ordinal);
     }
 
-    public int Count => _textures.Count;
+    public int Count => _sprites.Count;
+    public int PageCount => _pages.Sum(p => p.Count);
+    public int AtlasCount => _sprites.Count - _alone.Count;
+    /// <summary>Pixel memory of every texture, pages whole.</summary>
+    public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(list => list.Sum(p => 4L * p.Side * p.Side));
+    /// <summary>Set by each upload; the caller clears it once it has returned the freed pixels' memory.</summary>
+    public bool UploadedSinceTrim { get; set; }
 
-    public void Upload(IReadOnlyList<RasterArt> art)
+    /// <summary>Asks in the background for drawings that may be shown soon.</summary>
+    public void Prefetch(IEnumerable<string> keys)
     {
-        foreach (var a in art) Upload(a.Key, a.Width, a.Height, a.Pixels);
+        if (_loader == null) return;
+        foreach (var key in keys)
+            if (!_sprites.ContainsKey(key)) _loader.Request(key, first: false);
     }
 
-    unsafe void Upload(string key, int width, int height, byte[] pixels)
+    /// <summary>Uploads every drawing the loader has finished.</summary>
+    public void UploadFinished()
     {
-        fixed (byte* p = pixels)
+        if (_loader == null) return;
+        while (_loader.TryTakeFinished(out var buffer))
         {
-            var image = new Image
-            {
-                Data = p, Width = width, Height = height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            // Clamped edges: bilinear sampling must not pull in the opposite border.
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            if (_textures.Remove(key, out var old)) Raylib.UnloadTexture(old);
-            _textures[key] = texture;
+            using (buffer) Upload(buffer);
         }
+    }
+
+    /// <summary>Makes sure every sprite of the list is uploaded, waiting for the loader where needed; those missing
+    /// are asked for all at once, so the wait is for the slowest, not their sum.</summary>
+    public void Prepare(DrawList list)
+    {
+        SyncRuntime();
+        UploadFinished();
+        if (_loader == null) return;
+        bool missing = false;
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !_sprites.ContainsKey(key) && _loader.Knows(key) && !_loader.IsSettled(key))
+            {
+                _loader.Request(key, first: true);
+                missing = true;
+            }
+        if (!missing) return;
+        foreach (ref readonly var c in list.Commands)
+            if (c.Kind == DrawKind.Sprite && c.Key is { } key) WaitFor(key);
+    }
+
+    void WaitFor(string key)
+    {
+        while (!_sprites.ContainsKey(key) && _loader!.Knows(key))
+        {
+            bool settled = _loader.IsSettled(key);
+            UploadFinished();
+            if (settled) return;
+            _loader.WaitForMore(TimeSpan.FromMilliseconds(50));
+        }
+    }
+
+    public void Upload(RasterBuffer b)
+    {
+        UploadedSinceTrim = true;
+        if (b.Pad == 0)
+        {
+            var texture = AloneTexture(b.Pointer, b.Width, b.Height);
+            _sprites[b.Key] = new ArtSprite(texture, new Rectangle(0, 0, b.Width, b.Height), b.Opaque, Alone: true);
+            return;
+        }
+        int side = Math.Max(b.PaddedWidth, b.PaddedHeight);
+        int cls = side <= Classes[0].MaxSide ? 0 : 1;
+        var pages = _pages[cls];
+        int x = 0, y = 0;
+        AtlasPage? page = null;
+        foreach (var p in pages)
+            if (p.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y)) { page = p; break; }
+        if (page == null)
+        {
+            page = new AtlasPage(Classes[cls].PageSide);
+            pages.Add(page);
+            page.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y);
+        }
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, b.PaddedWidth, b.PaddedHeight), b.Pointer);
+        _sprites[b.Key] = new ArtSprite(page.Texture, new Rectangle(x + b.Pad, y + b.Pad, b.Width, b.Height), false, Alone: false);
     }
 
     /// <summary>Takes the pictures made or dropped at run time since the last look.</summary>
@@ -50,22 +122,52 @@ public sealed class TextureStore : IDisposable
         _runtimeVersion = _runtime.Version;
         _runtime.Drain((key, image) =>
         {
-            if (image != null) Upload(key, image.Width, image.Height, image.Pixels);
-            else if (_textures.Remove(key, out var old)) Raylib.UnloadTexture(old);
+            if (_sprites.Remove(key, out var old) && old.Alone)
+            {
+                Raylib.UnloadTexture(old.Texture);
+                _alone.RemoveAll(t => t.Id == old.Texture.Id);
+            }
+            if (image == null) return;
+            fixed (byte* p = image.Pixels)
+            {
+                var texture = AloneTexture(p, image.Width, image.Height);
+                _sprites[key] = new ArtSprite(texture, new Rectangle(0, 0, image.Width, image.Height), false, Alone: true);
+            }
         });
     }
 
-    public bool TryGet(string key, out Texture2D texture)
+    Texture2D AloneTexture(byte* pixels, int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Clamped edges: bilinear sampling must not pull in the opposite border.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _alone.Add(texture);
+        return texture;
+    }
+
+    public bool TryGet(string key, out ArtSprite sprite)
     {
         SyncRuntime();
-        if (_textures.TryGetValue(key, out texture)) return true;
+        if (_sprites.TryGetValue(key, out sprite)) return true;
+        if (_loader != null && _loader.Knows(key) && !_loader.IsSettled(key))
+        {
+            _loader.Request(key, first: true);
+            WaitFor(key);
+            if (_sprites.TryGetValue(key, out sprite)) return true;
+        }
         if (_reported.Add(key)) _log.Log(LogLevel.Warning, $"No art for sprite '{key}'; drawing a placeholder.");
         return false;
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        foreach (var t in _alone) Raylib.UnloadTexture(t);
+        foreach (var list in _pages)
+            foreach (var p in list) Raylib.UnloadTexture(p.Texture);
+        _alone.Clear();
+        _sprites.Clear();
+        foreach (var list in _pages) list.Clear();
     }
 }

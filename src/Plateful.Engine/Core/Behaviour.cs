@@ -13,6 +13,7 @@ public abstract class Behaviour
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledCalled;
+    internal bool InUpdateList;
     internal bool IsDestroyedInternal;
 
     public Node Node => _node ?? throw new InvalidOperationException("The behaviour is not on a node.");

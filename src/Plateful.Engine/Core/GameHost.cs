@@ -14,10 +14,10 @@ public class GameHost : IDisposable
 
     readonly List<Behaviour> _startQueue = new();
     readonly List<Behaviour> _startSnapshot = new();
-    readonly List<Behaviour> _updateList = new();
     readonly List<Node> _destroyQueue = new();
     readonly ConcurrentQueue<Action> _mainThread = new();
     double _lastSettingsSave;
+    int _parked, _enablesSeen;
     bool _disposed;
     IAdNetwork _adNetwork = null!;
 
@@ -60,10 +60,13 @@ public class GameHost : IDisposable
         Tweens = new TweenRunner(Clock);
         Animated = new AnimatedRegistry();
         Scenes = new SceneManager(this);
+        Updates = new UpdateList(this);
         Input = new InputSystem(this);
         RenderOrder = new RenderOrder();
         DrawList = new DrawList();
         PersistentRoot = new Node("Persistent") { RootHost = this };
+        // Settings changed while the game starts are written a second later with the rest, not on the first frame.
+        _lastSettingsSave = Clock.RealTimeAsDouble;
         AmbientHost.Value = this;
     }
 
@@ -132,6 +135,7 @@ public class GameHost : IDisposable
     public AnimatedRegistry Animated { get; }
     public SceneManager Scenes { get; }
     public InputSystem Input { get; }
+    internal UpdateList Updates { get; }
     public RenderOrder RenderOrder { get; }
     public DrawList DrawList { get; }
     /// <summary>Services live here and survive every scene change.</summary>
@@ -153,7 +157,7 @@ public class GameHost : IDisposable
         if (!ReferenceEquals(node.Root, PersistentRoot)) node.SetParent(PersistentRoot, keepWorldPosition: true);
     }
 
-    /// <summary>One frame: clock, input, starts, updates, routines, motion, destroys, drawing.</summary>
+    /// <summary>One frame: clock, input, starts, updates, routines, motion, destroys.</summary>
     public virtual void Tick(double realDelta)
     {
         using var _ = Enter();
@@ -161,7 +165,7 @@ public class GameHost : IDisposable
         Clock.Advance(realDelta);
         Input.Deliver();
         RunStarts();
-        RunUpdates();
+        Updates.Run();
         Routines.Step();
         Scheduler.Step();
         Scenes.StepOperations();
@@ -171,11 +175,15 @@ public class GameHost : IDisposable
         Scenes.CarryOutDirectLoad();
         RunStarts();
         if (Settings.IsDirty && Clock.RealTimeAsDouble - _lastSettingsSave >= 1.0) SaveSettings();
-        if (Options.BuildDrawList)
-        {
-            RenderOrder.Build(this);
-            RenderOrder.Draw(DrawList);
-        }
+    }
+
+    /// <summary>The draw list of the frame about to be shown: built once per drawn frame, however many steps ran before it.</summary>
+    public DrawList BuildDrawList()
+    {
+        using var _ = Enter();
+        RenderOrder.Build(this);
+        RenderOrder.Draw(DrawList);
+        return DrawList;
     }
 
     void SaveSettings()
@@ -187,9 +195,16 @@ public class GameHost : IDisposable
 
     internal void QueueStart(Behaviour b) => _startQueue.Add(b);
 
+    /// <summary>Counts every OnEnable, so queued behaviours that were inactive are looked at again only when
+    /// something may have woken them.</summary>
+    internal int EnableCount;
+
     void RunStarts()
     {
         if (_startQueue.Count == 0) return;
+        // Nothing new is queued and nothing was enabled since the last pass: what waits is still inactive.
+        if (_startQueue.Count == _parked && EnableCount == _enablesSeen) return;
+        _enablesSeen = EnableCount;
         _startSnapshot.Clear();
         _startSnapshot.AddRange(_startQueue);
         _startQueue.Clear();
@@ -200,34 +215,11 @@ public class GameHost : IDisposable
             b.Started = true;
             b.StartQueued = false;
             Guard(b, static x => x.Start());
+            // Start may have turned it off again.
+            if (b.EnabledCalled && !b.IsDestroyed) Updates.Add(b);
         }
         _startSnapshot.Clear();
-    }
-
-    void RunUpdates()
-    {
-        _updateList.Clear();
-        Collect(PersistentRoot);
-        var loaded = Scenes.Loaded;
-        for (int i = 0; i < loaded.Count; i++) Collect(loaded[i].Root);
-        for (int i = 0; i < _updateList.Count; i++)
-        {
-            var b = _updateList[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); }
-            catch (Exception e) { Log.Log(LogLevel.Error, $"{b.GetType().Name}.Update failed: {e.Message}"); }
-        }
-        _updateList.Clear();
-    }
-
-    void Collect(Node node)
-    {
-        if (!node.ActiveSelf || node.IsDestroyed) return;
-        var behaviours = node.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i].Started && behaviours[i].Enabled) _updateList.Add(behaviours[i]);
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+        _parked = _startQueue.Count;
     }
 
     internal void RequestDestroy(Node node) => _destroyQueue.Add(node);
@@ -297,6 +289,7 @@ public class GameHost : IDisposable
             Routines.Clear();
             Scheduler.Clear();
             Tweens.Clear();
+            Updates.Clear();
             Input.Reset();
             if (Settings.IsDirty) SaveSettings();
             (Web as IDisposable)?.Dispose();

@@ -34,8 +34,6 @@ public sealed class HostOptions
     public ICloudDatabase? CloudDatabase { get; init; }
     /// <summary>Null gets the headless codec, which reads PNG sizes only.</summary>
     public IImageCodec? Images { get; init; }
-    /// <summary>Headless hosts skip building the draw list.</summary>
-    public bool BuildDrawList { get; init; }
 
     public static readonly IReadOnlyList<string> Languages =
     [

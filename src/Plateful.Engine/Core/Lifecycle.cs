@@ -54,9 +54,11 @@ static class Lifecycle
     {
         var host = b.Host;
         b.EnabledCalled = true;
+        host.EnableCount++;
         host.Guard(b, static x => x.OnEnable());
         host.Animated.Register(b);
-        if (!b.Started && !b.StartQueued)
+        if (b.Started) host.Updates.Add(b);
+        else if (!b.StartQueued)
         {
             b.StartQueued = true;
             host.QueueStart(b);
@@ -69,6 +71,7 @@ static class Lifecycle
         b.EnabledCalled = false;
         var host = b.Host;
         host.Animated.Unregister(b);
+        host.Updates.Remove(b);
         host.Guard(b, static x => x.OnDisable());
     }
 
@@ -85,6 +88,7 @@ static class Lifecycle
             host?.Routines.StopAll(b);
             if (b.Awoken && host != null) host.Guard(b, static x => x.OnDestroy());
             b.IsDestroyedInternal = true;
+            host?.Updates.Remove(b);
             host?.Services.Release(b);
         }
     }

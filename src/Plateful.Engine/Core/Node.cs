@@ -36,7 +36,9 @@ public sealed class Node
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
+    internal List<Node> ChildList => _children;
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+    internal List<Behaviour> BehaviourList => _behaviours;
     public int ChildCount => _children.Count;
     public Node GetChild(int index) => _children[index];
     public bool IsDestroyed { get; private set; }
@@ -92,10 +94,14 @@ public sealed class Node
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("A node cannot be its own ancestor.");
         var world = WorldPosition;
         bool was = IsLive && ActiveInHierarchy;
+        var oldHost = Host;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
         if (keepWorldPosition) WorldPosition = world;
+        oldHost?.Updates.TreeChanged();
+        var newHost = Host;
+        if (!ReferenceEquals(newHost, oldHost)) newHost?.Updates.TreeChanged();
         bool now = IsLive && ActiveInHierarchy;
         Lifecycle.OnActivityChanged(this, was, now);
     }
@@ -108,6 +114,7 @@ public sealed class Node
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Host?.Updates.TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -189,7 +196,7 @@ public sealed class Node
         return new Vector2(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);
     }
 
-    static Vector2 Rotate(Vector2 v, float degrees)
+    internal static Vector2 Rotate(Vector2 v, float degrees)
     {
         float r = degrees * MathF.PI / 180f;
         float c = MathF.Cos(r), s = MathF.Sin(r);

@@ -10,4 +10,5 @@ public struct RenderEntry
     public int SortOrder;
     public int Index;
     public int End;
+    public NodeTransform World;
 }

@@ -9,6 +9,7 @@ namespace Plateful.Engine.Drawing;
 public sealed class RenderOrder
 {
     readonly List<RenderEntry> _entries = new(1024);
+    readonly List<RenderEntry> _sorted = new(1024);
     readonly List<List<Node>> _childBuffers = new();
     // The walk range of each open clip: a canvas sorted later may draw a node from before it in the tree.
     readonly List<(int Start, int End)> _clips = new();
@@ -20,31 +21,61 @@ public sealed class RenderOrder
     {
         _entries.Clear();
         var loaded = host.Scenes.Loaded;
-        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0);
-        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0);
-        CollectionsMarshal.AsSpan(_entries).Sort(static (a, b) =>
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.SortOrder.CompareTo(b.SortOrder);
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
+        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0, NodeTransform.Root(loaded[i].Root));
+        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0, NodeTransform.Root(host.PersistentRoot));
+        SortByCanvas();
     }
 
-    void Walk(Node node, CanvasLayer layer, int sort, int depth)
+    /// <summary>The canvas layer and sort order as one number that orders the same way.</summary>
+    static long CanvasKey(in RenderEntry e) => ((long)(int)e.Layer << 32) | (uint)(e.SortOrder ^ int.MinValue);
+
+    /// <summary>
+    /// Orders the entries by canvas layer, then sort order, keeping walk order within each: one pass per canvas key
+    /// in use, of which a scene has a handful, so no comparer is called and nothing is allocated.
+    /// </summary>
+    void SortByCanvas()
+    {
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        bool ordered = true;
+        for (int i = 1; i < entries.Length && ordered; i++) ordered = CanvasKey(entries[i - 1]) <= CanvasKey(entries[i]);
+        if (ordered) return;
+        _sorted.Clear();
+        long last = long.MinValue;
+        bool first = true;
+        while (true)
+        {
+            long next = long.MaxValue;
+            bool found = false;
+            foreach (ref readonly var e in entries)
+            {
+                long k = CanvasKey(e);
+                if ((first || k > last) && k <= next) { next = k; found = true; }
+            }
+            if (!found) break;
+            foreach (ref readonly var e in entries)
+                if (CanvasKey(e) == next) _sorted.Add(e);
+            last = next;
+            first = false;
+        }
+        _entries.Clear();
+        _entries.AddRange(_sorted);
+        _sorted.Clear();
+    }
+
+    void Walk(Node node, CanvasLayer layer, int sort, int depth, in NodeTransform world)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        var behaviours = node.Behaviours;
+        var behaviours = node.BehaviourList;
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is Canvas { Enabled: true } c) { layer = c.Layer; sort = c.SortOrder; break; }
         int at = _entries.Count;
-        _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at });
-        var children = node.Children;
+        _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at, World = world });
+        var children = node.ChildList;
         if (children.Count > 0)
         {
             if (SameZ(children))
             {
-                for (int i = 0; i < children.Count; i++) Walk(children[i], layer, sort, depth + 1);
+                for (int i = 0; i < children.Count; i++) WalkChild(children[i], layer, sort, depth, world);
             }
             else
             {
@@ -60,16 +91,20 @@ public sealed class RenderOrder
                     while (j >= 0 && buffer[j].Z > x.Z) { buffer[j + 1] = buffer[j]; j--; }
                     buffer[j + 1] = x;
                 }
-                for (int i = 0; i < buffer.Count; i++) Walk(buffer[i], layer, sort, depth + 1);
+                for (int i = 0; i < buffer.Count; i++) WalkChild(buffer[i], layer, sort, depth, world);
                 buffer.Clear();
             }
         }
-        var e = _entries[at];
-        e.End = _entries.Count;
-        _entries[at] = e;
+        CollectionsMarshal.AsSpan(_entries)[at].End = _entries.Count;
     }
 
-    static bool SameZ(IReadOnlyList<Node> children)
+    // A hidden child's transform is never worked out.
+    void WalkChild(Node child, CanvasLayer layer, int sort, int depth, in NodeTransform parent)
+    {
+        if (child.ActiveSelf && !child.IsDestroyed) Walk(child, layer, sort, depth + 1, parent.Child(child));
+    }
+
+    static bool SameZ(List<Node> children)
     {
         float z = children[0].Z;
         for (int i = 1; i < children.Count; i++)
@@ -102,7 +137,7 @@ public sealed class RenderOrder
                     list.Add(new DrawCommand { Kind = DrawKind.ClipPush, Position = (min + max) / 2, Size = max - min });
                     _clips.Add((e.Index, e.End));
                 }
-                if (beh is IDrawable d) d.Draw(list);
+                if (beh is IDrawable d) d.Draw(list, e.World);
             }
         }
         while (_clips.Count > 0)

@@ -160,7 +160,8 @@ public sealed class InputSystem
             if (Modal is { } m) m.Swallowed++;
             return;
         }
-        Guard(() => _pressed?.OnPointerDown(_finger));
+        try { _pressed?.OnPointerDown(_finger); }
+        catch (Exception ex) { Failed(ex); }
     }
 
     void Move(Vector2 p)
@@ -177,11 +178,14 @@ public sealed class InputSystem
             {
                 var cancelled = _pressed;
                 _pressed = null;
-                Guard(() => cancelled.OnPointerUp(_finger, false));
+                try { cancelled.OnPointerUp(_finger, false); }
+                catch (Exception ex) { Failed(ex); }
             }
-            Guard(() => _dragCandidate.OnBeginDrag(_finger));
+            try { _dragCandidate.OnBeginDrag(_finger); }
+            catch (Exception ex) { Failed(ex); }
         }
-        Guard(() => _dragCandidate.OnDrag(_finger));
+        try { _dragCandidate?.OnDrag(_finger); }
+        catch (Exception ex) { Failed(ex); }
     }
 
     void Up(Vector2 p)
@@ -191,14 +195,15 @@ public sealed class InputSystem
         PointerPosition = p;
         if (_dragging && _dragCandidate != null)
         {
-            var d = _dragCandidate;
-            Guard(() => d.OnEndDrag(_finger));
+            try { _dragCandidate.OnEndDrag(_finger); }
+            catch (Exception ex) { Failed(ex); }
         }
         else if (_pressed is { } pressed)
         {
             var hit = Target(_host.RenderOrder, p);
             bool inside = hit != null && ReferenceEquals(FindUp<IPointerHandler>(hit), pressed) && IsAlive(pressed);
-            Guard(() => pressed.OnPointerUp(_finger, inside));
+            try { pressed.OnPointerUp(_finger, inside); }
+            catch (Exception ex) { Failed(ex); }
         }
         _pressed = null;
         _dragCandidate = null;
@@ -218,11 +223,8 @@ public sealed class InputSystem
         return null;
     }
 
-    void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception ex) { _host.Log.Log(Platform.LogLevel.Error, "Input handler failed: " + ex.Message); }
-    }
+    // Handlers are called in place rather than through a guard taking a lambda: a lambda per tap is garbage per tap.
+    void Failed(Exception ex) => _host.Log.Log(Platform.LogLevel.Error, "Input handler failed: " + ex.Message);
 
     internal void Reset()
     {

@@ -4,24 +4,37 @@ namespace Plateful.Engine.Motion;
 public sealed class AnimatedRegistry
 {
     readonly List<IAnimated> _items = new();
-    readonly List<IAnimated> _snapshot = new();
+    IAnimated[] _snapshot = new IAnimated[32];
+    int _snapshotCount;
+    bool _changed;
 
     internal void Register(Behaviour b)
     {
-        if (b is IAnimated a && !_items.Contains(a)) _items.Add(a);
+        if (b is IAnimated a && !_items.Contains(a))
+        {
+            _items.Add(a);
+            _changed = true;
+        }
     }
 
     internal void Unregister(Behaviour b)
     {
-        if (b is IAnimated a) _items.Remove(a);
+        if (b is IAnimated a && _items.Remove(a)) _changed = true;
     }
 
     public int Count => _items.Count;
 
+    /// <summary>Advances those enabled when the step began; the copy is taken again only after a change.</summary>
     internal void Step(GameClock clock)
     {
-        _snapshot.Clear();
-        _snapshot.AddRange(_items);
-        foreach (var a in _snapshot) a.Advance(clock);
+        if (_changed)
+        {
+            _changed = false;
+            if (_snapshot.Length < _items.Count) _snapshot = new IAnimated[Math.Max(_items.Count, _snapshot.Length * 2)];
+            Array.Clear(_snapshot, 0, _snapshotCount);
+            _items.CopyTo(_snapshot);
+            _snapshotCount = _items.Count;
+        }
+        for (int i = 0; i < _snapshotCount; i++) _snapshot[i].Advance(clock);
     }
 }

@@ -14,6 +14,12 @@ public sealed class Animator : Behaviour, IAnimated
     };
     readonly HashSet<string> _looping = new(StringComparer.Ordinal) { "Idle" };
     readonly List<string> _history = new();
+    // The current state's length, looping and look, looked up once when it starts rather than every frame.
+    float _length;
+    bool _loops;
+    Look _look;
+
+    enum Look : byte { Other, Appear, Disappear, Flicker }
 
     /// <summary>Each state's length in seconds; a layout adds its own states here.</summary>
     public IDictionary<string, float> Lengths => _lengths;
@@ -32,6 +38,14 @@ public sealed class Animator : Behaviour, IAnimated
     {
         _lengths[state] = seconds;
         if (loop) _looping.Add(state); else _looping.Remove(state);
+        if (CurrentState is { } current) Cache(current);
+    }
+
+    void Cache(string state)
+    {
+        _length = GetLength(state);
+        _loops = IsLooping(state);
+        _look = state switch { "Appear" => Look.Appear, "Disappear" => Look.Disappear, "Flicker" => Look.Flicker, _ => Look.Other };
     }
 
     public float GetLength(string state) => _lengths.TryGetValue(state, out var l) ? l : 0.5f;
@@ -42,6 +56,7 @@ public sealed class Animator : Behaviour, IAnimated
         CurrentState = state;
         StateTime = 0;
         _history.Add(state);
+        Cache(state);
         ApplyLook();
     }
 
@@ -52,32 +67,32 @@ public sealed class Animator : Behaviour, IAnimated
     public void Advance(GameClock clock)
     {
         if (CurrentState is not { } state) return;
-        float len = GetLength(state);
+        float len = _length;
         bool wasRunning = StateTime < len;
         StateTime += (UseRealTime ? clock.RealDeltaTime : clock.DeltaTime) * Speed;
         ApplyLook();
-        if (wasRunning && StateTime >= len && !IsLooping(state)) StateFinished?.Invoke(state);
+        if (wasRunning && StateTime >= len && !_loops) StateFinished?.Invoke(state);
     }
 
     void ApplyLook()
     {
-        if (CurrentState is not { } state) return;
-        float len = GetLength(state);
+        if (CurrentState == null) return;
+        float len = _length;
         float t = len <= 0 ? 1f : Math.Clamp(StateTime / len, 0f, 1f);
         var node = Node;
-        switch (state)
+        switch (_look)
         {
-            case "Appear":
+            case Look.Appear:
                 float s = 0.6f + 0.4f * OutBack(t);
                 node.AnimScale = new Vector2(s, s);
                 node.AnimAlpha = Math.Min(1f, t * 2f);
                 break;
-            case "Disappear":
+            case Look.Disappear:
                 float d = 1f - 0.4f * Easing.Apply(Ease.InQuad, t);
                 node.AnimScale = new Vector2(d, d);
                 node.AnimAlpha = 1f - t;
                 break;
-            case "Flicker":
+            case Look.Flicker:
                 node.AnimAlpha = 0.35f + 0.65f * MathF.Abs(MathF.Cos(StateTime * MathF.PI * 4f));
                 break;
             default:

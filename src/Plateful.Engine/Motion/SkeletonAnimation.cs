@@ -98,10 +98,12 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         if (GetCurrent(0) is not { } e || e.Duration <= 0) return (0f, 1f);
         float phase = e.Time / e.Duration * MathF.PI * 2f;
-        string n = e.Name.ToLowerInvariant();
-        if (n.Contains("idle")) return (MathF.Sin(phase) * 3f, 1f);
-        if (n.Contains("work") || n.Contains("cook") || n.Contains("run")) return (MathF.Sin(phase * 4f) * 2f, 1f + 0.02f * MathF.Sin(phase * 4f));
-        if (n.Contains("open") || n.Contains("appear") || n.Contains("show")) return (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration));
-        return (0f, 1f);
+        return e.Motion switch
+        {
+            TrackEntry.MotionKind.Bob => (MathF.Sin(phase) * 3f, 1f),
+            TrackEntry.MotionKind.Shake => (MathF.Sin(phase * 4f) * 2f, 1f + 0.02f * MathF.Sin(phase * 4f)),
+            TrackEntry.MotionKind.Grow => (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration)),
+            _ => (0f, 1f),
+        };
     }
 }

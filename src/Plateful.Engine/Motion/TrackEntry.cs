@@ -21,4 +21,19 @@ public sealed class TrackEntry
     public float TimeScale { get; set; } = 1f;
     public event Action<TrackEntry>? Complete;
     internal void RaiseComplete() => Complete?.Invoke(this);
+
+    /// <summary>The kind of small motion the name asks for, read from the name once rather than every frame.</summary>
+    internal MotionKind Motion => _motion ??= MotionOf(Name);
+    MotionKind? _motion;
+
+    static MotionKind MotionOf(string name)
+    {
+        string n = name.ToLowerInvariant();
+        if (n.Contains("idle")) return MotionKind.Bob;
+        if (n.Contains("work") || n.Contains("cook") || n.Contains("run")) return MotionKind.Shake;
+        if (n.Contains("open") || n.Contains("appear") || n.Contains("show")) return MotionKind.Grow;
+        return MotionKind.Still;
+    }
+
+    internal enum MotionKind : byte { Still, Bob, Shake, Grow }
 }

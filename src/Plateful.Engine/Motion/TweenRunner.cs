@@ -71,7 +71,7 @@ public sealed class TweenRunner
             var t = _running[i];
             if (!t.Step(t.RealTime ? _clock.RealDeltaTime : _clock.DeltaTime)) continue;
             if (t.Followers is { } next)
-                foreach (var f in next) Play(f);
+                for (int f = 0; f < next.Count; f++) Play(next[f]);
         }
         for (int i = _running.Count - 1; i >= 0; i--)
         {

@@ -47,17 +47,38 @@ public sealed class TextAssets
         return [.. names];
     }
 
+    /// <summary>The file names of each folder asked about, listed once: built-in assets do not change during a run, and
+    /// the game asks again and again for levels a restaurant does not have, each ask three file look-ups.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, HashSet<string>> _folders = new(StringComparer.Ordinal);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _missing = new(StringComparer.Ordinal);
+
+    private static readonly StringComparer NameComparer = OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase;
+
+    private bool FileExists(string file)
+    {
+        var folder = Path.GetDirectoryName(file);
+        if (string.IsNullOrEmpty(folder)) return File.Exists(file);
+        var names = _folders.GetOrAdd(folder, static f => Directory.Exists(f)
+            ? new HashSet<string>(Directory.EnumerateFiles(f).Select(Path.GetFileName).OfType<string>(), NameComparer)
+            : new HashSet<string>(NameComparer));
+        return names.Contains(Path.GetFileName(file));
+    }
+
     private string? Find(string path)
     {
-        if (string.IsNullOrEmpty(path))
+        if (string.IsNullOrEmpty(path) || _missing.ContainsKey(path))
             return null;
         foreach (var ext in Extensions)
         {
             var file = SafePath.TryJoin(ContentRoot, path + ext);
-            if (file is not null && File.Exists(file))
+            if (file is not null && FileExists(file))
                 return file;
         }
         var exact = SafePath.TryJoin(ContentRoot, path);
-        return exact is not null && File.Exists(exact) ? exact : null;
+        if (exact is not null && FileExists(exact))
+            return exact;
+        _missing.TryAdd(path, true);
+        return null;
     }
 }

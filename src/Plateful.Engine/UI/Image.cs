@@ -28,20 +28,20 @@ public sealed class Image : Behaviour, IDrawable, IRaycastTarget
     public Vector2 HitSize => Size == Vector2.Zero ? Node.Size : Size;
     public Vector2 HitOffset => Vector2.Zero;
 
-    public void Draw(DrawList list)
+    public void Draw(DrawList list, in NodeTransform world)
     {
         if (string.IsNullOrEmpty(Sprite)) return;
         var node = Node;
-        var scale = node.WorldScale;
+        var scale = world.Scale;
         var size = HitSize;
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Sprite,
             Key = Sprite,
-            Position = node.WorldPosition,
+            Position = world.Position,
             Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
-            Rotation = node.WorldRotation,
-            Color = Color.MultiplyAlpha(node.WorldAlpha),
+            Rotation = world.Rotation,
+            Color = Color.MultiplyAlpha(world.Alpha),
             FillAmount = Math.Clamp(FillAmount, 0f, 1f),
             FillMethod = FillMethod,
             FillOrigin = FillOrigin,

@@ -58,21 +58,21 @@ public sealed class Label : Behaviour, IDrawable
     public Color OutlineColor { get; set; } = Color.FromHex("#5A3A1E");
     public float OutlineWidth { get; set; }
 
-    public void Draw(DrawList list)
+    public void Draw(DrawList list, in NodeTransform world)
     {
         var text = Text;
         if (string.IsNullOrEmpty(text)) return;
         var node = Node;
-        var scale = node.WorldScale;
+        var scale = world.Scale;
         var size = node.Size == Vector2.Zero ? new Vector2(FontSize * Math.Max(1, text.Length) * 0.6f, FontSize * 1.3f) : node.Size;
-        float alpha = node.WorldAlpha;
+        float alpha = world.Alpha;
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
             Key = text,
-            Position = node.WorldPosition,
+            Position = world.Position,
             Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
-            Rotation = node.WorldRotation,
+            Rotation = world.Rotation,
             Color = Color.MultiplyAlpha(alpha),
             FontSize = FontSize * MathF.Abs(scale.Y),
             Align = Align,

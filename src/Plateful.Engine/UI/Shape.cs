@@ -20,12 +20,12 @@ public sealed class Shape : Behaviour, IDrawable, IRaycastTarget
     public Vector2 HitSize => Node.Size;
     public Vector2 HitOffset => Vector2.Zero;
 
-    public void Draw(DrawList list)
+    public void Draw(DrawList list, in NodeTransform world)
     {
         var node = Node;
-        var scale = node.WorldScale;
+        var scale = world.Scale;
         var size = new Vector2(node.Size.X * MathF.Abs(scale.X), node.Size.Y * MathF.Abs(scale.Y));
-        var pos = node.WorldPosition;
+        var pos = world.Position;
         float fill = Math.Clamp(FillAmount, 0f, 1f);
         if (fill < 1f)
         {
@@ -37,11 +37,11 @@ public sealed class Shape : Behaviour, IDrawable, IRaycastTarget
             Kind = Kind switch { ShapeKind.Circle => DrawKind.Circle, ShapeKind.RoundedRect => DrawKind.RoundedRect, _ => DrawKind.Rect },
             Position = pos,
             Size = size,
-            Rotation = node.WorldRotation,
-            Color = Color.MultiplyAlpha(node.WorldAlpha),
+            Rotation = world.Rotation,
+            Color = Color.MultiplyAlpha(world.Alpha),
             CornerRadius = CornerRadius * MathF.Abs(scale.Y),
             OutlineWidth = OutlineWidth,
-            OutlineColor = OutlineColor.MultiplyAlpha(node.WorldAlpha),
+            OutlineColor = OutlineColor.MultiplyAlpha(world.Alpha),
             FillAmount = 1f,
         });
     }

@@ -18,8 +18,6 @@ public sealed class FreeOffers(GameHost host, Node canvas, Action? onClose)
     public const string MENU_REWARD_COIN = "menuRewardCoin";
     public const int DUE_SECONDS = 300;
     public const int TRIES = 4;
-    /// <summary>The free coins outside the rotation wait this long after any free-coin pop-up.</summary>
-    public const float FREE_COIN_GAP = 60f;
 
     public Template? FreeCoin { get; init; }
     public Template? FreeGift { get; init; }
@@ -80,8 +78,7 @@ public sealed class FreeOffers(GameHost host, Node canvas, Action? onClose)
     /// show a video and no panel is open.</summary>
     public void OfferFreeCoin()
     {
-        float last = host.Settings.GetFloat(FreeCoinPanelController.TIME_SHOW_FREECOIN, 0f);
-        if ((float)DataController.CurrentStamp() - last <= FREE_COIN_GAP) return;
+        if (FreeCoinPanelController.ShownLately(host)) return;
         if (host.Services.TryGet<AdsController>() is not { } ads || !ads.CanShowAds(MENU_REWARD_COIN) || PanelOpen) return;
         OpenFreeCoin(onClose);
     }

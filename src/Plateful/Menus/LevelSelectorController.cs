@@ -51,6 +51,8 @@ public class LevelSelectorController : Behaviour
     public Node? notify;
     public Node? extraJob;
     public Node? detailLevel;
+    /// <summary>Leads to the restaurant's extra job; shown when it has one.</summary>
+    public Node? extraJobBtn;
     public Template? levelContainerTemplate;
     public Template? tapParticle;
     public LevelBtnController? currentLevelBtn;
@@ -70,6 +72,7 @@ public class LevelSelectorController : Behaviour
         ClearRows();
         levelSelectPanel?.SetActive(true);
         var data = Data;
+        extraJobBtn?.SetActive(data.ExtraJobData.GetExtraJobId(chapter) != 100);
         var steps = Steps(chapter);
         int highest = data.GetHighestLevel(chapter);
         var passed = LevelDataController.Instance.lastestPassedLevel;
@@ -199,7 +202,12 @@ public class LevelSelectorController : Behaviour
         if (condition > 0) SetSprite(conditionIcon, conditionSprites, condition - 1);
 
         var previous = currentLevelBtn is { IsDestroyed: false } p ? p : null;
-        if (previous != null && !ReferenceEquals(previous, levelBtn)) previous.OnLostFocus();
+        if (previous != null && !ReferenceEquals(previous, levelBtn))
+        {
+            // Boosters chosen for one level are not carried to another.
+            LevelDataController.Instance.ConsumeItems();
+            previous.OnLostFocus();
+        }
         currentLevelBtn = levelBtn;
         ShowDetailLevel(level.chapter, level.id);
         if (!isScrollDirty) ScrollTo(GetContentScrollPos(levelBtn.index));
@@ -297,6 +305,49 @@ public class LevelSelectorController : Behaviour
         UpdateContentSize();
         focusLevelIndex = data.GetNextLevel(chapter);
         FocusLevel(focusLevelIndex);
+        StartRoutine(OpenChallengeBox());
+    }
+
+    /// <summary>Half a second after a step opens, the restaurant's challenge box, when it has one.</summary>
+    public IEnumerator OpenChallengeBox()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (ChallengeBoxPanelController.RewardOf(Chapter) is not { } reward) yield break;
+        Host.Scenes.Find<ChallengeBoxPanelController>(includeInactive: true)?.Init(reward.Rubies, reward.Minutes);
+    }
+
+    /// <summary>Every level up to the step's end has given its key and the step's end is where play stands.</summary>
+    public bool IsEnableGiftBox()
+    {
+        var data = Data;
+        int chapter = Chapter;
+        var steps = Steps(chapter);
+        int highest = data.GetHighestLevel(chapter);
+        int end = steps[FirstStepAtLeast(steps, highest)];
+        int next = data.GetNextLevel(chapter);
+        int focusKey = data.GetFocusKeyLevel(chapter);
+        if (next < focusKey || next > end) next = Math.Min(focusKey, end);
+        focusLevelIndex = next;
+        if (KeysUpTo(chapter, end) != end) return false;
+        int larger = Math.Max(data.GetNextLevel(chapter), focusKey);
+        return larger == end || larger > end && focusKey >= end;
+    }
+
+    /// <summary>The level page's extra-job button: the restaurant's extra job when it can be reached, else the way to it.</summary>
+    public void OnFindExtraJob()
+    {
+        var data = Data;
+        int chapter = Chapter;
+        int extra = data.ExtraJobData.GetExtraJobId(chapter);
+        if (data.GetHighestLevel(chapter) < extra)
+        {
+            FocusCurrentLevel();
+            if (GetLevelBtn(chapter, data.GetFocusKeyLevel(chapter)) is { } btn) btn.OnSelectLevel();
+            else Host.Scenes.Find<Rewards.KeyBoxBtnController>()?.OnClickBox();
+            return;
+        }
+        FocusLevel(extra);
+        GetLevelBtn(chapter, extra)?.OnSelectLevel();
     }
 
     // ---- the road into a level ----

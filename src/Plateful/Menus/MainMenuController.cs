@@ -15,6 +15,7 @@ namespace Plateful.Menus;
 public partial class MainMenuController : Behaviour
 {
     public const string ZONE_INDEX = "zone_index";
+    public const string SWITCH_ZONE_INDEX = "switch_zone_index";
     public const string ACCOUNT_STATUS_CHANGED = "account_status_changed";
     public const string DAILY_GIFBOX_SHOW = "daily_gifbox_show";
     public const string GOLD_PASS_STAR = "gold_pass_star";
@@ -29,7 +30,7 @@ public partial class MainMenuController : Behaviour
     int tmpExp, targetExp, xpLevelUpExp = 1;
     float xpTimeStamp;
     float starTimeStamp;
-    float clickTimeStamp;
+    float clickTimeStamp = float.NegativeInfinity;
     public int currentLevel;
     public int lastLevel;
     public int currentChapter = 1;
@@ -77,6 +78,16 @@ public partial class MainMenuController : Behaviour
     public RestaurantCollection? activeRestaurantCollection;
     public Template? restaurantUnlockTemplate;
     public Template? restaurantCommingSoonTemplate;
+    /// <summary>The three zone pop-ups: the next zone is open, it is still locked, nothing is beyond yet.</summary>
+    public Template? nextZonePanelTemplate;
+    public Template? unlockZonePanelTemplate;
+    public Template? zoneBuildingTemplate;
+    /// <summary>The celebration shown when a restaurant's last key box opens the next one.</summary>
+    public Template? unlockRestaurantTemplate;
+    /// <summary>The map's background content and the screen's width over height it was laid out for.</summary>
+    public Node? backgroundContent;
+    public ZoneSwitchPanelControler? zoneSwitchPanel;
+    public float screenRaito = 16f / 9f;
     public Template? levelUpPanelTemplate;
     /// <summary>The no-ads button and the panel it and the menu open.</summary>
     public Node? noAdsBtn;
@@ -698,6 +709,75 @@ public partial class MainMenuController : Behaviour
 
     public void OnOpenMaxResInZone() => OnSelectRestaurant(maxUnlockedResInZone);
 
+    // ---- zones ----
+
+    /// <summary>The cell at the end of a zone's carousel: the next zone's pop-up, or why it is not open yet.</summary>
+    public void OnClickSwitchZone()
+    {
+        var data = Data;
+        int keys = data.GetTotalKeyGranted();
+        int zone = Host.Settings.GetInt(ZONE_INDEX, -1);
+        var parent = overlayCanvas ?? Node;
+        int next = -1;
+        Template? template;
+        if (!ZoneKeys.IsOpen(1, keys)) template = unlockZonePanelTemplate;
+        else if (ZoneKeys.IsOpen(ZoneKeys.ZoneCount, keys)) template = zoneBuildingTemplate;
+        else if (ZoneKeys.IsOpen(2, keys) && zone == 1 && data.HasRestaurantRewarded(8)) (template, next) = (nextZonePanelTemplate, 2);
+        else if (zone == 0 && data.HasRestaurantRewarded(4)) (template, next) = (nextZonePanelTemplate, 1);
+        else template = unlockZonePanelTemplate;
+        if (template == null) return;
+        var panel = template.Instantiate(parent).GetBehaviour<ZoneUnlockPanelController>();
+        if (next < 0) panel?.Open();
+        else
+        {
+            panel?.Init(next);
+            if (next == data.GoldPassZone + 1) MoveGoldPassToZone(next);
+        }
+    }
+
+    // The season pass follows the player into a zone the first time its pop-up is shown.
+    void MoveGoldPassToZone(int zone)
+    {
+        var data = Data;
+        data.GoldPassZone = zone;
+        data.LevelGoldPass = 1;
+        data.TimeGoldPassInstall = (float)DataController.CurrentStamp();
+        Host.Settings.SetInt(GOLD_PASS_STAR, 0);
+        firstOpenTime = data.TimeGoldPassInstall;
+        Host.Services.TryGet<BattlePassDataController>()?.LoadDataDefault();
+        data.SaveData(true);
+    }
+
+    /// <summary>The map's island button opens the island picker.</summary>
+    public void OnClickIslands() => zoneSwitchPanel?.OnShowPanel();
+
+    /// <summary>Shows another zone: the menu is built again with nothing in view and nothing left to credit.</summary>
+    public void OnChooseZone(int zone)
+    {
+        Data.currentChapter = -1;
+        LevelDataController.Instance.lastestPassedLevel = null;
+        Host.Settings.SetInt(ZONE_INDEX, zone);
+        SceneController.Instance.LoadScene(MenuScenes.MainMenu, true);
+    }
+
+    /// <summary>The background scroll pulled past either end jumps to that end's position for the screen's shape.</summary>
+    public void OnScrollValueChange(Vector2 value)
+    {
+        if (backgroundContent == null) return;
+        var (left, right) = screenRaito switch
+        {
+            < 1.5f => (1600f, -33f),
+            < 1.7f => (1593f, 267f),
+            < 1.8f => (1570f, 467f),
+            < 1.95f => (1570f, 630f),
+            < 2.1f => (1530f, 810f),
+            < 2.2f => (1530f, 866f),
+            _ => (1530f, 995f),
+        };
+        if (value.X < -0.08f) backgroundContent.LocalPosition = new Vector2(left, 0);
+        else if (value.X > 1.08f) backgroundContent.LocalPosition = new Vector2(right, 0);
+    }
+
     /// <summary>The last key box of a restaurant was opened: its completion is recorded and the next one comes into view.</summary>
     public void UnlockResAndCollectReward() => StartRoutine(DelayUnlockAndCollectReward());
 
@@ -714,7 +794,9 @@ public partial class MainMenuController : Behaviour
         yield return Wait.Realtime(0.2f);
         data.SetRestaurantRewarded(chapter);
         SetCellSelect();
+        activeRestaurantCollection?.GetRestaurantById(chapter + 1)?.GetBehaviour<RestaurantButton>()?.SetTint(true);
         yield return null;
+        unlockRestaurantTemplate?.Instantiate(overlayCanvas ?? Node).Destroy(3f);
         StartRoutine(DelayBlankLayer());
         yield return Wait.Realtime(3f);
         var (rubies, minutes) = chapter < 5 ? (10, 15) : chapter < 9 ? (15, 30) : chapter < 14 ? (20, 45) : (0, 0);

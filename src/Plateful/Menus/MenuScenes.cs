@@ -9,6 +9,10 @@ public static class MenuScenes
     public const string Layout = "Menus/MainMenu";
     public const string CarouselLayout = "Menus/Pieces#RestaurantCollection";
     public const string UnlockItemLayout = "Menus/UnlockItemPanel";
+    public const string MachineTabLayout = "Menus/MachineUpgrade";
+    public const string IngredientTabLayout = "Menus/IngredientUpgrade";
+    /// <summary>The restaurant whose station tab teaches its first upgrades.</summary>
+    const int HintRestaurant = 1;
 
     /// <summary>Restaurants of each zone's carousel; 0 is the cell that leads to the next zone.</summary>
     static readonly int[][] ZoneCells = [[1, 2, 3, 4, 0], [5, 6, 7, 8, 0], [9, 10, 11, 12, 13]];
@@ -32,5 +36,22 @@ public static class MenuScenes
             carousel.GetBehaviour<RestaurantCollection>()?.Fill(zone, ids);
             return carousel;
         }))];
+        if (menu.detailPanel is { } detail)
+        {
+            var restaurants = Enumerable.Range(1, Core.DataController.TOTAL_RES_MAX).ToArray();
+            detail.machineUpgrades = [.. restaurants.Select(n => UpgradeTab<MachineUpgradeController>(MachineTabLayout, n))];
+            detail.ingredientUpgrades = [.. restaurants.Select(n => UpgradeTab<IngredientUpgradeController>(IngredientTabLayout, n))];
+        }
     }
+
+    /// <summary>A restaurant's upgrade tab: the tab's layout with one button per thing of the restaurant's record.</summary>
+    static Template UpgradeTab<T>(string layout, int restaurant) where T : UpgradeTabController => new(layout + restaurant, () =>
+    {
+        var tab = GameHost.Current.Layouts.Build(layout);
+        if (tab.GetBehaviour<T>() is not { } logic) return tab;
+        logic.Fill(restaurant);
+        if (logic is MachineUpgradeController machines && restaurant != HintRestaurant)
+            machines.breadMachineUpgradeTemplate = machines.plateMachineUpgradeTemplate = null;
+        return tab;
+    });
 }

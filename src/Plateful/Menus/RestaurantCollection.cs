@@ -1,5 +1,8 @@
+using System.Collections;
+using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
+using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
 
 namespace Plateful.Menus;
@@ -7,7 +10,14 @@ namespace Plateful.Menus;
 /// <summary>The carousel of one zone's restaurant cells, laid out along a path from the scroller's position.</summary>
 public class RestaurantCollection : Behaviour
 {
+    /// <summary>Tutorial ids that mark the first visit of zones 1 and 2.</summary>
+    public static readonly int[] ZoneIntroductionTutorials = [0, 204, 205];
+    /// <summary>Width and height of the design canvas the background slide is measured on.</summary>
+    const float ScreenWidth = 1920f, ScreenHeight = 1080f;
+
     public int zone;
+    public Template? zoneIntroductionTemplate;
+    public Node[] environments = [];
     public SnapScroller? scroller;
     public RestaurantButton[] restaurantButtons = [];
     public float cellInterval = 0.2f;
@@ -34,6 +44,8 @@ public class RestaurantCollection : Behaviour
             }
         restaurantButtons = [.. pool];
         totalActiveElement = pool.Count;
+        foreach (var layer in environments)
+            if (layer.GetBehaviour<Image>() is { } art) art.Sprite = "map/zone" + zone;
     }
 
     public override void Start()
@@ -60,6 +72,31 @@ public class RestaurantCollection : Behaviour
         UpdateSelection(index);
         if (scroller != null) scroller.Position = index;
         UpdatePosition(index);
+
+        if (zone > 0 && zone < ZoneIntroductionTutorials.Length)
+        {
+            var done = data.GetTutorialData();
+            int id = ZoneIntroductionTutorials[zone];
+            if (!done.Contains(id))
+            {
+                done.Add(id);
+                StartRoutine(PlayZoneIntroduction());
+            }
+        }
+    }
+
+    /// <summary>The zone's banner on its first visit: it pops in, stays 1.8 s and goes.</summary>
+    public IEnumerator PlayZoneIntroduction()
+    {
+        if (zoneIntroductionTemplate == null) yield break;
+        var banner = zoneIntroductionTemplate.Instantiate(Node.Parent ?? Node);
+        banner.GetBehaviourInChildren<ZoneIntroduction>()?.Show(zone);
+        var animator = banner.GetBehaviourInChildren<Animator>();
+        animator?.Play("Appear");
+        yield return Wait.Seconds(1.8f);
+        animator?.Play("Disappear");
+        yield return Wait.Seconds(0.2f);
+        banner.Destroy();
     }
 
     public void SelectCell(int index)
@@ -83,7 +120,19 @@ public class RestaurantCollection : Behaviour
         float p = position - scrollOffset / cellInterval;
         int firstIndex = (int)MathF.Ceiling(p);
         float firstPosition = cellInterval * (MathF.Ceiling(p) - p);
+        SlideBackground(position);
         UpdateCells(firstPosition, firstIndex, false);
+    }
+
+    /// <summary>How far the background slides either side of its middle: half its overhang on a 16:9 screen.</summary>
+    public static float BackgroundTravel => 960f - 30f * (9f * ScreenWidth / ScreenHeight - 16f);
+
+    // The background crosses from +b to -b as the carousel goes from its first cell to its last.
+    void SlideBackground(float position)
+    {
+        float b = BackgroundTravel;
+        float t = totalActiveElement > 1 ? Math.Clamp(position / (totalActiveElement - 1), 0f, 1f) : 0f;
+        foreach (var layer in environments) layer.LocalPosition = new Vector2(b - 2f * b * t, layer.LocalPosition.Y);
     }
 
     public void UpdateCells(float firstPosition, int firstIndex, bool forceRefresh)

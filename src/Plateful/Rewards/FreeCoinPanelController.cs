@@ -3,6 +3,7 @@ using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Platform;
 using Plateful.Engine.UI;
+using Plateful.Services;
 
 namespace Plateful.Rewards;
 
@@ -10,6 +11,11 @@ namespace Plateful.Rewards;
 public class FreeCoinPanelController : VideoOfferPanel
 {
     public const string TIME_SHOW_FREECOIN = "time_show_freecoin";
+
+    public const string MENU_REWARD_COIN = "menuRewardCoin";
+
+    /// <summary>A free-coin pop-up is offered again only this long after the last one, whatever opened it.</summary>
+    public const float REOFFER_GAP = 60f;
 
     public string popUpClip = "open";
     public Label? remainQuotaText;
@@ -23,6 +29,25 @@ public class FreeCoinPanelController : VideoOfferPanel
         float r = random.Range(0f, 100f);
         int band = r < 70 ? 100 : r < 90 ? 200 : r < 98 ? 300 : 400;
         return random.Range(band, band + 100);
+    }
+
+    /// <summary>True while the last free-coin pop-up is less than <see cref="REOFFER_GAP"/> old.</summary>
+    public static bool ShownLately(GameHost host) =>
+        (float)DataController.CurrentStamp() - host.Settings.GetFloat(TIME_SHOW_FREECOIN, 0f) <= REOFFER_GAP;
+
+    /// <summary>Opens an offer under <paramref name="parent"/> when a video can be shown for it, no panel is open and no
+    /// free-coin pop-up showed lately (a player closing one is not offered another on the same way); null when it was
+    /// not offered.</summary>
+    public static FreeCoinPanelController? Offer(Template? template, Node parent, bool requireNetwork)
+    {
+        var host = GameHost.Current;
+        if (template == null || host.Services.TryGet<AdsController>() is not { } ads) return null;
+        if (!ads.IsRewardVideoAdsReady() || !ads.CanShowAds(MENU_REWARD_COIN)) return null;
+        if (requireNetwork && !host.Device.IsReachable) return null;
+        if (UIController.Instance.GetCurrentUi() != null || ShownLately(host)) return null;
+        var panel = template.Instantiate(parent).GetBehaviour<FreeCoinPanelController>();
+        panel?.Init(DrawGold(host.Random));
+        return panel;
     }
 
     public override void Start() => anim?.Play("Appear");

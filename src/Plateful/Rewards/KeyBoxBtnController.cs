@@ -21,6 +21,8 @@ public class KeyBoxBtnController : Behaviour
     public SkeletonAnimation? boxSkeleton;
     public SkeletonAnimation? keySkeleton;
     public Label? keyCountText;
+    /// <summary>Shown while the box is full: it waits to be opened.</summary>
+    public Node? fullMark;
     public Template? keyPanelPrefab;
     public Template? mysteryBoxTutorialPrefab;
     public Template? keyPropPrefab;
@@ -62,6 +64,7 @@ public class KeyBoxBtnController : Behaviour
     void ShowCount(int keys)
     {
         if (keyCountText != null) keyCountText.Text = keys + "/" + totalLevels;
+        fullMark?.SetActive(keys >= totalLevels);
     }
 
     IEnumerator CollectKey()

@@ -13,6 +13,8 @@ public class AnimationLook : Behaviour
     /// <summary>Sprite key per animation name; "{skin}" is replaced by the skin. A name not listed hides the picture.</summary>
     public Dictionary<string, string> looks = new(StringComparer.Ordinal);
     Vector2 origin;
+    // The key last worked out, kept while the animation and skin stay: a frame builds no string.
+    string? lastName, lastSkin, lastKey;
 
     public override void Start()
     {
@@ -27,7 +29,13 @@ public class AnimationLook : Behaviour
     {
         if (image == null || skeleton == null) return;
         var current = skeleton.GetCurrent(0);
-        string? key = current != null && looks.TryGetValue(current.Name, out var k) ? k.Replace("{skin}", skeleton.Skin) : null;
+        string? key;
+        if (current != null && ReferenceEquals(current.Name, lastName) && ReferenceEquals(skeleton.Skin, lastSkin)) key = lastKey;
+        else
+        {
+            key = current != null && looks.TryGetValue(current.Name, out var k) ? k.Replace("{skin}", skeleton.Skin) : null;
+            (lastName, lastSkin, lastKey) = (current?.Name, skeleton.Skin, key);
+        }
         image.Sprite = key;
         var (offsetY, scale) = skeleton.TimeScale == 0f ? (0f, 1f) : skeleton.CurrentMotion();
         Node.LocalPosition = origin + new Vector2(0f, offsetY);

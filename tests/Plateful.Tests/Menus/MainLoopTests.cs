@@ -3,6 +3,8 @@ using Plateful.Engine.Storage;
 using Plateful.Engine.Testing;
 using Plateful.Kitchen;
 using Plateful.Menus;
+using Plateful.Rewards;
+using Plateful.Tests.Services;
 using Plateful.Tests.Stations;
 using Plateful.Tests.Tutorials;
 
@@ -48,6 +50,8 @@ public class MainLoopTests
         MenuHost.FollowRestaurantTutorial(host);
         var menu = host.Scenes.Find<MainMenuController>()!;
         Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
+        // The key of the win flies into the box first; closing before would offer free coins for the pending win.
+        Assert.True(host.RunUntil(() => LevelDataController.Instance.lastestPassedLevel == null, 5));
         host.Back();
         host.Run(0.5);
         Assert.False(menu.detailPanel!.Panel!.ActiveSelf);
@@ -67,5 +71,60 @@ public class MainLoopTests
         Assert.Contains($"\"gold\":{data.Gold},\"ruby\":2", saved);
         Assert.Contains("{\"chapterId\":1,\"id\":2,\"level\":1}", saved);
         Assert.Equal(["Launch", "Login", "Restaurant1_1", "MainMenu", "Restaurant1", "MainMenu"], host.Scenes.History.Where(n => n != SceneController.LoadingScene));
+
+        // Level 1-3 from the list the menu opens on once its free offer is closed, which ends the first step.
+        MenuHost.CloseFreeOffer(host);
+        menu = host.Scenes.Find<MainMenuController>()!;
+        list = menu.detailPanel!.levelSelectorController!;
+        Assert.True(host.RunUntil(() => list.playBtn!.ActiveInHierarchy && LevelDataController.Instance.currentLevel?.id == 3 && !list.isScrollDirty
+            && LevelDataController.Instance.lastestPassedLevel == null, 8));
+        host.Tap(list.playBtn!);
+        Assert.True(host.RunUntil(() => Settled(host, "Restaurant1"), 5));
+        PlayAndContinue(host);
+
+        // Back in the list, after its free offer, its key fills the box, which shows it waits to be opened; the first
+        // time a hint points at it.
+        MenuHost.CloseFreeOffer(host);
+        menu = host.Scenes.Find<MainMenuController>()!;
+        list = menu.detailPanel!.levelSelectorController!;
+        Assert.True(host.RunUntil(() => host.Scenes.Find<KeyBoxBtnController>() is { isCollectingKey: false } && !list.isScrollDirty, 10));
+        var box = host.Scenes.Find<KeyBoxBtnController>()!;
+        Assert.Equal("3/3", box.keyCountText!.Text);
+        Assert.True(box.fullMark!.ActiveInHierarchy);
+        var hint = host.Scenes.Find<Plateful.Tutorials.MysteryBoxTutorialPanel>();
+        Assert.NotNull(hint);
+        int rubies = data.Ruby;
+        host.Tap(hint.button!.Node);
+
+        // Opening it shows the next step and, half a second later, the challenge box, whose reward is paid once.
+        Assert.True(host.RunUntil(() => list.GetLevelBtn(1, 6) != null, 3));
+        var challenge = host.Scenes.Find<ChallengeBoxPanelController>(includeInactive: true)!;
+        Assert.True(host.RunUntil(() => challenge.SurpriseBoxPanel!.ActiveSelf, 2));
+        Assert.Equal((10, 15), (challenge.rubyAmount, challenge.unlimitedEnergyTime));
+        host.Tap(challenge.boxSkeletonGraphic!.Node);
+        host.Tap(challenge.boxSkeletonGraphic.Node);
+        var reward = host.Scenes.Find<Plateful.Rewards.RewardPanelController>(includeInactive: true)!;
+        Assert.True(host.RunUntil(() => reward.rewardPanel!.ActiveSelf, 3));
+        Assert.False(challenge.SurpriseBoxPanel!.ActiveSelf);
+        host.Run(0.5);
+        var claim = reward.claimBtn!.Node.ActiveSelf ? reward.claimBtn : reward.claim1Btn!;
+        host.Tap(claim.Node);
+        host.Tap(claim.Node);
+        host.Run(1);
+        Assert.Equal(rubies + 10, data.Ruby);
+        Assert.True(data.IsUnlimitedEnergy());
+        Assert.InRange(data.UnlimitedEnergyDuration, 15 * 60 - 5, 15 * 60);
+        Assert.Single(host.Events(CloudServicesController.EarnCurrencyEvent), e => (string?)e["item_name"] == "ruby.challenge.box");
+
+        // Level 1-4 from the list, on unlimited energy.
+        Assert.True(host.RunUntil(() => list.playBtn!.ActiveInHierarchy && LevelDataController.Instance.currentLevel?.id == 4 && !list.isScrollDirty, 5));
+        energyBefore = data.Energy;
+        host.Tap(list.playBtn!);
+        Assert.True(host.RunUntil(() => Settled(host, "Restaurant1"), 5));
+        Assert.Equal(4, LevelDataController.Instance.currentLevel!.id);
+        PlayAndContinue(host);
+        host.Run(3);
+        Assert.Equal((1, energyBefore), (data.GetLevelState(1, 4), data.Energy));
+        Assert.Equal(rubies + 10 + 1, data.Ruby);
     }
 }

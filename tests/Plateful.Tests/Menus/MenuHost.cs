@@ -10,9 +10,11 @@ namespace Plateful.Tests.Menus;
 internal static class MenuHost
 {
     /// <summary>On a folder of its own unless <paramref name="dataPath"/> names one, which a restart can then reuse; or on a host made ready.</summary>
-    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null, HeadlessHost? host = null)
+    public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null, HeadlessHost? host = null,
+        ManualTimeProvider? time = null, IAdNetwork? ads = null)
     {
-        host ??= new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote);
+        host ??= new HeadlessHost(seed: 3, dataPath: dataPath, remoteConfig: remote, time: time);
+        if (ads != null) host.AdNetwork = ads;
         GameServices.Start(host);
         Assert.True(host.RunUntil(() => host.Scenes.Find<LoginController>()?.loginPanel?.ActiveSelf == true, 10));
         var data = DataController.Instance;
@@ -22,6 +24,11 @@ internal static class MenuHost
         // The first return to the menu pointed at the first restaurant already.
         data.GetTutorialData().Add(MainMenuController.RESTAURANT_TUTORIAL);
         arrange?.Invoke(data);
+        if (ads != null)
+        {
+            Plateful.Services.MediationAdsController.Instance!.Init();
+            host.Run(0.125);
+        }
         return host;
     }
 

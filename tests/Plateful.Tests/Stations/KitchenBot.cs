@@ -9,12 +9,50 @@ namespace Plateful.Tests.Stations;
 /// <summary>Plays a kitchen by tapping what a player would tap, each through the same input delivery as a click: it knows
 /// every station kind: it serves wanted dishes from plates, skewer plates, drink stations and ovens, adds toppings and
 /// grilled meat, hands pizzas to ovens, feeds bins, starts tap-started batches, puts bases on plates, unloads stations
-/// and throws away what burned or blocks a plate.</summary>
+/// and throws away what burned or blocks a plate. The kitchen's parts are looked up once per set of loaded scenes, so the
+/// bot costs little next to the frames it plays.</summary>
 internal sealed class KitchenBot(HeadlessHost host)
 {
+    readonly Dictionary<Type, Behaviour[]> _found = new();
+    readonly Dictionary<Type, Behaviour> _first = new();
+    readonly List<Scene> _scenes = new();
+
     public int Taps { get; private set; }
 
-    T[] All<T>() where T : Behaviour => host.Scenes.FindAll<T>().Where(b => b.Node.ActiveInHierarchy).ToArray();
+    /// <summary>The active ones of a kind, in scene order; the kind's parts (inactive ones too) are found once per set of
+    /// loaded scenes, as stations, plates and bins stay for the whole kitchen.</summary>
+    T[] All<T>() where T : Behaviour
+    {
+        Refresh();
+        if (!_found.TryGetValue(typeof(T), out var all))
+            _found[typeof(T)] = all = [.. host.Scenes.FindAll<T>(includeInactive: true)];
+        var active = new List<T>(all.Length);
+        foreach (var b in all)
+            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active.Add((T)b);
+        return [.. active];
+    }
+
+    /// <summary>The first of a kind, inactive ones too; looked for again while there is none.</summary>
+    T? First<T>() where T : Behaviour
+    {
+        Refresh();
+        if (_first.TryGetValue(typeof(T), out var known)) return (T)known;
+        var found = host.Scenes.Find<T>(includeInactive: true);
+        if (found != null) _first[typeof(T)] = found;
+        return found;
+    }
+
+    void Refresh()
+    {
+        var loaded = host.Scenes.Loaded;
+        bool same = loaded.Count == _scenes.Count;
+        for (int i = 0; same && i < loaded.Count; i++) same = ReferenceEquals(loaded[i], _scenes[i]);
+        if (same) return;
+        _scenes.Clear();
+        _scenes.AddRange(loaded);
+        _found.Clear();
+        _first.Clear();
+    }
 
     List<int> WantedDishes()
     {
@@ -183,10 +221,8 @@ internal sealed class KitchenBot(HeadlessHost host)
     }
 
     /// <summary>The level's end has opened its win or lose panel.</summary>
-    public bool Ended => host.Scenes.Find<WinPanelController>(true) is { inits.Count: > 0 }
-        || host.Scenes.Find<LosePanelController>(true) is { inits.Count: > 0 }
-        || host.Scenes.Find<EventWinPanelController>(true) is { inits.Count: > 0 }
-        || host.Scenes.Find<EventLosePanel>(true) is { inits.Count: > 0 };
+    public bool Ended => First<WinPanelController>() is { inits.Count: > 0 } || First<LosePanelController>() is { inits.Count: > 0 }
+        || First<EventWinPanelController>() is { inits.Count: > 0 } || First<EventLosePanel>() is { inits.Count: > 0 };
 
     /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
     public bool PlayToEnd(double limitSeconds = 400)

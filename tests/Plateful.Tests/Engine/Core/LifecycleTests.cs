@@ -87,6 +87,56 @@ public class LifecycleTests
         Assert.True(host.MemoryLog.Contains("Throws.Update failed"));
     }
 
+    sealed class Logs(List<string> log) : Behaviour
+    {
+        public Action? OnUpdate;
+        public override void Update()
+        {
+            log.Add(Node.Name);
+            OnUpdate?.Invoke();
+        }
+    }
+
+    // Updates run in scene order (the persistent root first, then each scene depth first) through moves, disables
+    // and re-enables, and one turned off by an earlier update of the frame is skipped.
+    [Fact]
+    public void UpdatesFollowSceneOrderAsTheTreeChanges()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var a = new Node("a", scene.Root);
+        var b = new Node("b", scene.Root);
+        var a1 = new Node("a1", a);
+        var logs = new[] { a, b, a1 }.Select(n => n.AddBehaviour(new Logs(log))).ToArray();
+        var kept = new Node("kept", new Node("p", scene.Root)).AddBehaviour(new Logs(log));
+        string Frame()
+        {
+            log.Clear();
+            host.Tick();
+            return string.Join(" ", log);
+        }
+
+        Assert.Equal("a a1 b kept", Frame());
+        a1.SetParent(b);
+        b.SetAsFirstSibling();
+        Assert.Equal("b a1 a kept", Frame());
+        kept.KeepAcrossScenes();
+        logs[2].Enabled = false;
+        Assert.Equal("kept b a", Frame());
+        logs[2].Enabled = true;
+        logs[1].OnUpdate = () =>
+        {
+            a.SetActive(false);
+            logs[1].OnUpdate = null;
+        };
+        Assert.Equal("kept b a1", Frame());
+        a.SetActive(true);
+        b.Destroy();
+        Assert.Equal("kept b a1 a", Frame());
+        Assert.Equal("kept a", Frame());
+    }
+
     sealed class Throws : Behaviour
     {
         public override void Update() => throw new InvalidOperationException("boom");
