@@ -30,6 +30,9 @@ public sealed class TrackEntry
     {
         string n = name.ToLowerInvariant();
         if (n.Contains("idle")) return MotionKind.Bob;
+        if (n.Contains("shake")) return MotionKind.Shake;
+        if (n.Contains("full")) return MotionKind.Bob;
+        if (n.Contains("claim")) return MotionKind.Grow;
         if (n.Contains("work") || n.Contains("cook") || n.Contains("run")) return MotionKind.Shake;
         if (n.Contains("open") || n.Contains("appear") || n.Contains("show")) return MotionKind.Grow;
         return MotionKind.Still;
