@@ -16,13 +16,12 @@ public partial class MainMenuController
     public const int RESTAURANT_TUTORIAL = 202;
     public const int ICE_CREAM_TRUCK_TUTORIAL = 102000;
     public const string RestaurantTutorialName = "RestaurantTutorial";
+    public const string IceCreamTruckTutName = "IceCreamTruckTut";
     /// <summary>The boosters whose unlock the menu announces, in the order it looks at them.</summary>
     public static readonly ItemType[] AnnouncedBoosters = [ItemType.Anti_OverCook, ItemType.Double_Coin, ItemType.Instant_Cook, ItemType.AutoServe];
 
     /// <summary>Set by a scene that shows the barbecue's intro on the first plain entry.</summary>
     public bool isFirstShowEvent;
-    /// <summary>The hint that leads to the ice-cream truck; none while the menu has no truck.</summary>
-    public Template? iceCreamTruckTutTemplate;
     /// <summary>The booster-unlocked pop-up; none while the game has no such screen.</summary>
     public Template? unlockItemPanelTemplate;
     /// <summary>The shop button, which purchases fly to.</summary>
@@ -45,13 +44,8 @@ public partial class MainMenuController
         }
         if (chapter == 1 && id == 9)
         {
-            // Nothing else follows a return from 1-9; the truck's hint shows there once, where there is a truck.
-            if (!data.GetTutorialData().Contains(ICE_CREAM_TRUCK_TUTORIAL) && iceCreamTruckTutTemplate != null)
-            {
-                UIController.Instance.CanBack = false;
-                data.GetTutorialData().Add(ICE_CREAM_TRUCK_TUTORIAL);
-                iceCreamTruckTutTemplate.Instantiate(cameraCanvas ?? Node);
-            }
+            // Nothing else follows a return from 1-9; the truck's hint shows there once.
+            if (!data.GetTutorialData().Contains(ICE_CREAM_TRUCK_TUTORIAL)) ShowIceCreamTruckTutorial();
             return;
         }
         if (passed != null && AnnounceUnlockedBooster(chapter, id)) return;
@@ -69,23 +63,44 @@ public partial class MainMenuController
     {
         var cell = activeRestaurantCollection?.GetRestaurantById(1);
         if (cell == null || cameraCanvas == null) return false;
-        var ui = UIController.Instance;
-        ui.CanBack = false;
         Data.GetTutorialData().Add(RESTAURANT_TUTORIAL);
-        var size = cell.Size == Vector2.Zero ? new Vector2(300, 300) : cell.Size * cell.WorldScale;
-        var centre = cameraCanvas.InverseTransformPoint(cell.WorldPosition);
-        TutorialOverlay? shown = null;
-        var hint = Host.Localisation.Get("tut_restaurant", "Tap your cafe to pick its next level.");
-        shown = TutorialOverlays.Create(cameraCanvas, RestaurantTutorialName, centre, size, hint, () =>
+        var size = cell.Size == Vector2.Zero ? new Vector2(300, 300) : cell.Size;
+        PointAt(RestaurantTutorialName, cell, size, Host.Localisation.Get("tut_restaurant", "Tap your cafe to pick its next level."), () =>
         {
             Host.Analytics.LogEvent("tut_res1_click");
-            // The back key comes back with the tutorial's end; left off it would stay dead for the rest of the run.
-            ui.CanBack = true;
             OnSelectRestaurant(1);
+        });
+        return true;
+    }
+
+    /// <summary>Points at the menu's ice-cream truck once; its tap opens the truck.</summary>
+    void ShowIceCreamTruckTutorial()
+    {
+        var truck = Host.Scenes.Find<IceCreamController>();
+        if (truck?.iceCreamBtn is not { } button || cameraCanvas == null) return;
+        Data.GetTutorialData().Add(ICE_CREAM_TRUCK_TUTORIAL);
+        var size = button.Find("Truck")?.Size is { } art && art != Vector2.Zero ? art : new Vector2(270, 180);
+        PointAt(IceCreamTruckTutName, button, size, Host.Localisation.Get("tut_icecream_truck", "Your ice-cream truck is here. Tap it!"), () =>
+        {
+            Host.Analytics.LogEvent("tut_icecream_truck");
+            truck.OnBtnIceCreamCarClick();
+        });
+    }
+
+    /// <summary>Dims the menu round <paramref name="target"/>, which alone takes the tap, with the back key held until
+    /// then: left off after the tap, the back key would stay dead for the rest of the run.</summary>
+    void PointAt(string name, Node target, Vector2 size, string hint, Action onTap)
+    {
+        var ui = UIController.Instance;
+        ui.CanBack = false;
+        TutorialOverlay? shown = null;
+        shown = TutorialOverlays.Create(cameraCanvas!, name, cameraCanvas!.InverseTransformPoint(target.WorldPosition), size * target.WorldScale, hint, () =>
+        {
+            ui.CanBack = true;
+            onTap();
             shown?.Node.Destroy();
         });
         shown.Show();
-        return true;
     }
 
     bool CanRate() => Host.Text.Exists("Layouts/" + RateUsController.Layout);

@@ -38,6 +38,7 @@ public class PopUpOrderTests
             Note<DailyGifboxController>("gift box");
             Note<EventBtnPanel>("event button");
             if (host.Scenes.FindByName(MainMenuController.RestaurantTutorialName) != null) now.Add("restaurant tutorial");
+            if (host.Scenes.FindByName(MainMenuController.IceCreamTruckTutName) != null) now.Add("truck hint");
             if (host.Scenes.Find<MainMenuController>()?.detailPanel?.Panel?.ActiveSelf == true) now.Add("level list");
             return now;
         }
@@ -115,15 +116,29 @@ public class PopUpOrderTests
         Assert.Equal(["gift box"], trace.Seen);
     }
 
+    // The first return from 1-9 points at the ice-cream truck and brings nothing else; its tap opens the truck (whose
+    // own tutorial then takes over). Later returns from 1-9 bring nothing at all.
     [Fact]
-    public void ReturningFromOneNineBringsNothingElse()
+    public void ReturningFromOneNinePointsAtTheTruckOnceAndBringsNothingElse()
     {
         using var host = Won(1, 9, 1);
         var trace = new Trace(host);
         MenuHost.OpenMenu(host);
         trace.Run(6);
-        Assert.Empty(trace.Seen);
-        Assert.DoesNotContain(MainMenuController.ICE_CREAM_TRUCK_TUTORIAL, DataController.Instance.GetTutorialData());
+        Assert.Equal(["truck hint"], trace.Seen);
+        Assert.False(UIController.Instance.CanBack);
+        Assert.Contains(MainMenuController.ICE_CREAM_TRUCK_TUTORIAL, DataController.Instance.GetTutorialData());
+        host.Tap(MainMenuController.IceCreamTruckTutName + "Target");
+        trace.Run(1);
+        Assert.Null(host.Scenes.FindByName(MainMenuController.IceCreamTruckTutName));
+        Assert.Contains(((Plateful.Engine.Platform.JsonLinesAnalytics)host.Analytics).Recorded, r => r.Name == "tut_icecream_truck");
+        Assert.IsType<IceCreamController>(UIController.Instance.GetCurrentUi());
+
+        LevelDataController.Instance.lastestPassedLevel = LevelDataController.Instance.GetLevelData(1, 9);
+        MenuHost.OpenMenu(host);
+        var again = new Trace(host);
+        again.Run(6);
+        Assert.Empty(again.Seen);
     }
 
     // The event button's first appearance after 1-14 comes once; the next return from 1-14 goes on to the offers.
