@@ -1,6 +1,5 @@
 using Plateful.Core;
 using Plateful.Engine.Testing;
-using Plateful.Tests.Stations;
 
 namespace Plateful.Bench;
 

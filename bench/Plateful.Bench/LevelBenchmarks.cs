@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Plateful.Core;
 using Plateful.Engine.Testing;
-using Plateful.Tests.Stations;
 
 namespace Plateful.Bench;
 

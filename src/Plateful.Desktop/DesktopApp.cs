@@ -43,6 +43,7 @@ public sealed class DesktopApp
         RaylibAudio? raylibAudio = audioReady ? new RaylibAudio() : null;
         IAudio audio = raylibAudio != null ? raylibAudio : new SilentAudio();
 
+        using var notifications = DBusNotificationSink.Connect(GameInfo.Title, null);
         using var host = new GameHost(new HostOptions
         {
             DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
@@ -55,6 +56,8 @@ public sealed class DesktopApp
             CloudPath = _options.CloudDir,
             Images = new SkiaImageCodec(),
             Urls = new DesktopUrlOpener(),
+            NotificationSink = notifications,
+            Video = new FfmpegVideoDecoder(),
         });
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
         string storedFont = host.Settings.GetString(FontLocator.SettingKey, "");
@@ -126,9 +129,11 @@ public sealed class DesktopApp
             {
                 if (at != frame) continue;
                 if (TryCanvasPoint(name, out var point)) host.Input.Tap(point);
-                else if (host.Scenes.FindByName(name) is { } node) host.Input.Tap(node);
-                else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no node named '{name}'.");
+                else if (host.Scenes.FindActiveByName(name) is { } node) host.Input.Tap(node);
+                else host.Log.Log(LogLevel.Warning, $"Scripted tap at frame {frame}: no active node named '{name}'.");
             }
+            foreach (var at in _options.Backs)
+                if (at == frame) host.Input.Back();
         };
         string? finalShot = null;
         loop.BeforePresent += frame =>

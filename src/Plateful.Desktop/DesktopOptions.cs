@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public string? Level { get; private init; }
     /// <summary>Scripted taps for automation: at a frame, the centre of the node with a name, or a canvas point "X,Y".</summary>
     public IReadOnlyList<(int Frame, string Node)> Taps { get; private init; } = [];
+    /// <summary>Frames before which the back key is sent, as Escape would.</summary>
+    public IReadOnlyList<int> Backs { get; private init; } = [];
     /// <summary>Screenshots taken after a frame is drawn, besides the one at the end.</summary>
     public IReadOnlyList<(int Frame, string Path)> Shots { get; private init; } = [];
     public IReadOnlyList<string> Errors { get; private init; } = [];
@@ -110,6 +112,22 @@ public sealed class DesktopOptions
         CustomParser = r => AtFrames(r, _ => true, "--tap wants FRAME:NODE or FRAME:X,Y"),
     };
 
+    static readonly Option<List<int>> BackOption = new("--back")
+    {
+        HelpName = "FRAME",
+        Description = "Before that frame, press the back key (as Escape does); repeatable.",
+        CustomParser = r =>
+        {
+            var list = new List<int>();
+            foreach (var token in r.Tokens)
+            {
+                if (int.TryParse(token.Value, NumberStyles.None, CultureInfo.InvariantCulture, out int f)) list.Add(f);
+                else r.AddError("--back wants a frame number");
+            }
+            return list;
+        },
+    };
+
     static readonly Option<string> BackendOption = new("--backend")
     {
         HelpName = "URL",
@@ -131,7 +149,7 @@ public sealed class DesktopOptions
         var root = new RootCommand("Plateful, a restaurant time-management game.")
         {
             DataDirOption, SizeOption, RemoteConfigOption, AdFillOption, SceneOption, LevelOption,
-            FramesOption, ScreenshotOption, ShotOption, TapOption, BackendOption, CloudDirOption,
+            FramesOption, ScreenshotOption, ShotOption, TapOption, BackOption, BackendOption, CloudDirOption,
         };
         // Only the options above and --help: no version switch, no directives.
         foreach (var o in root.Options.Where(o => o is VersionOption).ToList()) root.Options.Remove(o);
@@ -161,6 +179,7 @@ public sealed class DesktopOptions
             ScreenshotPath = result.GetValue(ScreenshotOption),
             Shots = result.GetValue(ShotOption) ?? [],
             Taps = result.GetValue(TapOption) ?? [],
+            Backs = result.GetValue(BackOption) ?? [],
             BackendUrl = result.GetValue(BackendOption),
             CloudDir = result.GetValue(CloudDirOption),
         };

@@ -9,6 +9,7 @@ public class DesktopOptionsTests
             "--data-dir", "/tmp/d", "--size=1680x720", "--remote-config", "rc.json", "--ad-fill", "none",
             "--scene", "Restaurant1", "--level", "1-4", "--frames", "30", "--screenshot", "/tmp/end.png",
             "--shot", "10:/tmp/a.png", "--shot=20:/tmp/b.png", "--tap", "60:Agree", "--tap", "70:400.5,300",
+            "--back", "80", "--back=90",
             "--backend", "https://api.example.org:8443/", "--cloud-dir=/tmp/cloud",
         ]);
 
@@ -18,6 +19,7 @@ public class DesktopOptionsTests
         Assert.Equal(("Restaurant1", "1-4", 30, "/tmp/end.png"), (o.Scene, o.Level, o.Frames, o.ScreenshotPath));
         Assert.Equal([(10, "/tmp/a.png"), (20, "/tmp/b.png")], o.Shots);
         Assert.Equal([(60, "Agree"), (70, "400.5,300")], o.Taps);
+        Assert.Equal([80, 90], o.Backs);
         Assert.Equal(("https://api.example.org:8443", "/tmp/cloud"), (o.BackendUrl, o.CloudDir));
     }
 
@@ -42,6 +44,8 @@ public class DesktopOptionsTests
     [InlineData("--ad-fill", "soon", "--ad-fill wants none or a number of seconds")]
     [InlineData("--level", "4", "--level wants CHAPTER-LEVEL")]
     [InlineData("--tap", "Agree", "--tap wants FRAME:NODE or FRAME:X,Y")]
+    [InlineData("--back", "soon", "--back wants a frame number")]
+    [InlineData("--back", "-2", "--back wants a frame number")]
     [InlineData("--shot", "5:relative.png", "--shot wants FRAME:ABSOLUTE_PATH")]
     [InlineData("--colour", "red", "--colour")]
     [InlineData("--data-dir", "", "--data-dir wants a folder path")]
@@ -69,7 +73,7 @@ public class DesktopOptionsTests
         var text = new StringWriter();
         o.WriteHelp(text);
         var lines = text.ToString().Split('\n');
-        foreach (var name in new[] { "--data-dir", "--size", "--remote-config", "--ad-fill", "--scene", "--level", "--frames", "--screenshot", "--shot", "--tap", "--backend", "--cloud-dir" })
+        foreach (var name in new[] { "--data-dir", "--size", "--remote-config", "--ad-fill", "--scene", "--level", "--frames", "--screenshot", "--shot", "--tap", "--back", "--backend", "--cloud-dir" })
         {
             var line = Assert.Single(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
             Assert.True(line.Trim().Split("  ", StringSplitOptions.RemoveEmptyEntries).Length >= 2, name + " has no description");

@@ -111,6 +111,45 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.NotEqual(new SKColor(247, 221, 181), bitmap.GetPixel(640, 200));
     }
 
+    // The screens a new player walks, each kept beside the test binaries ("road/") for a look: the level list the menu
+    // opens with, the menu once the back key closes it, a busy kitchen and its pause panel. Two runs keep it to seconds.
+    [SkippableFact]
+    public void TheRoadsScreensAreDrawnAndTheBackKeyClosesWhatIsOnTop()
+    {
+        DesktopProcess.SkipWithoutDisplay();
+        var folder = Path.Combine(AppContext.BaseDirectory, "road");
+        Directory.CreateDirectory(folder);
+        string Shot(string name) => Path.Combine(folder, name + ".png");
+        var menu = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "menu"), "--frames", "130", "--size", "1280x720",
+            "--scene", "MainMenu", "--shot", "80:" + Shot("level-list"), "--back", "90", "--screenshot", Shot("menu"));
+        var kitchen = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "kitchen"), "--frames", "470", "--size", "1280x720",
+            "--scene", "Restaurant1", "--level", "1-4", "--tap", "300:BreadBin", "--tap", "330:JamBin", "--shot", "400:" + Shot("kitchen"),
+            "--tap", "410:1840,55", "--shot", "440:" + Shot("pause"), "--back", "450", "--screenshot", Shot("kitchen-again"));
+        output.WriteLine(menu.Output);
+        output.WriteLine(kitchen.Output);
+
+        foreach (var run in new[] { menu, kitchen })
+        {
+            Assert.Equal(0, run.ExitCode);
+            Assert.DoesNotContain("Scripted tap", run.Output);
+        }
+        var shots = new[] { "level-list", "menu", "kitchen", "pause", "kitchen-again" }.Select(n => SKBitmap.Decode(Shot(n))).ToArray();
+        try
+        {
+            foreach (var b in shots)
+            {
+                Assert.Equal((1280, 720), (b.Width, b.Height));
+                Assert.True(DistinctColours(b, 0, 0, 1280, 720) > 200, "a screen looks like one flat colour");
+            }
+            Assert.True(Differs(shots[0], shots[1]), "the back key left the level list up");
+            Assert.True(Differs(shots[2], shots[3]), "the pause panel did not open");
+        }
+        finally
+        {
+            foreach (var b in shots) b.Dispose();
+        }
+    }
+
     // The menu's avatar opens the profile panel: every avatar, frame and button has its art, and the frames move.
     [SkippableFact]
     public void TheProfilePanelOpensFromTheTopBarWithAllItsArt()

@@ -50,6 +50,9 @@ public class GameHost : IDisposable
         CloudDatabase = options.CloudDatabase ?? new FolderCloudDatabase(System.IO.Path.Combine(cloud, "database"));
         Images = options.Images ?? new RecordingImageCodec();
         Textures = new RuntimeTextures();
+        NotificationSink = options.NotificationSink ?? new RecordingNotificationSink();
+        Notifications = new NotificationSchedule(Data.Combine(NotificationSchedule.FileName), NotificationSink, Log, TimeProvider);
+        Video = options.Video ?? new NoVideoDecoder();
         AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
         Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
             JsonLocalisation.LanguageForCulture(Device.CultureName));
@@ -112,6 +115,10 @@ public class GameHost : IDisposable
     public ICloudAuth CloudAuth { get; }
     public ICloudDatabase CloudDatabase { get; }
     public IImageCodec Images { get; }
+    /// <summary>The local notifications' schedule, kept in the data folder.</summary>
+    public INotifications Notifications { get; }
+    public INotificationSink NotificationSink { get; }
+    public IVideoDecoder Video { get; }
     /// <summary>Pictures made at run time, shown by sprite key.</summary>
     public RuntimeTextures Textures { get; }
 
@@ -174,6 +181,7 @@ public class GameHost : IDisposable
         RunDestroys();
         Scenes.CarryOutDirectLoad();
         RunStarts();
+        Notifications.Deliver(TimeProvider.GetUtcNow());
         if (Settings.IsDirty && Clock.RealTimeAsDouble - _lastSettingsSave >= 1.0) SaveSettings();
     }
 

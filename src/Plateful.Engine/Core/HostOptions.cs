@@ -34,6 +34,10 @@ public sealed class HostOptions
     public ICloudDatabase? CloudDatabase { get; init; }
     /// <summary>Null gets the headless codec, which reads PNG sizes only.</summary>
     public IImageCodec? Images { get; init; }
+    /// <summary>Where due notifications are shown; null records them (headless).</summary>
+    public INotificationSink? NotificationSink { get; init; }
+    /// <summary>Null decodes no video: video views show their picture instead.</summary>
+    public IVideoDecoder? Video { get; init; }
 
     public static readonly IReadOnlyList<string> Languages =
     [

@@ -148,6 +148,19 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>The first active descendant (depth first) with this name, skipping inactive branches.</summary>
+    public Node? FindDeepActive(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.IsDestroyed || !c._activeSelf) continue;
+            if (c.Name == name) return c;
+            var d = c.FindDeepActive(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
     public string Path => _parent == null ? Name : _parent.Path + "/" + Name;
 
     // ---- transform ----

@@ -33,5 +33,11 @@ public sealed class ServiceRegistry
         if (IsInstance(service)) _services.Remove(service.GetType());
     }
 
+    /// <summary>Forgets <paramref name="service"/> if it is the instance kept under <typeparamref name="T"/> (an interface it offers).</summary>
+    public void ReleaseAs<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
+
     public void Clear() => _services.Clear();
 }

@@ -32,6 +32,8 @@ public sealed class Animator : Behaviour, IAnimated
     /// <summary>Panels that animate while the game is paused count real time.</summary>
     public bool UseRealTime { get; set; } = true;
     public float Speed { get; set; } = 1f;
+    /// <summary>The lowest alpha "Flicker" dips to; a label over a dark back keeps it high to stay readable.</summary>
+    public float FlickerFloor { get; set; } = 0.35f;
     public event Action<string>? StateFinished;
 
     public void SetLength(string state, float seconds, bool loop = false)
@@ -93,7 +95,7 @@ public sealed class Animator : Behaviour, IAnimated
                 node.AnimAlpha = 1f - t;
                 break;
             case Look.Flicker:
-                node.AnimAlpha = 0.35f + 0.65f * MathF.Abs(MathF.Cos(StateTime * MathF.PI * 4f));
+                node.AnimAlpha = FlickerFloor + (1f - FlickerFloor) * MathF.Abs(MathF.Cos(StateTime * MathF.PI * 4f));
                 break;
             default:
                 node.AnimScale = Vector2.One;

@@ -29,8 +29,9 @@ public sealed class HttpWeb : IWeb, IDisposable
         try
         {
             using var message = Build(request, uri);
-            using var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
-            var bytes = await answer.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+            using var answer = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var bytes = await ReadBody(answer.Content, request.MaxBytes, timeout.Token).ConfigureAwait(false);
+            if (bytes == null) return WebResponse.Failed("too large");
             return new WebResponse { StatusCode = (int)answer.StatusCode, Bytes = bytes, Text = Decode(bytes, answer.Content.Headers.ContentType) };
         }
         catch (OperationCanceledException)
@@ -44,6 +45,24 @@ public sealed class HttpWeb : IWeb, IDisposable
     }
 
     public void Dispose() => _client.Dispose();
+
+    /// <summary>The whole body, or null as soon as it is known to pass <paramref name="maxBytes"/> (0: no cap), so a
+    /// server that sends without end never fills the memory.</summary>
+    private static async Task<byte[]?> ReadBody(HttpContent content, long maxBytes, CancellationToken ct)
+    {
+        if (maxBytes <= 0) return await content.ReadAsByteArrayAsync(ct).ConfigureAwait(false);
+        if (content.Headers.ContentLength is long stated && stated > maxBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(ct).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > maxBytes) return null;
+            kept.Write(buffer, 0, read);
+        }
+        return kept.ToArray();
+    }
 
     private static HttpRequestMessage Build(WebRequest request, Uri uri)
     {

@@ -27,6 +27,16 @@ public sealed class RuntimeTextures
         return key;
     }
 
+    /// <summary>Puts new pixels under a key made by <see cref="Add"/> (a video's next frame); false for any other key.</summary>
+    public bool Replace(string key, DecodedImage image)
+    {
+        if (!_images.ContainsKey(key)) return false;
+        _images[key] = image;
+        _changes[key] = image;
+        Version++;
+        return true;
+    }
+
     public void Remove(string? key)
     {
         if (key == null || !_images.Remove(key)) return;

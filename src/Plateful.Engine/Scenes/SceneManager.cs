@@ -158,4 +158,14 @@ public sealed class SceneManager
         }
         return _host.PersistentRoot.FindDeep(name);
     }
+
+    /// <summary>The active node of that name, for taps: a hidden panel's button of the same name is passed over.</summary>
+    public Node? FindActiveByName(string name)
+    {
+        foreach (var s in _loaded)
+        {
+            if (s.Root.ActiveSelf && s.Root.FindDeepActive(name) is { } n) return n;
+        }
+        return _host.PersistentRoot.FindDeepActive(name);
+    }
 }

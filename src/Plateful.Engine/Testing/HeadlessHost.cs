@@ -16,9 +16,9 @@ public sealed class HeadlessHost : GameHost
 
     public HeadlessHost(int seed = 1, string? dataPath = null, ManualTimeProvider? time = null, string? cultureName = "en-US",
         string? remoteConfigPath = null, IRemoteConfig? remoteConfig = null, IWeb? web = null, IDevice? device = null,
-        OnlineStandIns? online = null)
+        OnlineStandIns? online = null, IVideoDecoder? video = null, INotificationSink? notificationSink = null)
         : this(MakeOptions(seed, dataPath, time ?? new ManualTimeProvider(DefaultStart), cultureName, remoteConfigPath, remoteConfig, web, device,
-            online ?? new OnlineStandIns()))
+            online ?? new OnlineStandIns(), video, notificationSink))
     {
         _ownsFolder = dataPath == null;
     }
@@ -26,8 +26,10 @@ public sealed class HeadlessHost : GameHost
     HeadlessHost(HostOptions options) : base(options) => FakeTime = (ManualTimeProvider)options.Time;
 
     static HostOptions MakeOptions(int seed, string? dataPath, ManualTimeProvider time, string? culture, string? remotePath,
-        IRemoteConfig? remote, IWeb? web, IDevice? device, OnlineStandIns online) => new()
+        IRemoteConfig? remote, IWeb? web, IDevice? device, OnlineStandIns online, IVideoDecoder? video, INotificationSink? sink) => new()
     {
+        Video = video,
+        NotificationSink = sink,
         BackendUrl = online.BackendUrl,
         CloudPath = online.CloudPath,
         Tokens = online.Tokens,
@@ -47,6 +49,7 @@ public sealed class HeadlessHost : GameHost
     public ManualTimeProvider FakeTime { get; }
     public RecordingAudio RecordedAudio => (RecordingAudio)Audio;
     public RecordingUrlOpener RecordedUrls => (RecordingUrlOpener)Urls;
+    public RecordingNotificationSink? RecordedNotifications => NotificationSink as RecordingNotificationSink;
 
     /// <summary>One frame; the fake wall clock moves with it.</summary>
     public override void Tick(double realDelta)
@@ -93,10 +96,10 @@ public sealed class HeadlessHost : GameHost
         Tick();
     }
 
-    /// <summary>Taps a node found by name in the loaded scenes or on the persistent root.</summary>
+    /// <summary>Taps a node found by name in the loaded scenes or on the persistent root, an active one first.</summary>
     public void Tap(string name)
     {
-        var node = Scenes.FindByName(name) ?? throw new InvalidOperationException($"No node named '{name}'.");
+        var node = Scenes.FindActiveByName(name) ?? Scenes.FindByName(name) ?? throw new InvalidOperationException($"No node named '{name}'.");
         Tap(node);
     }
 

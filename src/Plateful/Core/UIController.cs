@@ -110,5 +110,13 @@ public sealed class UIController : Behaviour
         else uiStack.Peek().OnHide();
     }
 
-    public Node? SpawnInternetWarning() => NoInternetWarningTemplate?.Instantiate();
+    /// <summary>The no-connection notice over the scene's pop-ups.</summary>
+    public Node? SpawnInternetWarning()
+    {
+        NoInternetWarningTemplate ??= Host.Layouts.Template(NoInternetLayout);
+        var parent = Host.Scenes.FindByName("CanvasCamera") ?? Host.Scenes.ActiveScene?.Root;
+        return NoInternetWarningTemplate.Instantiate(parent);
+    }
+
+    public const string NoInternetLayout = "Services/NoInternetPanel";
 }

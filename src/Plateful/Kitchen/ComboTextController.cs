@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plateful.Engine;
+using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
 
 namespace Plateful.Kitchen;
@@ -8,6 +9,7 @@ namespace Plateful.Kitchen;
 public class ComboTextController : Behaviour
 {
     const float LifeSeconds = 2.66f;
+    public const float FlySeconds = 1.2f;
 
     public Label? comboText;
 
@@ -17,8 +19,24 @@ public class ComboTextController : Behaviour
         node.WorldPosition = isInWinPanel ? spawnPos + new Vector2(1.25f, 0f) : spawnPos;
         var text = node.GetBehaviour<ComboTextController>();
         text?.Init(comboValue);
-        if (isInWinPanel) node.LocalScale = new Vector2(0.75f, 0.75f);
+        if (isInWinPanel)
+        {
+            node.LocalScale = new Vector2(0.75f, 0.75f);
+            FlyOff(node);
+        }
         return text;
+    }
+
+    // Over the win panel's total the bonus would hide the new sum: it rises off it and fades.
+    static void FlyOff(Node node)
+    {
+        var tweens = node.Host?.Tweens;
+        if (tweens == null) return;
+        var from = node.LocalPosition;
+        tweens.Play(Tween.To(from, from + new Vector2(0f, -150f), FlySeconds, v => node.LocalPosition = v)
+            .SetEase(Ease.OutQuad).SetTarget(node).SetRealTime());
+        tweens.Play(Tween.To(1f, 0f, FlySeconds * 0.5f, a => node.Alpha = a)
+            .SetDelay(FlySeconds * 0.5f).SetTarget(node).SetRealTime());
     }
 
     public void Init(string comboValue)

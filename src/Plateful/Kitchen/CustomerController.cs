@@ -354,6 +354,8 @@ public class CustomerController : Behaviour
         yield return Wait.Seconds(1f);
 
         orderBoard?.SetActive(false);
+        // The tick belongs to the seat: it goes with the customer, not with the next one to sit.
+        tickIcon?.SetActive(false);
         animationController?.PlayAnimation(happy ? "happy_out" : "move", true);
         yield return MoveToTarget(exitTarget);
 

@@ -325,12 +325,16 @@ public class GameController : Behaviour
         {
             isWarningLimit = true;
             LimitAnimator?.Play("Flicker");
+            // The last seconds turn a warm red that still reads on the brown counter.
+            if (limitText != null) limitText.Color = WarningColour;
         }
         // the text changes about once a second; rebuilding it only then keeps play frames free of garbage
         if (remaining == shownLimit || limitText == null) return;
         shownLimit = remaining;
         limitText.Text = remaining.ToString();
     }
+
+    static readonly Color WarningColour = Color.FromHex("#FF6A55");
 
     Animator? LimitAnimator => limitText?.GetBehaviour<Animator>();
 

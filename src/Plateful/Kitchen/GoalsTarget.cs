@@ -18,6 +18,8 @@ public class GoalsTarget : Behaviour
     public string[] limitSprites = GoalIcons.Current.limitSprites;
     public string[] conditionSprites = GoalIcons.Current.conditionSprites;
     public Node? blankLayer;
+    /// <summary>The card behind the pictures: it fades as they fly, so no empty card is left standing.</summary>
+    public Node? cardPanel;
     public GameController? gameController;
     public Node? objectiveTopBar, limitTopBar, conditionTopBar;
     public LevelData? levelData;
@@ -77,8 +79,12 @@ public class GoalsTarget : Behaviour
         yield return Wait.Seconds(0.4f);
         Play(conditionIcon, "ObjectRotate");
         anim?.Play("GoalPanelHide");
+        cardPanel?.GetBehaviour<Animator>()?.Play("Disappear");
+        blankLayer?.GetBehaviour<Animator>()?.Play("Disappear");
         yield return Wait.Seconds(0.2f);
         objectiveText?.Node.SetActive(false);
+        cardPanel?.SetActive(false);
+        DestroyBlankLayer();
         var first = Fly(objectiveIcon?.Node, objectiveTopBar, Ease.InQuint, "goal");
         var second = Fly(conditionIcon?.Node, conditionTopBar, Ease.InQuad, null);
         if (first != null && second != null) first.Then(second);

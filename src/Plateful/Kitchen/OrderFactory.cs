@@ -26,7 +26,7 @@ public class OrderFactory
         for (int t = 1; t <= MaxDishType; t++)
         {
             var list = candidates[t] = counts[t - 1] > 0 ? ProductFactory.Instance.GetProductByType(t) : [];
-            FillPool(list, counts[t - 1], weights);
+            FillPool(list, counts[t - 1], weights, dishs);
         }
         for (int i = 0; i < dishs.Count; i++) dishsState.Add(false);
 
@@ -57,7 +57,10 @@ public class OrderFactory
 
     static int? DishType(char c) => c is >= '1' and <= '4' ? c - '0' : null;
 
-    void FillPool(int[] list, int n, Dictionary<int, int> weights)
+    /// <summary>Appends to <paramref name="pool"/> the <paramref name="n"/> dishes of one size shared over the unlocked
+    /// candidates <paramref name="list"/> (template order): listed percents first, the rest shared by the unlisted ones,
+    /// the last candidate taking what the whole parts leave.</summary>
+    public static void FillPool(int[] list, int n, IReadOnlyDictionary<int, int> weights, List<int> pool)
     {
         if (list.Length == 0 || n == 0) return;
         int rest = 100, open = 0;
@@ -81,7 +84,7 @@ public class OrderFactory
         for (int k = 0; k < list.Length; k++)
         {
             int count = k == list.Length - 1 ? n - placed : (int)(weight[k] * n);
-            for (int j = 0; j < count; j++) dishs.Add(list[k]);
+            for (int j = 0; j < count; j++) pool.Add(list[k]);
             if (count > 0) placed += count;
         }
     }
@@ -116,7 +119,7 @@ public class OrderFactory
     }
 
     /// <summary>Food id to percent; entries without "_" are ignored, malformed ones are reported and ignored.</summary>
-    static Dictionary<int, int> ReadWeights(string? text, List<string>? problems)
+    public static Dictionary<int, int> ReadWeights(string? text, List<string>? problems = null)
     {
         var table = new Dictionary<int, int>();
         foreach (var entry in (text ?? "").Split('-'))

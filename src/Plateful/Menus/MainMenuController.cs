@@ -610,8 +610,28 @@ public partial class MainMenuController : Behaviour
 
     // ---- no-ads window ----
 
-    /// <summary>Whether the menu opens the no-ads panel by itself; there is no such panel to open yet.</summary>
-    public bool CanDisplayNoAdsPanel() => false;
+    static bool NoAdsWindowRunning(GameHost host) =>
+        (float)DataController.CurrentStamp() - host.Settings.GetFloat(Services.AdsController.NO_ADS_VIDEO, 0f) <= Services.AdsController.NO_ADS_WINDOW;
+
+    /// <summary>The no-ads button shows once level 1-12 is won, outside the no-ads window.</summary>
+    public bool IsShowNoAdsBtn()
+    {
+        bool show = Data.GetLevelState(1, 12) > 0 && !NoAdsWindowRunning(Host);
+        noAdsBtn?.SetActive(show);
+        return show;
+    }
+
+    /// <summary>Whether the menu opens the no-ads panel by itself: level 1-12 won, not offered for the last time yet, outside
+    /// the window and 21600 s since it last opened. After more than one interstitial this run, this opening is the last.</summary>
+    public bool CanDisplayNoAdsPanel()
+    {
+        var data = Data;
+        if (data.GetLevelState(1, 12) <= 0 || data.gameData.canShowRemoveAds == 1 || NoAdsWindowRunning(Host)) return false;
+        float now = (float)DataController.CurrentStamp();
+        if (now - Host.Settings.GetFloat(Services.NoAdsPanelController.NOADS_PANEL_TIMESTAMP, 0f) < 21600f) return false;
+        if (Host.Services.TryGet<Services.AdsController>() is { interstitialDisplayedCount: > 1 }) data.gameData.canShowRemoveAds = 1;
+        return true;
+    }
 
     // ---- back key, blocking, details ----
 

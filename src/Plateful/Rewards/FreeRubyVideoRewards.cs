@@ -125,6 +125,8 @@ public class FreeRubyVideoRewards : Behaviour
     {
         yield return Wait.Seconds(0.2f);
         RewardGrant.Pay(Host, 0, amount, 0, rubySource: EARN_SOURCE);
+        // The shop's video tile, when it is up, starts the same cooldown and shows it.
+        Host.Scenes.Find<ShopVideoController>()?.ResetTime();
         int quota = Ads?.GetRemainQuota(adsName) ?? 0;
         if (quota <= 0) menuVideoRewardBtn?.Node.SetActive(false);
         else SetQuota(quota);

@@ -198,6 +198,7 @@ public class APIController : Behaviour
             var data = DataController.Instance;
             data.Subcribed = 1;
             data.SaveData(false);
+            Host.Scenes.Find<SubscribeController>()?.SetSubscribeBtnActive(false);
         }
         if (response.code != 0) fail(string.IsNullOrWhiteSpace(result.message) ? "This code cannot be used." : result.message);
         else success((result.gift ?? new GiftPack()).Sanitised());

@@ -3,7 +3,8 @@ using Plateful.Engine;
 namespace Plateful.Services;
 
 /// <summary>
-/// Puts the advertisement service on the persistent root with its ad-network provider as a child. An
+/// Puts the advertisement service on the persistent root with its providers as children, the ad network first and the
+/// in-house campaigns second, so campaigns show when the network has nothing. An
 /// advertisement service already placed there gets the provider added; this must run before that service's
 /// first frame, when it collects its providers.
 /// </summary>
@@ -18,6 +19,8 @@ public static class ServicesInstaller
                   ?? new Node(nameof(AdsController), host.PersistentRoot).AddBehaviour<AdsController>();
         if (host.Services.TryGet<MediationAdsController>() == null)
             new Node(nameof(MediationAdsController), ads.Node).AddBehaviour<MediationAdsController>();
+        if (host.Services.TryGet<TAVAdsController>() == null)
+            new Node(nameof(TAVAdsController), ads.Node).AddBehaviour<TAVAdsController>();
         return ads;
     }
 }

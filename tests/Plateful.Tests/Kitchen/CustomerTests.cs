@@ -22,6 +22,19 @@ public class CustomerTests
     }
 
     [Fact]
+    public void TheServedTickShowsAsTheCustomerIsDoneAndGoesWithThem()
+    {
+        using var k = KitchenFixture.Start(KitchenFixture.Level(limit: 1, wave: "2", waitTime: 30));
+        Assert.True(k.Host.RunUntil(() => k.Waiting.Any(), 30));
+        var customer = k.Waiting.Single();
+        var tick = customer.tickIcon!;
+        Assert.True(k.ServeNeediest());
+        Assert.True(k.Host.RunUntil(() => tick.ActiveSelf, 2));
+        Assert.True(k.Host.RunUntil(() => !customer.Node.ActiveSelf, 20));
+        Assert.False(tick.ActiveSelf);
+    }
+
+    [Fact]
     public void ServedDishesGiveAFifthOfThePatienceBackWhileOrdersRemain()
     {
         using var k = KitchenFixture.Start(KitchenFixture.Level(limit: 1, wave: "222", waitTime: 15));

@@ -40,6 +40,22 @@ public class WinPanelTests
         Assert.True(f.Win.continueBtn!.Node.ActiveSelf);
     }
 
+    [Fact]
+    public void TheVideoBonusRisesOffTheNewTotalAndFades()
+    {
+        using var f = new PanelFixture();
+        Win(f, 1, 104, 0);
+        f.Host.Run(2.5);
+        f.Host.Tap(f.Win.videoRewardBtn!.Node);
+        f.Host.Run(0.15);
+        var total = f.Win.goldText!.Node;
+        var bonus = total.GetBehaviourInChildren<ComboTextController>()!;
+        Assert.StartsWith("+", bonus.comboText!.Text);
+        f.Host.Run(ComboTextController.FlySeconds);
+        Assert.True(bonus.Node.WorldPosition.Y < total.WorldPosition.Y - 100f, "the bonus still sits on the total");
+        Assert.True(bonus.Node.IsDestroyed || bonus.Node.Alpha < 0.05f);
+    }
+
     [Theory]
     [InlineData(true, 20, 2.25)]
     [InlineData(false, 0, 1.6)]

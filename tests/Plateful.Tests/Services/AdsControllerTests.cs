@@ -154,7 +154,7 @@ public class AdsControllerTests
     }
 
     [Fact]
-    public void TheRunsServicesPutTheProviderUnderTheAdServiceWithItsOverlay()
+    public void TheRunsServicesPutTheProvidersUnderTheAdServiceTheNetworkFirstWithItsOverlay()
     {
         using var host = new HeadlessHost();
         host.AdNetwork = new ScriptedAdNetwork();
@@ -163,7 +163,9 @@ public class AdsControllerTests
 
         var provider = MediationAdsController.Instance!;
         Assert.Same(AdsController.Instance.Node, provider.Node.Parent);
-        Assert.Equal([provider], AdsController.Instance.Providers);
+        var inHouse = TAVAdsController.Instance!;
+        Assert.Same(AdsController.Instance.Node, inHouse.Node.Parent);
+        Assert.Equal([provider, inHouse], AdsController.Instance.Providers);
         Assert.NotNull(provider.Node.GetBehaviourInChildren<AdOverlay>());
     }
 }

@@ -9,7 +9,8 @@ namespace Plateful.Tests.Services;
 
 /// <summary>
 /// The backend on 127.0.0.1 (Kestrel): logins hand out numbered tokens, events need the newest token (else 401),
-/// gift codes can be redeemed once per device, campaigns answer empty. Every request is recorded.
+/// gift codes can be redeemed once per device, campaigns answer <see cref="CampaignList"/> and their media are served from
+/// <see cref="Media"/> under "/media/". Every request is recorded.
 /// </summary>
 internal sealed class FakeBackend : IAsyncDisposable
 {
@@ -31,6 +32,10 @@ internal sealed class FakeBackend : IAsyncDisposable
     /// <summary>Code to the gift-code answer's "result" JSON.</summary>
     public Dictionary<string, string> Gifts { get; } = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, bool> _redeemed = new();
+    /// <summary>The answer of "/api/camp/get".</summary>
+    public volatile string CampaignList = """{"data":[]}""";
+    /// <summary>Media by name, served at "/media/NAME".</summary>
+    public ConcurrentDictionary<string, byte[]> Media { get; } = new(StringComparer.Ordinal);
 
     FakeBackend(WebApplication app) => _app = app;
 
@@ -46,19 +51,32 @@ internal sealed class FakeBackend : IAsyncDisposable
         app.MapPost("/api/auth/login", (Func<HttpContext, Task<IResult>>)backend.Login);
         app.MapPost("/api/user/event", (Func<HttpContext, Task<IResult>>)backend.Event);
         app.MapPost("/api/giftcode/check", (Func<HttpContext, Task<IResult>>)backend.GiftCode);
-        app.MapGet("/api/camp/get", () => Results.Text("""{"data":[]}""", "application/json"));
-        app.MapPost("/api/camp/update", () => Results.Text("{}", "application/json"));
+        app.MapGet("/api/camp/get", async (HttpContext c) =>
+        {
+            await backend.Record(c);
+            return Results.Text(backend.CampaignList, "application/json");
+        });
+        app.MapPost("/api/camp/update", async (HttpContext c) =>
+        {
+            await backend.Record(c);
+            return Results.Text("{}", "application/json");
+        });
+        app.MapGet("/media/{name}", async (HttpContext c, string name) =>
+        {
+            await backend.Record(c);
+            return backend.Media.TryGetValue(name, out var bytes) ? Results.Bytes(bytes, "application/octet-stream") : Results.NotFound();
+        });
         await app.StartAsync();
         backend.Url = app.Urls.First();
         return backend;
     }
 
-    public IEnumerable<Call> To(string path) => Calls.Where(c => c.Path == path);
+    public IEnumerable<Call> To(string path) => Calls.Where(c => c.Path == path || c.Path.StartsWith(path + "?", StringComparison.Ordinal));
 
     async Task<Call> Record(HttpContext c)
     {
         var body = await new StreamReader(c.Request.Body).ReadToEndAsync();
-        var call = new Call(c.Request.Path, c.Request.Headers.Authorization.ToString(), c.Request.ContentType ?? "", body);
+        var call = new Call(c.Request.Path + c.Request.QueryString, c.Request.Headers.Authorization.ToString(), c.Request.ContentType ?? "", body);
         Calls.Enqueue(call);
         return call;
     }

@@ -30,6 +30,26 @@ public class InputTests
     }
 
     [Fact]
+    public void ATapByNameTakesTheActiveNodeOverAHiddenOneOfTheSameName()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var hiddenPanel = Ui(scene, "Pause", new(300, 300), new(400, 400));
+        var hidden = new Node("Continue", hiddenPanel) { Size = new(200, 100) }.AddBehaviour<Button>();
+        hiddenPanel.SetActive(false);
+        var shown = Ui(scene, "Continue", new(900, 600), new(200, 100)).AddBehaviour<Button>();
+        int h = 0, s = 0;
+        hidden.OnClick.AddListener(() => h++);
+        shown.OnClick.AddListener(() => s++);
+
+        Assert.Same(shown.Node, host.Scenes.FindActiveByName("Continue"));
+        host.Tap("Continue");
+        Assert.Equal((0, 1), (h, s));
+        Assert.Null(host.Scenes.FindActiveByName("Pause"));
+    }
+
+    [Fact]
     public void ButtonShrinksOnPressAndComesBack()
     {
         using var host = new HeadlessHost();

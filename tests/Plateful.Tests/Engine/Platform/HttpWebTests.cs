@@ -85,4 +85,26 @@ public class HttpWebTests
         Assert.NotNull(answer.Error);
         Assert.Equal("offline", (await new OfflineWeb().SendAsync(new WebRequest { Url = url })).Error);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ABodyPastItsCapFailsWhetherItsLengthIsStatedOrNot(bool stated)
+    {
+        using var server = new LoopbackServer(async c =>
+        {
+            c.Response.SendChunked = !stated;
+            if (stated) c.Response.ContentLength64 = 5000;
+            await c.Response.OutputStream.WriteAsync(new byte[5000]);
+        });
+        using var web = NewWeb();
+
+        var capped = await web.SendAsync(new WebRequest { Url = server.Url, MaxBytes = 4096 });
+        Assert.Equal("too large", capped.Error);
+        Assert.Empty(capped.Bytes);
+
+        var roomy = await web.SendAsync(new WebRequest { Url = server.Url, MaxBytes = 5000 });
+        Assert.True(roomy.IsSuccess);
+        Assert.Equal(5000, roomy.Bytes.Length);
+    }
 }

@@ -4,14 +4,14 @@ using Plateful.Events;
 using Plateful.Kitchen;
 using Plateful.Stations;
 
-namespace Plateful.Tests.Stations;
+namespace Plateful.Levels;
 
 /// <summary>Plays a kitchen by tapping what a player would tap, each through the same input delivery as a click: it knows
 /// every station kind: it serves wanted dishes from plates, skewer plates, drink stations and ovens, adds toppings and
 /// grilled meat, hands pizzas to ovens, feeds bins, starts tap-started batches, puts bases on plates, unloads stations
-/// and throws away what burned or blocks a plate. The kitchen's parts are looked up once per set of loaded scenes, so the
-/// bot costs little next to the frames it plays.</summary>
-internal sealed class KitchenBot(HeadlessHost host)
+/// and throws away what burned or blocks a plate. It serves the least patient customers first, never starts a station
+/// whose food would find no plate, and throws nothing away where the level forbids it.</summary>
+public sealed class KitchenBot(HeadlessHost host)
 {
     readonly Dictionary<Type, Behaviour[]> _found = new();
     readonly Dictionary<Type, Behaviour> _first = new();
@@ -57,8 +57,8 @@ internal sealed class KitchenBot(HeadlessHost host)
     List<int> WantedDishes()
     {
         var wanted = new List<int>();
-        foreach (var c in CustomerFactory.Instance.activeCustomers)
-            if (c.isWaiting) wanted.AddRange(c.foodOrders);
+        foreach (var c in CustomerFactory.Instance.activeCustomers.Where(c => c.isWaiting).OrderBy(c => c.remainTime))
+            wanted.AddRange(c.foodOrders);
         return wanted;
     }
 
@@ -78,21 +78,52 @@ internal sealed class KitchenBot(HeadlessHost host)
 
     int[] Recipe(int dish) => recipes.TryGetValue(dish, out var r) ? r : [];
 
-    /// <summary>A dish that more ingredients turn into <paramref name="goal"/>.</summary>
-    bool LeadsTo(int dish, int goal)
+    static readonly HashSet<int> NoAddIns = new();
+    readonly Dictionary<ServePlateController, HashSet<int>> addIns = new();
+
+    /// <summary>What can be added to a dish on each plate: toppings, garnishes and grilled meat that reach it.</summary>
+    void FindAddIns()
+    {
+        addIns.Clear();
+        void Add(IEnumerable<ServePlateController> plates, int food)
+        {
+            foreach (var p in plates)
+            {
+                if (!addIns.TryGetValue(p, out var set)) addIns[p] = set = new HashSet<int>();
+                set.Add(food);
+            }
+        }
+        foreach (var bin in All<ToppingIngredient>().Where(b => b.isIngredientUnlocked)) Add(bin.plates, bin.foodId);
+        foreach (var bin in All<AsparagusIngredientPlate>().Where(b => b.isIngredientUnlocked)) Add(bin.plates, bin.foodId);
+        foreach (var grill in All<GrillPorkMachine>()) Add(grill.plates, grill.foodId);
+    }
+
+    /// <summary>A dish that what reaches <paramref name="plate"/> turns into <paramref name="goal"/>.</summary>
+    bool LeadsTo(int dish, int goal, ServePlateController plate) => dish != goal && NextAddIns(dish, goal, plate).Any();
+
+    /// <summary>Whether food made for <paramref name="plates"/> is the goal or leads to it on one of them.</summary>
+    bool LeadsToOn(int made, int goal, IEnumerable<ServePlateController> plates) =>
+        made == goal || plates.Any(p => p.Node.ActiveInHierarchy && LeadsTo(made, goal, p));
+
+    /// <summary>The next ingredient to add to <paramref name="dish"/> on <paramref name="plate"/> on the way to
+    /// <paramref name="goal"/>: one that reaches the plate and whose merge is a dish from which the goal can still be reached
+    /// (a wrong first topping can leave a dish that nothing more turns into the goal).</summary>
+    IEnumerable<int> NextAddIns(int dish, int goal, ServePlateController plate)
     {
         var have = Recipe(dish);
         var want = Recipe(goal);
-        return have.Length < want.Length && have.All(want.Contains);
+        if (have.Length >= want.Length || !have.All(want.Contains)) yield break;
+        var at = addIns.TryGetValue(plate, out var set) ? set : NoAddIns;
+        foreach (var add in want.Except(have))
+            if (at.Contains(add) && FoodFactory.Instance.GetMergeFoodId([.. have, add]) is int merged and > 0
+                && (merged == goal || NextAddIns(merged, goal, plate).Any()))
+                yield return add;
     }
 
-    /// <summary>The next ingredient to add to <paramref name="dish"/> on the way to <paramref name="goal"/>: one whose merge is a dish.</summary>
-    IEnumerable<int> NextAddIns(int dish, int goal)
-    {
-        var have = Recipe(dish);
-        foreach (var add in Recipe(goal).Except(have))
-            if (FoodFactory.Instance.GetMergeFoodId([.. have, add]) > 0) yield return add;
-    }
+    int Condition => All<GameController>().FirstOrDefault()?.ConditionCode ?? 0;
+
+    /// <summary>Whether the level lets food be thrown away.</summary>
+    bool MayThrow => Condition != 2;
 
     static bool Ready(Machine m) => m.state == MachineStates.Completed;
 
@@ -102,6 +133,7 @@ internal sealed class KitchenBot(HeadlessHost host)
         using var _ = host.Enter();
         if (recipes.Count == 0)
             foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
+        FindAddIns();
         var pending = WantedDishes();
         var plates = All<ServePlateController>();
         var skewers = All<YakitoriServePlateController>();
@@ -124,7 +156,7 @@ internal sealed class KitchenBot(HeadlessHost host)
 
         // what burned goes to the trash
         foreach (var m in All<Machine>())
-            if (m.state == MachineStates.Burned && m is BurnableMachine or PizzaMachine) { DoubleTap(m); return true; }
+            if (m.state == MachineStates.Burned && m is BurnableMachine or PizzaMachine && MayThrow) { DoubleTap(m); return true; }
 
         // dishes on their way: the ovens' pizzas, then what the plates already hold
         foreach (var oven in All<PizzaMachine>())
@@ -138,14 +170,18 @@ internal sealed class KitchenBot(HeadlessHost host)
                 Tap(plate);
                 return true;
             }
-            int goal = pending.FirstOrDefault(w => LeadsTo(dish.FoodId, w));
+            // meat already grilled for this plate goes first, before it burns
+            var ready = All<GrillPorkMachine>().Where(g => Ready(g) && g.plates.Contains(plate)).Select(g => g.foodId).ToHashSet();
+            var goals = pending.Where(w => LeadsTo(dish.FoodId, w, plate)).ToList();
+            int goal = goals.FirstOrDefault(w => NextAddIns(dish.FoodId, w, plate).Any(ready.Contains));
+            if (goal == 0) goal = goals.FirstOrDefault();
             if (goal == 0)
             {
                 spare.Add(plate);
                 continue;
             }
             pending.Remove(goal);
-            foreach (int add in NextAddIns(dish.FoodId, goal))
+            foreach (int add in NextAddIns(dish.FoodId, goal, plate))
                 if (AddTo(plate, add)) return true;
         }
 
@@ -156,15 +192,18 @@ internal sealed class KitchenBot(HeadlessHost host)
         // dishes still to start for what is wanted, less those a station is already making
         var toMake = new List<int>(pending);
         foreach (var m in All<Machine>())
-            if (m.state is MachineStates.Working or MachineStates.Completed && m is BurnableMachine and not GrillPorkMachine or BatchMachine)
-                toMake.Remove(toMake.FirstOrDefault(w => w == m.foodId || LeadsTo(m.foodId, w)));
+        {
+            var made = m switch { BatchMachine b => b.plates, BurnableMachine b and not GrillPorkMachine => b.plates, _ => null };
+            if (made != null && m.state is MachineStates.Working or MachineStates.Completed)
+                toMake.Remove(toMake.FirstOrDefault(w => LeadsToOn(m.foodId, w, made)));
+        }
         foreach (int w in toMake.Distinct())
             if (StartFor(w)) return true;
 
         // a dish nobody can use blocks a plate its line needs: two quick taps throw it away
         var stuck = spare.FirstOrDefault(p => p is not PizzaPlate && p.activeFood!.FoodId != Recipe(p.activeFood.FoodId).FirstOrDefault()
-            && !WantedDishes().Any(w => w == p.activeFood.FoodId || LeadsTo(p.activeFood.FoodId, w)));
-        if (stuck != null && plates.Where(p => p.id == stuck.id).All(p => p.activeFood != null))
+            && !WantedDishes().Any(w => w == p.activeFood.FoodId || LeadsTo(p.activeFood.FoodId, w, p)));
+        if (stuck != null && MayThrow && plates.Where(p => p.id == stuck.id).All(p => p.activeFood != null))
         {
             DoubleTap(stuck);
             return true;
@@ -182,6 +221,10 @@ internal sealed class KitchenBot(HeadlessHost host)
         var grills = All<GrillPorkMachine>().Where(g => g.foodId == add && g.plates.Contains(plate)).ToArray();
         if (grills.FirstOrDefault(Ready) is { } done) { Tap(done); return true; }
         if (grills.Any(g => g.state == MachineStates.Working)) return false;
+        // no more meat on the grills than there are dishes on their plates to take it
+        var shared = All<GrillPorkMachine>().Where(g => g.plates.Contains(plate)).ToArray();
+        int waiting = shared.SelectMany(g => g.plates).Distinct().Count(p => p.Node.ActiveInHierarchy && p.activeFood != null);
+        if (shared.Count(g => g.state is MachineStates.Working or MachineStates.Completed) >= waiting) return false;
         return grills.Any(g => g.state == MachineStates.Standby) && Feed(add);
     }
 
@@ -198,15 +241,24 @@ internal sealed class KitchenBot(HeadlessHost host)
 
     static bool HasFreePlate(ServePlateController[] plates) => plates.Any(p => p.Node.ActiveInHierarchy && p.activeFood == null);
 
+    /// <summary>A free plate for the station's food even after the stations already cooking for the same plates have unloaded,
+    /// so that nothing burns for want of a plate.</summary>
+    bool PlateWaits(BurnableMachine station)
+    {
+        int free = station.plates.Count(p => p.Node.ActiveInHierarchy && p.activeFood == null);
+        int cooking = All<BurnableMachine>().Count(m => m != station && m is not GrillPorkMachine
+            && m.state is MachineStates.Working or MachineStates.Completed && m.plates.Intersect(station.plates).Any());
+        return free > cooking;
+    }
+
     /// <summary>Starts whatever makes the dish or a dish it is built on: a bin feeding a station, a tap-started batch or a base bin.</summary>
     bool StartFor(int w)
     {
-        bool Makes(int made) => made == w || LeadsTo(made, w);
         foreach (var bun in All<BunMachine>())
-            if (Makes(bun.foodId) && bun.isIngredientUnlocked && HasFreePlate(bun.plates)) { Tap(bun); return true; }
+            if (LeadsToOn(bun.foodId, w, bun.plates) && bun.isIngredientUnlocked && HasFreePlate(bun.plates)) { Tap(bun); return true; }
         foreach (var batch in All<BatchMachine>())
         {
-            if (!Makes(batch.foodId) || batch.state != MachineStates.Standby || !HasFreePlate(batch.plates)) continue;
+            if (!LeadsToOn(batch.foodId, w, batch.plates) || batch.state != MachineStates.Standby || !HasFreePlate(batch.plates)) continue;
             if (batch is CurryMachine or FrenchFriedMachine or IceCreamMachine)
             {
                 if (!batch.isMachineUnlock) continue;
@@ -216,7 +268,7 @@ internal sealed class KitchenBot(HeadlessHost host)
             if (Feed(batch.foodId)) return true;
         }
         foreach (var station in All<BurnableMachine>())
-            if (Makes(station.foodId) && station is not GrillPorkMachine && station.state == MachineStates.Standby && HasFreePlate(station.plates) && Feed(station.foodId)) return true;
+            if (station is not GrillPorkMachine && LeadsToOn(station.foodId, w, station.plates) && station.state == MachineStates.Standby && PlateWaits(station) && Feed(station.foodId)) return true;
         return false;
     }
 
@@ -225,7 +277,9 @@ internal sealed class KitchenBot(HeadlessHost host)
         || First<EventWinPanelController>() is { inits.Count: > 0 } || First<EventLosePanel>() is { inits.Count: > 0 };
 
     /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
-    public bool PlayToEnd(double limitSeconds = 400)
+    /// <param name="tapGap">game seconds the bot waits after each tap, as a player's hand would; 0 taps every frame</param>
+    /// <param name="watch">called between decisions, inside the host</param>
+    public bool PlayToEnd(double limitSeconds = 400, double tapGap = 0, Action? watch = null)
     {
         double played = 0;
         while (played < limitSeconds)
@@ -233,9 +287,21 @@ internal sealed class KitchenBot(HeadlessHost host)
             using (host.Enter())
             {
                 if (Ended) return true;
+                watch?.Invoke();
+                // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
+                if (host.Scenes.Find<GameController>() is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
             }
-            if (!Step()) host.Run(0.1);
-            played += 0.1;
+            if (!Step())
+            {
+                host.Run(0.1);
+                played += 0.1;
+            }
+            else if (tapGap > 0)
+            {
+                host.Run(tapGap);
+                played += tapGap;
+            }
+            else played += 0.1;
         }
         return false;
     }

@@ -1,0 +1,3 @@
+using Plateful.Levels;
+
+return LevelTool.Run(args);
