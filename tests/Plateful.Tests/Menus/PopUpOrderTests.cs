@@ -37,6 +37,7 @@ public class PopUpOrderTests
             Note<FreeRubyPanelController>("free rubies");
             Note<DailyGifboxController>("gift box");
             Note<EventBtnPanel>("event button");
+            Note<Plateful.Services.NoAdsPanelController>("no ads");
             if (host.Scenes.FindByName(MainMenuController.RestaurantTutorialName) != null) now.Add("restaurant tutorial");
             if (host.Scenes.FindByName(MainMenuController.IceCreamTruckTutName) != null) now.Add("truck hint");
             if (host.Scenes.Find<MainMenuController>()?.detailPanel?.Panel?.ActiveSelf == true) now.Add("level list");
@@ -141,11 +142,24 @@ public class PopUpOrderTests
         Assert.Empty(again.Seen);
     }
 
+    // Once 1-12 is won and the no-ads panel has not been shown for six hours, a win brings it in place of the order.
+    [Fact]
+    public void ADueNoAdsPanelTakesThePlaceOfTheOrderAfterAWin()
+    {
+        using var host = Won(1, 13, 1);
+        var trace = new Trace(host);
+        MenuHost.OpenMenu(host);
+        trace.Run(5);
+        Assert.Equal(["no ads"], trace.Seen);
+    }
+
     // The event button's first appearance after 1-14 comes once; the next return from 1-14 goes on to the offers.
+    // (The no-ads panel, due once 1-12 is won, was shown a moment ago, so it comes before neither.)
     [Fact]
     public void TheEventButtonAppearsOnceAfterOneFourteen()
     {
         using var host = Won(1, 14, 1);
+        host.Settings.SetFloat(Plateful.Services.NoAdsPanelController.NOADS_PANEL_TIMESTAMP, (float)DataController.CurrentStamp());
         var trace = new Trace(host);
         MenuHost.OpenMenu(host);
         trace.Run(5);
