@@ -9,9 +9,9 @@ public static class GameWidgets
     {
         layouts.RegisterTypes(typeof(GameWidgets).Assembly);
         var plain = LayoutBuilder.EngineKind("button")!;
-        layouts.RegisterKind("button", (b, node, spec) =>
+        layouts.RegisterKind("button", (b, node, widget) =>
         {
-            plain(b, node, spec);
+            plain(b, node, widget);
             node.AddBehaviour<ButtonScaler>();
             node.AddBehaviour<ButtonClickAudio>();
         });

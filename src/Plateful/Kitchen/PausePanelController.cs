@@ -29,6 +29,11 @@ public class PausePanelController : UIView
 
     public bool IsOpen => pausePanel is { ActiveSelf: true } || quitPanel is { ActiveSelf: true };
 
+    // Bound once the whole panel is built: a panel built into a running scene wakes before its children exist.
+    public override void Start() => BuyBoostController.BindToggles(pausePanel, OnClickOpenBuyItemPanel);
+
+    static BuyBoostController? Boosts => GameHost.Current.Scenes.Find<BuyBoostController>(includeInactive: true);
+
     public virtual void Init(bool canShowAds)
     {
         initCount++;
@@ -59,6 +64,7 @@ public class PausePanelController : UIView
     {
         if (!IsOpen || closingRoutine != null) return;
         UIController.Instance.PopUiOutStack(this);
+        Boosts?.OnContinue();
         CancelInterstitial();
         closingRoutine = StartRoutine(Close());
     }
@@ -69,6 +75,7 @@ public class PausePanelController : UIView
         quitAnim?.Play("Disappear");
         yield return Wait.Realtime(0.2f);
         TimeFreeze.Of(Host).Release(this);
+        Boosts?.DisplayActiveIcon();
         pausePanel?.SetActive(false);
         quitPanel?.SetActive(false);
         closingRoutine = null;
@@ -101,11 +108,8 @@ public class PausePanelController : UIView
     }
 
     /// <summary>Opens the in-level buy panel for a booster under the pause panel's parent.</summary>
-    public void OnClickOpenBuyItemPanel(int itemId)
-    {
-        var panel = buyItemPanelController?.Instantiate(Node.Parent);
-        panel?.GetBehaviour<UIView>()?.OnShow();
-    }
+    public void OnClickOpenBuyItemPanel(int itemId) =>
+        GamePlayBuyItemPanelController.Spawn(buyItemPanelController, itemId, Node.Parent);
 
     void CancelInterstitial()
     {

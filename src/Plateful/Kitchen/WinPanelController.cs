@@ -18,6 +18,7 @@ public class WinPanelController : UIView
 {
     public const string MENU_SCENE = "MainMenu";
     public static readonly Vector2 ContinueAlonePosition = new(0, 18);
+    public const string SpentBonusSprite = "ui/button_grey";
 
     public string adsName;
     public SkeletonAnimation? skeletonAnimation;
@@ -39,6 +40,7 @@ public class WinPanelController : UIView
     public bool haveCombo;
     public bool isExtraLevel;
     public float winCoinCoefficient;
+    bool watchingVideo, bonusEarned;
 
     public WinPanelController()
     {
@@ -162,16 +164,30 @@ public class WinPanelController : UIView
 
     public void OnClickShowRewardedVideo()
     {
+        if (watchingVideo || bonusEarned || videoRewardBtn is { Interactable: false }) return;
         Host.Analytics.LogEvent("win_panel_x2reward");
         var ads = AdsController.Instance;
+        watchingVideo = true;
+        if (videoRewardBtn != null) videoRewardBtn.Interactable = false;
         ads.ShowVideoReward(OnEarnReward, OnCloseAds);
         ads.ResetTimeStamp();
-        if (videoRewardBtn != null) videoRewardBtn.Interactable = false;
     }
 
-    public void OnEarnReward() => StartRoutine(DelayShowRewardAds());
+    /// <summary>A reward reported twice adds its bonus once.</summary>
+    public void OnEarnReward()
+    {
+        if (bonusEarned) return;
+        bonusEarned = true;
+        StartRoutine(DelayShowRewardAds());
+    }
 
-    public void OnCloseAds() { }
+    /// <summary>A video closed early earns nothing and the offer is spent: the bonus button turns grey, as it no longer works.</summary>
+    public void OnCloseAds()
+    {
+        if (!watchingVideo || bonusEarned || IsDestroyed) return;
+        watchingVideo = false;
+        if (videoRewardBtn?.GetBehaviour<Image>() is { } look) look.Sprite = SpentBonusSprite;
+    }
 
     IEnumerator DelayShowRewardAds()
     {

@@ -13,6 +13,8 @@ namespace Plateful.Menus;
 public class EnergyPanelController : UIView
 {
     public const int REFILL_RUBIES = 40;
+    /// <summary>Where the refill button sits when no video is offered beside it.</summary>
+    public static readonly Vector2 RefillAlone = new(0, 150);
 
     public string adsName = "";
     public string popUpClip = MenuSound.PopUp;
@@ -21,6 +23,7 @@ public class EnergyPanelController : UIView
     public Animator? buyEnergyAnim;
     public Action? onBuyCompleted;
     bool closing;
+    bool watching, earned;
 
     public static EnergyPanelController? Spawn(Template template, Node parent, Action? onBuyCallback)
     {
@@ -44,7 +47,7 @@ public class EnergyPanelController : UIView
         else
         {
             videoRewardBtn?.Node.SetActive(false);
-            if (refillBtn != null) refillBtn.Node.LocalPosition = new Vector2(0, 150);
+            if (refillBtn != null) refillBtn.Node.LocalPosition = RefillAlone;
         }
         if (refillBtn != null) refillBtn.Interactable = true;
         MenuSound.Play(popUpClip);
@@ -58,9 +61,10 @@ public class EnergyPanelController : UIView
     public void OnClickBuyEnergy()
     {
         var data = DataController.Instance;
+        // Short of rubies: the pop-up says how many are missing and leads to the shop; this one stays for its video.
         if (data.Ruby < REFILL_RUBIES)
         {
-            OnHide();
+            NeedRubyPanel.ShowInScene(REFILL_RUBIES - data.Ruby);
             return;
         }
         Host.Analytics.LogEvent("energy", [new KeyValuePair<string, object?>("fill", 5)]);
@@ -73,14 +77,36 @@ public class EnergyPanelController : UIView
 
     public void OnClickShowVideo()
     {
-        Ads?.ShowVideoReward(OnEarnReward, OnCloseAds);
+        if (closing || Ads is not { } ads || !ads.IsRewardVideoAdsReady()) return;
+        watching = true;
         if (videoRewardBtn != null) videoRewardBtn.Interactable = false;
         if (refillBtn != null) refillBtn.Interactable = false;
+        ads.ShowVideoReward(OnEarnReward, OnCloseAds);
     }
 
-    public void OnEarnReward() => StartRoutine(DelayRewardPlayer());
+    /// <summary>A reward reported twice gives one point.</summary>
+    public void OnEarnReward()
+    {
+        if (earned) return;
+        earned = true;
+        StartRoutine(DelayRewardPlayer());
+    }
 
-    public void OnCloseAds() { }
+    /// <summary>A video closed before its end gives nothing, and the pop-up works again: the refill, and the video
+    /// while one is still offered.</summary>
+    public void OnCloseAds()
+    {
+        if (!watching || earned || closing || IsDestroyed) return;
+        watching = false;
+        if (refillBtn != null) refillBtn.Interactable = true;
+        if (VideoOffered())
+        {
+            if (videoRewardBtn != null) videoRewardBtn.Interactable = true;
+            return;
+        }
+        videoRewardBtn?.Node.SetActive(false);
+        if (refillBtn != null) refillBtn.Node.LocalPosition = RefillAlone;
+    }
 
     IEnumerator DelayRewardPlayer()
     {

@@ -204,8 +204,10 @@ public class LevelSelectorController : Behaviour
         var previous = currentLevelBtn is { IsDestroyed: false } p ? p : null;
         if (previous != null && !ReferenceEquals(previous, levelBtn))
         {
-            // Boosters chosen for one level are not carried to another.
-            LevelDataController.Instance.ConsumeItems();
+            // The boosters a tap chose were for the level left behind; one no button here offers was chosen for no level.
+            var buttons = Host.Scenes.FindAll<Kitchen.ItemBtnController>();
+            foreach (var booster in buttons) booster.OnSelectLevelChange();
+            LevelDataController.Instance.items.RemoveAll(id => !buttons.Exists(b => b.itemId == id));
             previous.OnLostFocus();
         }
         currentLevelBtn = levelBtn;

@@ -185,6 +185,10 @@ public sealed class KitchenBuilder
         return root;
     }
 
+    public const string PuddingEffectLayout = "Kitchen/Pieces#PuddingEffect";
+
+    static Template PuddingEffect => GameHost.Current.Layouts.Template(PuddingEffectLayout);
+
     static KitchenTemplate<CustomerController> CustomerTemplate(int colour) =>
         new("Customer" + colour, () =>
         {
@@ -206,7 +210,7 @@ public sealed class KitchenBuilder
                 },
             });
             n.AddBehaviour<CustomerAnimationController>();
-            n.AddBehaviour(new CustomerController { customerId = 100 + colour });
+            n.AddBehaviour(new CustomerController { customerId = 100 + colour, puddingEffectTemplate = PuddingEffect });
             return n;
         });
 

@@ -116,6 +116,18 @@ public class MainLoopTests
         Assert.InRange(data.UnlimitedEnergyDuration, 15 * 60 - 5, 15 * 60);
         Assert.Single(host.Events(CloudServicesController.EarnCurrencyEvent), e => (string?)e["item_name"] == "ruby.challenge.box");
 
+        // Anti-Overcook, which 1-3 unlocked, points at its empty button once the list is free; its tap opens the
+        // shop's booster tab.
+        Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.ItemSelectTutorialPanel>() is { IsRevealed: true }, 5));
+        var boosterHint = host.Scenes.Find<Plateful.Tutorials.ItemSelectTutorialPanel>()!;
+        host.Tap(boosterHint.Node.Find("Button")!);
+        var shop = Plateful.Services.ShopController.Instance!;
+        Assert.True(shop.isOpened && shop.itemPanel!.ActiveSelf);
+        host.Back();
+        host.Run(0.5);
+        Assert.False(shop.shopPanel!.ActiveSelf);
+        Assert.Equal(rubies + 10, data.Ruby);
+
         // Level 1-4 from the list, on unlimited energy.
         Assert.True(host.RunUntil(() => list.playBtn!.ActiveInHierarchy && LevelDataController.Instance.currentLevel?.id == 4 && !list.isScrollDirty, 5));
         energyBefore = data.Energy;

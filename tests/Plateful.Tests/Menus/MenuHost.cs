@@ -10,6 +10,9 @@ namespace Plateful.Tests.Menus;
 internal static class MenuHost
 {
     /// <summary>On a folder of its own unless <paramref name="dataPath"/> names one, which a restart can then reuse; or on a host made ready.</summary>
+    /// <summary>The completed-tutorial ids of the level list's booster hints: each booster's equip id and buy id.</summary>
+    public static readonly int[] BoosterHints = [100000, 100001, 110000, 110001, 120000, 120001, 130000, 130001];
+
     public static HeadlessHost Boot(Action<DataController>? arrange = null, string? dataPath = null, IRemoteConfig? remote = null, HeadlessHost? host = null,
         ManualTimeProvider? time = null, IAdNetwork? ads = null)
     {
@@ -23,6 +26,8 @@ internal static class MenuHost
         data.SetLevelState(1, 1, 1);
         // The first return to the menu pointed at the first restaurant already.
         data.GetTutorialData().Add(MainMenuController.RESTAURANT_TUTORIAL);
+        // The level list's one-time booster hints hold the player; they have been seen unless a test clears them.
+        data.GetTutorialData().AddRange(BoosterHints);
         arrange?.Invoke(data);
         if (ads != null)
         {

@@ -88,9 +88,9 @@ public sealed class LayoutBuilder
 
     static string? PartOf(string name) => name.IndexOf('#') is >= 0 and var at ? name[(at + 1)..] : null;
 
-    static LayoutNode? Find(LayoutNode spec, string name)
+    static LayoutNode? Find(LayoutNode widget, string name)
     {
-        foreach (var child in spec.Children)
+        foreach (var child in widget.Children)
             if ((child.Name == name ? child : Find(child, name)) is { } found) return found;
         return null;
     }
@@ -101,10 +101,10 @@ public sealed class LayoutBuilder
     /// <summary>Builds a layout under a parent; <paramref name="target"/> receives the fields and clicks of widgets outside any logic.</summary>
     public Node Build(string name, Node? parent = null, object? target = null)
     {
-        var spec = Load(name);
-        if (spec == null) return new Node(name, parent ?? new Node());
+        var widget = Load(name);
+        if (widget == null) return new Node(name, parent ?? new Node());
         var ctx = new Context(name);
-        var root = BuildOne(spec, parent, target, ctx, 0);
+        var root = BuildOne(widget, parent, target, ctx, 0);
         ctx.ResolveRefs(this, root);
         return root;
     }
@@ -112,10 +112,10 @@ public sealed class LayoutBuilder
     /// <summary>Builds a layout's root onto an existing node (a scene's root): its behaviours, members and children go there.</summary>
     public void BuildInto(string name, Node node, object? target = null)
     {
-        var spec = Load(name);
-        if (spec == null) return;
+        var widget = Load(name);
+        if (widget == null) return;
         var ctx = new Context(name);
-        Make(spec, node.Parent, target, ctx, 0, Vector2.Zero, node);
+        Make(widget, node.Parent, target, ctx, 0, Vector2.Zero, node);
         ctx.ResolveRefs(this, node);
     }
 
@@ -123,10 +123,10 @@ public sealed class LayoutBuilder
     public Template Template(string name) => new(name, () => Build(name));
 
     /// <summary>The widget's text: its key's text in the current language, else its own text.</summary>
-    public string TextOf(LayoutNode spec, int index = 0)
+    public string TextOf(LayoutNode widget, int index = 0)
     {
-        string fallback = Sub(spec.Text ?? "", index);
-        return spec.Key is { Length: > 0 } key ? _loc.Get(Sub(key, index), fallback) : fallback;
+        string fallback = Sub(widget.Text ?? "", index);
+        return widget.Key is { Length: > 0 } key ? _loc.Get(Sub(key, index), fallback) : fallback;
     }
 
     /// <summary>A label with a key follows the language; one with a plain text keeps it.</summary>
@@ -172,16 +172,16 @@ public sealed class LayoutBuilder
         }
     }
 
-    Node BuildOne(LayoutNode spec, Node? parent, object? target, Context ctx, int index)
+    Node BuildOne(LayoutNode widget, Node? parent, object? target, Context ctx, int index)
     {
         if (++ctx.Depth > 32) throw new LayoutException(ctx.Layout + ": layouts include each other too deeply");
         try
         {
             Node? first = null;
-            for (int i = 0; i < spec.Repeat; i++)
+            for (int i = 0; i < widget.Repeat; i++)
             {
-                int at = spec.Repeat > 1 ? i : index;
-                var node = Make(spec, parent, target, ctx, at, spec.Step * i);
+                int at = widget.Repeat > 1 ? i : index;
+                var node = Make(widget, parent, target, ctx, at, widget.Step * i);
                 first ??= node;
             }
             return first!;
@@ -189,12 +189,12 @@ public sealed class LayoutBuilder
         finally { ctx.Depth--; }
     }
 
-    Node Make(LayoutNode spec, Node? parent, object? target, Context ctx, int index, Vector2 offset, Node? existing = null)
+    Node Make(LayoutNode widget, Node? parent, object? target, Context ctx, int index, Vector2 offset, Node? existing = null)
     {
-        string name = Sub(spec.Name, index);
+        string name = Sub(widget.Name, index);
         Node node;
         if (existing != null) node = existing;
-        else if (spec.Include is { Length: > 0 } include)
+        else if (widget.Include is { Length: > 0 } include)
         {
             LayoutNode? inner = null;
             if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
@@ -214,53 +214,53 @@ public sealed class LayoutBuilder
                 ctx.ResolveRefs(this, node);
                 (ctx.Refs, ctx.Clicks) = (refs, clicks);
             }
-            if (spec.Name != "Node") node.Name = name;
-            if (spec.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = spec.Position + offset;
+            if (widget.Name != "Node") node.Name = name;
+            if (widget.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = widget.Position + offset;
         }
         else
         {
-            node = new Node(name) { Size = spec.Size, LocalScale = spec.Scale, Rotation = spec.Rotation, Z = spec.Z, Alpha = spec.Alpha };
-            node.LocalPosition = AnchorPoint(parent, spec.Anchor, ctx) + spec.Position + offset;
+            node = new Node(name) { Size = widget.Size, LocalScale = widget.Scale, Rotation = widget.Rotation, Z = widget.Z, Alpha = widget.Alpha };
+            node.LocalPosition = AnchorPoint(parent, widget.Anchor, ctx) + widget.Position + offset;
             if (parent != null) parent.AddChild(node);
-            if (!_kinds.TryGetValue(spec.Kind, out var kind)) Error(ctx, node, "unknown kind \"" + spec.Kind + "\"");
+            if (!_kinds.TryGetValue(widget.Kind, out var kind)) Error(ctx, node, "unknown kind \"" + widget.Kind + "\"");
             else
             {
-                try { kind(this, node, Braced(spec) ? WithIndex(spec, index) : spec); }
+                try { kind(this, node, Braced(widget) ? WithIndex(widget, index) : widget); }
                 catch (FormatException e) { Error(ctx, node, e.Message); }
             }
         }
 
         var added = new List<Behaviour>();
-        foreach (var typeName in spec.Add)
+        foreach (var typeName in widget.Add)
             if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
-        if (spec.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
+        if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
         {
             node.AddBehaviour(logic);
             inside = logic;
         }
-        foreach (var (member, value) in spec.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
-        foreach (var (member, layout) in spec.Templates) Assign(inside, member, Template(layout), ctx, node);
-        if (spec.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
-        if (spec.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
+        foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
+        foreach (var (member, layout) in widget.Templates) Assign(inside, member, Template(layout), ctx, node);
+        if (widget.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
+        if (widget.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
 
-        foreach (var child in spec.Children) BuildOne(child, node, inside, ctx, index);
+        foreach (var child in widget.Children) BuildOne(child, node, inside, ctx, index);
 
-        if (spec.Play is { Length: > 0 } state) node.GetOrAddBehaviour<Animator>().Play(state);
-        if (!spec.Active) node.SetActive(false);
+        if (widget.Play is { Length: > 0 } state) node.GetOrAddBehaviour<Animator>().Play(state);
+        if (!widget.Active) node.SetActive(false);
         return node;
     }
 
     static bool Braced(LayoutNode s) =>
         s.Name.Contains('{') || (s.Text?.Contains('{') ?? false) || (s.Key?.Contains('{') ?? false) || (s.Sprite?.Contains('{') ?? false);
 
-    static LayoutNode WithIndex(LayoutNode spec, int index) => new()
+    static LayoutNode WithIndex(LayoutNode widget, int index) => new()
     {
-        Kind = spec.Kind, Name = Sub(spec.Name, index), Size = spec.Size, Sprite = spec.Sprite is null ? null : Sub(spec.Sprite, index),
-        Color = spec.Color, BlocksTaps = spec.BlocksTaps, Text = spec.Text is null ? null : Sub(spec.Text, index),
-        Key = spec.Key is null ? null : Sub(spec.Key, index), Font = spec.Font, Outline = spec.Outline, OutlineColor = spec.OutlineColor,
-        Align = spec.Align, Wrap = spec.Wrap, Fill = spec.Fill, FillAmount = spec.FillAmount, FillOrigin = spec.FillOrigin,
-        FlipX = spec.FlipX, Layer = spec.Layer, Sort = spec.Sort, Props = spec.Props,
+        Kind = widget.Kind, Name = Sub(widget.Name, index), Size = widget.Size, Sprite = widget.Sprite is null ? null : Sub(widget.Sprite, index),
+        Color = widget.Color, BlocksTaps = widget.BlocksTaps, Text = widget.Text is null ? null : Sub(widget.Text, index),
+        Key = widget.Key is null ? null : Sub(widget.Key, index), Font = widget.Font, Outline = widget.Outline, OutlineColor = widget.OutlineColor,
+        Align = widget.Align, Wrap = widget.Wrap, Fill = widget.Fill, FillAmount = widget.FillAmount, FillOrigin = widget.FillOrigin,
+        FlipX = widget.FlipX, Layer = widget.Layer, Sort = widget.Sort, Props = widget.Props,
     };
 
     /// <summary>"{i}" is the repeat index from 0, "{n}" from 1.</summary>

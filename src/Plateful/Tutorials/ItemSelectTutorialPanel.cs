@@ -1,0 +1,108 @@
+using System.Collections;
+using Plateful.Core;
+using Plateful.Engine;
+using Plateful.Engine.Input;
+using Plateful.Rewards;
+
+namespace Plateful.Tutorials;
+
+/// <summary>
+/// A booster button's one-time hint: a second after it opens it points at the button and takes the only tap there,
+/// which it forwards to the button before it goes; the back key is held while it shows. It waits while another hint
+/// holds the player, and hides while its button is out of sight (the level list closed), so it never holds the
+/// player over a screen without that button.
+/// </summary>
+public class ItemSelectTutorialPanel : Behaviour
+{
+    public const float RevealAfter = 1f;
+
+    public string popUpClip = "pop";
+    public List<Node> children = new();
+    /// <summary>120000 on the Instant_Cook hint; 1 on the others.</summary>
+    public int itemsID = 1;
+    public Action? onClickCallback;
+    /// <summary>The part of the hint that sits over the button it forwards to.</summary>
+    public Node? anchor;
+    public Node? target;
+    ModalScope? modal;
+    bool used;
+
+    /// <summary>Opens the hint over <paramref name="target"/> on the scene's top canvas.</summary>
+    public static ItemSelectTutorialPanel? Spawn(Template? template, Node target, Action callback)
+    {
+        if (template == null) return null;
+        var host = GameHost.Current;
+        var parent = host.Scenes.FindByName("CanvasCamera") ?? host.Scenes.FindByName("CanvasOverlay") ?? target.Root;
+        var hint = template.Instantiate(parent).GetBehaviour<ItemSelectTutorialPanel>();
+        if (hint == null) return null;
+        hint.target = target;
+        hint.Init(callback);
+        return hint;
+    }
+
+    public bool IsRevealed => modal != null;
+
+    public void Init(Action callback)
+    {
+        onClickCallback = callback;
+        Host.Services.TryGet<AudioController>()?.PlaySfx(popUpClip);
+        StartRoutine(DelayActive());
+    }
+
+    bool TargetShown => target == null || (target.ActiveInHierarchy && !target.IsDestroyed);
+
+    /// <summary>The button can be tapped, and nothing else is asking for the player: no other hint or pop-up over it
+    /// and no key flying to the box.</summary>
+    bool Free()
+    {
+        if (!TargetShown || Host.Input.Modal != null) return false;
+        if (!UIController.Instance.CanBack || Host.Scenes.Find<KeyBoxBtnController>() is { isCollectingKey: true }) return false;
+        if (target == null) return true;
+        for (var hit = Host.Input.HitTest(InputSystem.CentreOf(target)); hit != null; hit = hit.Parent)
+            if (ReferenceEquals(hit, target)) return true;
+        return false;
+    }
+
+    IEnumerator DelayActive()
+    {
+        while (!used)
+        {
+            Show(false);
+            yield return Wait.Until(Free);
+            yield return Wait.Seconds(RevealAfter);
+            if (!Free()) continue;
+            if (target != null) (anchor ?? Node).WorldPosition = target.WorldPosition;
+            Show(true);
+            yield return Wait.Until(() => !TargetShown);
+        }
+    }
+
+    void Show(bool shown)
+    {
+        foreach (var child in children) child.SetActive(shown);
+        if (shown && modal == null)
+        {
+            UIController.Instance.LockBack(this);
+            modal = Host.Input.OpenModal(Node, Node);
+        }
+        else if (!shown) Release();
+    }
+
+    public void OnClick()
+    {
+        if (used || !IsRevealed) return;
+        used = true;
+        Release();
+        onClickCallback?.Invoke();
+        Node.Destroy();
+    }
+
+    public override void OnDestroy() => Release();
+
+    void Release()
+    {
+        modal?.Dispose();
+        modal = null;
+        if (Host.Services.TryGet<UIController>() is { } ui) ui.UnlockBack(this);
+    }
+}
