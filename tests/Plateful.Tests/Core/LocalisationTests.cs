@@ -19,8 +19,11 @@ public partial class LocalisationTests
     {
         var text = Content.Load("Localisation/" + language);
         Assert.True(text != null, $"no table for {language}");
-        return JsonSerializer.Deserialize<Dictionary<string, string>>(text!)!;
+        // A key written twice would silently keep only its last text.
+        return JsonSerializer.Deserialize<Dictionary<string, string>>(text!, Strict)!;
     }
+
+    static readonly JsonSerializerOptions Strict = new() { AllowDuplicateProperties = false };
 
     [GeneratedRegex(@"\{\d+\}")]
     private static partial Regex Placeholder();

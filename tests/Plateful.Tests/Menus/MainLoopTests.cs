@@ -82,9 +82,11 @@ public class MainLoopTests
         Assert.True(host.RunUntil(() => Settled(host, "Restaurant1"), 5));
         PlayAndContinue(host);
 
-        // Back in the list, after its free offer, its key fills the box, which shows it waits to be opened; the first
-        // time a hint points at it.
-        MenuHost.CloseFreeOffer(host);
+        // Back in the list, after the pop-up of the booster 1-4 unlocks (in place of a free offer), its key fills the
+        // box, which shows it waits to be opened; the first time a hint points at it.
+        Assert.True(host.RunUntil(() => host.Scenes.Find<UnlockItemPanelController>() != null, 5));
+        host.Run(0.5);
+        host.Scenes.Find<UnlockItemPanelController>()!.OnClickContinue();
         menu = host.Scenes.Find<MainMenuController>()!;
         list = menu.detailPanel!.levelSelectorController!;
         Assert.True(host.RunUntil(() => host.Scenes.Find<KeyBoxBtnController>() is { isCollectingKey: false } && !list.isScrollDirty, 10));

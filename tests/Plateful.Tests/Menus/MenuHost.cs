@@ -28,6 +28,8 @@ internal static class MenuHost
         data.GetTutorialData().Add(MainMenuController.RESTAURANT_TUTORIAL);
         // The level list's one-time booster hints hold the player; they have been seen unless a test clears them.
         data.GetTutorialData().AddRange(BoosterHints);
+        // So have the boosters' unlock pop-ups, which would otherwise stand in for the free offer after 1-3.
+        data.AntiUnlock = data.DoubleCoinUnlock = data.InstantCookUnlock = data.AutoServeUnlock = 1;
         arrange?.Invoke(data);
         if (ads != null)
         {

@@ -38,6 +38,7 @@ public class PopUpOrderTests
             Note<DailyGifboxController>("gift box");
             Note<EventBtnPanel>("event button");
             Note<Plateful.Services.NoAdsPanelController>("no ads");
+            Note<UnlockItemPanelController>("booster unlocked");
             if (host.Scenes.FindByName(MainMenuController.RestaurantTutorialName) != null) now.Add("restaurant tutorial");
             if (host.Scenes.FindByName(MainMenuController.IceCreamTruckTutName) != null) now.Add("truck hint");
             if (host.Scenes.Find<MainMenuController>()?.detailPanel?.Panel?.ActiveSelf == true) now.Add("level list");
@@ -104,6 +105,23 @@ public class PopUpOrderTests
 
         Assert.Equal(["level up", "free coins", "level list"], trace.Seen);
         Assert.Equal(3, host.Settings.GetInt(FreeOffers.MENU_PACK_INDEX_FREE));
+    }
+
+    // The level before a booster's unlock level brings that booster's pop-up instead of the free offer, once; its
+    // continue opens the level list.
+    [Fact]
+    public void TheWinBeforeABoostersLevelAnnouncesItOnceInsteadOfTheFreeOffer()
+    {
+        using var host = Won(1, 3, 0, data => data.AntiUnlock = 0);
+        var trace = new Trace(host);
+        MenuHost.OpenMenu(host);
+        trace.RunUntil(() => host.Scenes.Find<UnlockItemPanelController>() != null, 5);
+        trace.Run(1);
+        host.Scenes.Find<UnlockItemPanelController>()!.OnClickContinue();
+        trace.Run(3);
+        Assert.Equal(["booster unlocked", "level list"], trace.Seen);
+        Assert.Null(host.Scenes.Find<UnlockItemPanelController>());
+        Assert.Equal(1, DataController.Instance.AntiUnlock);
     }
 
     [Fact]
