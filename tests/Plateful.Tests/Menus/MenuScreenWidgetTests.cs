@@ -6,7 +6,8 @@ using Plateful.Rewards;
 
 namespace Plateful.Tests.Menus;
 
-public class MenuDrawerTests
+/// <summary>The widgets as the menu places them: the drawer, the sky over the map.</summary>
+public class MenuScreenWidgetTests
 {
     static HeadlessHost Menu(bool dailyShown)
     {
@@ -57,5 +58,30 @@ public class MenuDrawerTests
         host.Run(0.5);
         Assert.Equal("Disappear_" + (won ? 0 : 1), drawer.anim.CurrentState);
         Assert.False(tray.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMapsCloudsDriftAndItsAeroplaneFliesOnceTheFarEndIsScrolledTo()
+    {
+        using var host = Menu(false);
+        var map = host.Scenes.Find<RestaurantCollection>()!;
+        var plane = map.airPlane!;
+        var clouds = map.Node.GetBehavioursInChildren<CloudMovementController>().ToList();
+        Assert.Equal(4, clouds.Count);
+        var before = clouds.Select(c => c.Node.WorldPosition.X).ToList();
+        host.Run(2);
+        Assert.All(clouds.Zip(before), p => Assert.True(p.First.Node.WorldPosition.X < p.Second || p.First.Node.WorldPosition.X == p.First.rightEdge));
+        Assert.False(plane.isVisible);
+        Assert.Equal(0f, plane.Node.AnimAlpha);
+
+        map.scroller!.ScrollTo(map.scroller.CellCount - 1, 0.3f);
+        host.Run(0.5);
+        Assert.True(plane.isVisible);
+        host.Run(5.5);
+        Assert.Equal("on", plane.currentAnim);
+        var at = plane.Node.LocalPosition;
+        host.Run(1);
+        Assert.True(plane.Node.LocalPosition.X < at.X, "the aeroplane flies left across the sky");
+        Assert.Equal(1f, plane.Node.AnimAlpha);
     }
 }
