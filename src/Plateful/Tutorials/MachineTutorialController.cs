@@ -7,7 +7,8 @@ namespace Plateful.Tutorials;
 
 /// <summary>
 /// Teaches one station: the order, the raw-ingredient bin, the station, an optional topping bin and the
-/// serve plate, one tap each with the game frozen in between, then starts the level.
+/// serve plate, one tap each with the game frozen in between, then starts the level. A step whose kitchen
+/// object the scene lacks has no overlay and is passed over.
 /// </summary>
 public class MachineTutorialController : StepChain
 {
@@ -30,7 +31,7 @@ public class MachineTutorialController : StepChain
     IEnumerator DelayOrderTut()
     {
         yield return Wait.Seconds(1.25f);
-        ShowStep(Panel(0));
+        ShowStep(Panel(0), OnClickOrderTut);
     }
 
     public void OnClickOrderTut()
@@ -44,7 +45,7 @@ public class MachineTutorialController : StepChain
     public IEnumerator DelayHolderTut()
     {
         yield return Wait.Seconds(0.25f);
-        ShowStep(Panel(1));
+        ShowStep(Panel(1), OnClickHolderTut);
     }
 
     public virtual void OnClickHolderTut()
@@ -60,7 +61,7 @@ public class MachineTutorialController : StepChain
         float workTime = machine != null ? DataController.Instance.GetMachineWorkTime(machine.id, false) : 0f;
         bool instant = LevelDataController.Instance.CheckItemActive(InstantCook);
         yield return Wait.Seconds(instant ? 0.2f : workTime + 0.1f);
-        ShowStep(Panel(2));
+        ShowStep(Panel(2), OnClickMachineTut);
     }
 
     public void OnClickMachineTut()
@@ -74,7 +75,7 @@ public class MachineTutorialController : StepChain
     public IEnumerator DelayIngredientTut()
     {
         yield return Wait.Seconds(0.25f);
-        ShowStep(Panel(3));
+        ShowStep(Panel(3), OnClickIngredientTut);
     }
 
     public void OnClickIngredientTut()
@@ -88,7 +89,7 @@ public class MachineTutorialController : StepChain
     public IEnumerator DelayFoodTut()
     {
         yield return Wait.Seconds(0.1f);
-        ShowStep(Panel(4));
+        ShowStep(Panel(4), OnClickFoodTut);
     }
 
     public virtual void OnClickFoodTut()

@@ -26,7 +26,27 @@ public abstract class StepChain : Behaviour
         Freeze();
     }
 
+    /// <summary>Shows a step's overlay; a step with nothing to point at is passed over as if tapped, so the
+    /// kitchen still gets its action and the chain never stalls on a step nobody can see.</summary>
+    protected void ShowStep(Node? overlay, Action tap)
+    {
+        if (overlay is { IsDestroyed: false })
+        {
+            ShowStep(overlay);
+            return;
+        }
+        GameLog.Warning($"{GetType().Name}: step {tap.Method.Name} has nothing to point at and is passed over");
+        tap();
+    }
+
     protected static void RemoveStep(Node? overlay) => overlay?.Destroy();
+
+    /// <summary>The station's tier-adjusted work time at its upgrade level; none without a station.</summary>
+    protected static float WorkTime(int? stationId) =>
+        stationId is { } id ? DataController.Instance.GetMachineWorkTime(id, false) : 0f;
+
+    /// <summary>Instant_Cook chosen for this level.</summary>
+    protected static bool InstantCookActive => LevelDataController.Instance.CheckItemActive(MachineTutorialController.InstantCook);
 
     /// <summary>Hands the kitchen back: the back key and the level routine, then the chain goes.</summary>
     protected void Release()
