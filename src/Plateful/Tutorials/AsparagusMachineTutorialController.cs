@@ -21,83 +21,42 @@ public class AsparagusMachineTutorialController : StepChain
     /// <summary>Game time of the tap that started the asparagus station.</summary>
     public float startTime;
 
-    public override void Start()
-    {
-        foreach (var panel in tutorialPanels) panel?.SetActive(false);
-        // The level's own lock is shared with every panel; this one is the chain's until the release.
-        LockBack();
-        StartRoutine(DelayOrderTut());
-    }
+    public override void Start() => Begin(tutorialPanels, ShowAfter(1f, Panel(0), OnClickOrderTut));
 
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(Panel(0), OnClickOrderTut);
-    }
+    public void OnClickOrderTut() => GoOn(Panel(0), DelayAsparagusMachine());
 
-    public void OnClickOrderTut()
-    {
-        Unfreeze();
-        RemoveStep(Panel(0));
-        StartRoutine(DelayAsparagusMachine());
-    }
-
-    public IEnumerator DelayAsparagusMachine()
-    {
-        yield return Wait.Seconds(0.1f);
-        ShowStep(Panel(1), OnclickAsparagusMachine);
-    }
+    public IEnumerator DelayAsparagusMachine() => ShowAfter(0.1f, Panel(1), OnclickAsparagusMachine);
 
     public void OnclickAsparagusMachine()
     {
-        Unfreeze();
         startTime = Clock.Time;
         asparagusMachine?.FillIngredent();
-        RemoveStep(Panel(1));
-        StartRoutine(DelayHolderTut());
+        GoOn(Panel(1), DelayHolderTut());
     }
 
-    public IEnumerator DelayHolderTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(Panel(2), OnClickHolderTut);
-    }
+    public IEnumerator DelayHolderTut() => ShowAfter(0.25f, Panel(2), OnClickHolderTut);
 
     public virtual void OnClickHolderTut()
     {
-        Unfreeze();
         ingredientHolder?.AddIngredient();
-        RemoveStep(Panel(2));
-        StartRoutine(DelayChickenMachineTut());
+        GoOn(Panel(2), DelayChickenMachineTut());
     }
 
-    public IEnumerator DelayChickenMachineTut()
-    {
-        float work = WorkTime(machine?.id);
-        yield return Wait.Seconds(InstantCookActive ? 0.2f : work + 0.5f);
-        ShowStep(Panel(3), OnClickChickenMachineTut);
-    }
+    public IEnumerator DelayChickenMachineTut() =>
+        ShowAfter(InstantCookActive ? 0.2f : WorkTime(machine?.id) + 0.5f, Panel(3), OnClickChickenMachineTut);
 
     public void OnClickChickenMachineTut()
     {
-        Unfreeze();
         machine?.ServeFood();
-        RemoveStep(Panel(3));
-        StartRoutine(DelayIngredientTut());
+        GoOn(Panel(3), DelayIngredientTut());
     }
 
-    public IEnumerator DelayIngredientTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(Panel(4), OnClickIngredientTut);
-    }
+    public IEnumerator DelayIngredientTut() => ShowAfter(0.25f, Panel(4), OnClickIngredientTut);
 
     public void OnClickIngredientTut()
     {
         ingredientTopping?.AddIngredient();
-        RemoveStep(Panel(4));
-        Unfreeze();
-        StartRoutine(DelayAsparagusTut());
+        GoOn(Panel(4), DelayAsparagusTut());
     }
 
     /// <summary>Waits for the asparagus: d is how far now is from the moment it finishes, counted in kitchen time
@@ -107,23 +66,16 @@ public class AsparagusMachineTutorialController : StepChain
         float work = WorkTime(asparagusMachine?.id);
         float d = Math.Abs(Clock.Time - (startTime + work));
         yield return Wait.Seconds(0.1f);
-        yield return Wait.Seconds(InstantCookActive ? 0.1f : d + 0.2f);
-        ShowStep(Panel(5), OnClickAsparagusFood);
+        yield return ShowAfter(InstantCookActive ? 0.1f : d + 0.2f, Panel(5), OnClickAsparagusFood);
     }
 
     public void OnClickAsparagusFood()
     {
-        Unfreeze();
         asparagusServePlate?.ServeFood();
-        RemoveStep(Panel(5));
-        StartRoutine(DelayFoodTut());
+        GoOn(Panel(5), DelayFoodTut());
     }
 
-    public IEnumerator DelayFoodTut()
-    {
-        yield return Wait.Seconds(0.1f);
-        ShowStep(Panel(6), OnClickFoodTut);
-    }
+    public IEnumerator DelayFoodTut() => ShowAfter(0.1f, Panel(6), OnClickFoodTut);
 
     public virtual void OnClickFoodTut()
     {

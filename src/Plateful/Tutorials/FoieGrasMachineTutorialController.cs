@@ -13,60 +13,28 @@ public class FoieGrasMachineTutorialController : StepChain
     public Machine? machine;
     public ServePlateController? servePlate;
 
-    public override void Start()
-    {
-        foreach (var panel in tutorialPanels) panel?.SetActive(false);
-        LockBack();
-        StartRoutine(DelayOrderTut());
-    }
+    public override void Start() => Begin(tutorialPanels, ShowAfter(1f, Panel(0), OnClickOrderTut));
 
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(Panel(0), OnClickOrderTut);
-    }
+    public void OnClickOrderTut() => GoOn(Panel(0), DelayHolderTut());
 
-    public void OnClickOrderTut()
-    {
-        Unfreeze();
-        RemoveStep(Panel(0));
-        StartRoutine(DelayHolderTut());
-    }
-
-    public IEnumerator DelayHolderTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(Panel(1), OnClickHolderTut);
-    }
+    public IEnumerator DelayHolderTut() => ShowAfter(0.25f, Panel(1), OnClickHolderTut);
 
     public virtual void OnClickHolderTut()
     {
-        Unfreeze();
         ingredientHolder?.AddIngredient();
-        RemoveStep(Panel(1));
-        StartRoutine(DelayMachineTut());
+        GoOn(Panel(1), DelayMachineTut());
     }
 
-    public IEnumerator DelayMachineTut()
-    {
-        float work = WorkTime(machine?.id);
-        yield return Wait.Seconds(InstantCookActive ? 0.2f : work + 0.1f);
-        ShowStep(Panel(2), OnClickMachineTut);
-    }
+    public IEnumerator DelayMachineTut() =>
+        ShowAfter(InstantCookActive ? 0.2f : WorkTime(machine?.id) + 0.1f, Panel(2), OnClickMachineTut);
 
     public void OnClickMachineTut()
     {
-        Unfreeze();
         machine?.ServeFood();
-        RemoveStep(Panel(2));
-        StartRoutine(DelayFoodTut());
+        GoOn(Panel(2), DelayFoodTut());
     }
 
-    public IEnumerator DelayFoodTut()
-    {
-        yield return Wait.Seconds(0.2f);
-        ShowStep(Panel(3), OnClickFoodTut);
-    }
+    public IEnumerator DelayFoodTut() => ShowAfter(0.2f, Panel(3), OnClickFoodTut);
 
     public virtual void OnClickFoodTut()
     {

@@ -13,46 +13,20 @@ public class OrangeMachineTutorial : StepChain
     public Machine? Machine;
     public ServePlateController? servePlate;
 
-    public override void Start()
-    {
-        foreach (var panel in new[] { orderTutPanel, MachineTutPanel, FoodTutPanel }) panel?.SetActive(false);
-        LockBack();
-        StartRoutine(DelayOrderTut());
-    }
+    public override void Start() => Begin([orderTutPanel, MachineTutPanel, FoodTutPanel], ShowAfter(1f, orderTutPanel, OnClickOrderTut));
 
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(orderTutPanel, OnClickOrderTut);
-    }
+    public void OnClickOrderTut() => GoOn(orderTutPanel, DelayMachineTut());
 
-    public void OnClickOrderTut()
-    {
-        Unfreeze();
-        RemoveStep(orderTutPanel);
-        StartRoutine(DelayMachineTut());
-    }
-
-    public IEnumerator DelayMachineTut()
-    {
-        yield return Wait.Seconds(0.1f);
-        ShowStep(MachineTutPanel, OnClickMachineTut);
-    }
+    public IEnumerator DelayMachineTut() => ShowAfter(0.1f, MachineTutPanel, OnClickMachineTut);
 
     public void OnClickMachineTut()
     {
-        Unfreeze();
         Machine?.FillIngredent();
-        RemoveStep(MachineTutPanel);
-        StartRoutine(DelayFoodTut());
+        GoOn(MachineTutPanel, DelayFoodTut());
     }
 
-    public IEnumerator DelayFoodTut()
-    {
-        float work = WorkTime(Machine?.id);
-        yield return Wait.Seconds(InstantCookActive ? 0.2f : work + 0.25f);
-        ShowStep(FoodTutPanel, OnClickFoodTut);
-    }
+    public IEnumerator DelayFoodTut() =>
+        ShowAfter(InstantCookActive ? 0.2f : WorkTime(Machine?.id) + 0.25f, FoodTutPanel, OnClickFoodTut);
 
     public void OnClickFoodTut()
     {

@@ -15,46 +15,21 @@ public class YakitoriTutorialController : StepChain
     public IngredientHolder? ingredientHolder;
     public ServePlateController? servePlate;
 
-    public override void Start()
-    {
-        foreach (var panel in new[] { orderTutPanel, IngredientHolderTutPanel, FoodTutPanel }) panel?.SetActive(false);
-        LockBack();
-        StartRoutine(DelayOrderTut());
-    }
+    public override void Start() =>
+        Begin([orderTutPanel, IngredientHolderTutPanel, FoodTutPanel], ShowAfter(1f, orderTutPanel, OnClickOrderTut));
 
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(orderTutPanel, OnClickOrderTut);
-    }
+    public void OnClickOrderTut() => GoOn(orderTutPanel, DelayIngredientHodlerTut());
 
-    public void OnClickOrderTut()
-    {
-        Unfreeze();
-        RemoveStep(orderTutPanel);
-        StartRoutine(DelayIngredientHodlerTut());
-    }
-
-    public IEnumerator DelayIngredientHodlerTut()
-    {
-        yield return Wait.Seconds(0.1f);
-        ShowStep(IngredientHolderTutPanel, OnClickHolderTut);
-    }
+    public IEnumerator DelayIngredientHodlerTut() => ShowAfter(0.1f, IngredientHolderTutPanel, OnClickHolderTut);
 
     public void OnClickHolderTut()
     {
-        Unfreeze();
         ingredientHolder?.AddIngredient();
-        RemoveStep(IngredientHolderTutPanel);
-        StartRoutine(DelayFoodTut());
+        GoOn(IngredientHolderTutPanel, DelayFoodTut());
     }
 
-    public IEnumerator DelayFoodTut()
-    {
-        float work = WorkTime(machineId);
-        yield return Wait.Seconds(InstantCookActive ? 0.2f : work + 0.25f);
-        ShowStep(FoodTutPanel, OnClickFoodTut);
-    }
+    public IEnumerator DelayFoodTut() =>
+        ShowAfter(InstantCookActive ? 0.2f : WorkTime(machineId) + 0.25f, FoodTutPanel, OnClickFoodTut);
 
     public void OnClickFoodTut()
     {
