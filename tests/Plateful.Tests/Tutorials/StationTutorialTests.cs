@@ -77,7 +77,7 @@ public class StationTutorialTests
             Assert.Equal(0f, host.Clock.TimeScale);
             seen.Add(overlay.Node.Name);
             host.Back();
-            host.Tap("Pause");
+            host.Tap(host.Scenes.FindAll<Plateful.Engine.UI.Button>().First(b => b.Node.Name == "Pause").Node);
             host.Tap("TrashBin");
             Assert.True(overlay.IsShown, overlay.Node.Name + " went without its tap");
             Assert.NotEqual(true, host.Scenes.Find<PausePanelController>()?.pausePanel?.ActiveSelf);
