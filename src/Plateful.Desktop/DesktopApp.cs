@@ -134,6 +134,12 @@ public sealed class DesktopApp
             }
             foreach (var at in _options.Backs)
                 if (at == frame) host.Input.Back();
+            foreach (var (at, won) in _options.LevelEnds)
+            {
+                if (at != frame) continue;
+                if (host.Scenes.Find<Kitchen.GameController>() is { isPlaying: true } game) game.EndLevelNow(won);
+                else host.Log.Log(LogLevel.Warning, $"Level end at frame {frame}: no level is being played.");
+            }
         };
         string? finalShot = null;
         loop.BeforePresent += frame =>
