@@ -92,7 +92,7 @@ public sealed class DesktopApp
         var executor = new DrawListExecutor(textures, text);
         boot.Wait();
 
-        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
+        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond) { PauseWhenUnfocused = _options.Frames <= 0 };
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
             $"{textures.Count} of {art.Count} drawings in use; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
