@@ -51,24 +51,34 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     {
         DesktopProcess.SkipWithoutDisplay();
         var title = RoadShot("title");
-        var loading = RoadShot("loading-first");
+        var loadings = Enumerable.Range(0, 6).Select(i => (Frame: 130 + 12 * i, Path: Path.Combine(_folder, $"loading{i}.png"))).ToArray();
         var reached = Path.Combine(_folder, "reached.png");
-        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
-            "--tap", "60:Agree", "--shot", "100:" + title, "--tap", "120:PlayButton", "--shot", "138:" + loading, "--screenshot", reached);
+        var run = DesktopProcess.Run(["--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
+            "--tap", "60:Agree", "--shot", "100:" + title, "--tap", "120:PlayButton", "--screenshot", reached,
+            .. loadings.SelectMany(s => new[] { "--shot", $"{s.Frame}:{s.Path}" })]);
         output.WriteLine(run.Output);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Scenes reached: Launch, Login, Loading, Restaurant1_1.", run.Output);
-        foreach (var shot in new[] { title, loading, reached })
+        var shots = loadings.Select(s => SKBitmap.Decode(s.Path)).Append(SKBitmap.Decode(title)).Append(SKBitmap.Decode(reached)).ToArray();
+        try
         {
-            using var bitmap = SKBitmap.Decode(shot);
-            Assert.NotNull(bitmap);
-            Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+            foreach (var bitmap in shots)
+            {
+                Assert.NotNull(bitmap);
+                Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+            }
+            Assert.True(IsGreen(shots[^2].GetPixel(560, 500)), "no Play button on the title: " + shots[^2].GetPixel(560, 500));
+            // the first time round the loading screen shows no logo
+            var shown = shots[..^2].Where(IsLoading).ToArray();
+            Assert.NotEmpty(shown);
+            Assert.DoesNotContain(shown, b => IsRibbon(b.GetPixel(450, 300)));
+            File.Copy(loadings[Array.IndexOf(shots, shown[^1])].Path, RoadShot("loading-first"), overwrite: true);
         }
-        using (var t = SKBitmap.Decode(title)) Assert.True(IsGreen(t.GetPixel(560, 500)), "no Play button on the title: " + t.GetPixel(560, 500));
-        using var l = SKBitmap.Decode(loading);
-        Assert.True(IsLoading(l), "the first loading screen is not drawn: " + l.GetPixel(20, 20));
-        Assert.False(IsRibbon(l.GetPixel(450, 300)), "the first loading screen shows the logo");
+        finally
+        {
+            foreach (var b in shots) b.Dispose();
+        }
     }
 
     // The end of a level, won and lost, the energy pop-up of a player with none left, and the loading screen the second
@@ -117,10 +127,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         {
             var shown = second.Where(IsLoading).ToArray();
             Assert.NotEmpty(shown);
-            Assert.All(shown, b => Assert.True(IsRibbon(b.GetPixel(450, 300)), "no logo on the second loading screen"));
+            // the logo fades in with the bar, so the first frames may not show it yet
+            Assert.Contains(shown, b => IsRibbon(b.GetPixel(450, 300)));
             // where the logo's own fork used to stand over the cloth
             Assert.All(shown, b => Assert.True(IsCloth(b.GetPixel(483, 200)), "a second fork: " + b.GetPixel(483, 200)));
-            File.Copy(Path.Combine(_folder, $"loading{Array.IndexOf(second, shown[0])}.png"), RoadShot("loading-second"), overwrite: true);
+            File.Copy(Path.Combine(_folder, $"loading{Array.IndexOf(second, shown[^1])}.png"), RoadShot("loading-second"), overwrite: true);
         }
         finally
         {

@@ -100,6 +100,17 @@ public class WinPanelController : UIView
         StartRoutine(DelayAnimation());
     }
 
+    // Beside the rewards' reveal, not in its line: the stars pop in one after the other while the rewards follow.
+    IEnumerator RevealStars()
+    {
+        for (int i = 0; i < StarsEarned && i < starFills.Length; i++)
+        {
+            starFills[i].SetActive(true);
+            starFills[i].GetBehaviour<Animator>()?.Play("Appear");
+            yield return Wait.Seconds(0.2f);
+        }
+    }
+
     /// <summary>The coins the video adds: the coefficient's share of the gold, rounded half up in single precision.</summary>
     public int Bonus(int gold) => (int)(winCoinCoefficient * gold + 0.5f);
 
@@ -127,12 +138,7 @@ public class WinPanelController : UIView
         }
         yield return Wait.Seconds(0.25f);
 
-        for (int i = 0; i < StarsEarned && i < starFills.Length; i++)
-        {
-            starFills[i].SetActive(true);
-            starFills[i].GetBehaviour<Animator>()?.Play("Appear");
-            yield return Wait.Seconds(0.2f);
-        }
+        StartRoutine(RevealStars());
         endPanelFrame?.SetActive(true);
         yield return Wait.Seconds(0.15f);
 
