@@ -15,7 +15,7 @@ public class ToolPanelTutorial : Behaviour
 {
     public const float RevealAfter = 0.5f;
 
-    public string popUpClip = MenuSound.PopUp;
+    public string popUpClip = "popup";
     public List<Node> children = new();
     public bool canClick;
     /// <summary>The step's dims, ring and tap area, set round the stations tab when it shows.</summary>
