@@ -256,6 +256,62 @@ public class ScreenHintTests
         Assert.NotNull(host.Scenes.Find<ItemDeliveredPanelController>());
     }
 
+    [Fact]
+    public void AFreeFinishHintWhoseButtonWentAwayBeforeItShowedIsSkipped()
+    {
+        using var host = MenuHost.Boot(data =>
+        {
+            for (int id = 1; id <= 5; id++) data.SetLevelState(1, id, 1);
+            data.Gold = 5000;
+            data.currentChapter = 1;
+            data.SetMachineStage(Bread, 2, 0, false);
+        });
+        MenuHost.OpenMenu(host);
+        host.Run(2.5);
+        var detail = host.Scenes.Find<DetailPanelController>()!;
+        if (!detail.isDetailShow) detail.OpenDetailPanel(DetailPanelController.LevelTab);
+        host.Run(0.5);
+        detail.OnClickMachineUpgrade();
+        host.Tick();
+        var tab = host.Scenes.Find<MachineUpgradeController>()!;
+        tab.machinesBtn[0].OnSelectMachine();
+        tab.OnClickUpgrade();
+        var hint = host.Scenes.Find<DeliveredTimeTutorialPanel>()!;
+        host.Tick();
+        Assert.False(UIController.Instance.CanBack);
+        detail.OnClickLevelSelect();
+        host.Run(1.5);
+        Assert.True(hint.Node.IsDestroyed);
+        Assert.True(UIController.Instance.CanBack);
+    }
+
+    // ---- the pointing hands ----
+
+    [Fact]
+    public void ThePointingHandsShowWhereTheyArePutAndHideWhenTurnedOff()
+    {
+        using var host = MenuHost.Boot();
+        MenuHost.OpenMenu(host);
+        var canvas = host.Scenes.FindByName("CanvasCamera")!;
+        var hand = host.Layouts.Build("Tutorials/Instruction#Hand", canvas).GetBehaviour<InstructionController>()!;
+        var onCanvas = host.Layouts.Build("Tutorials/Instruction#CanvasHand", canvas).GetBehaviour<InstructionCanvasController>()!;
+        host.Tick();
+        Assert.False(hand.Node.ActiveSelf || onCanvas.Node.ActiveSelf);
+
+        hand.Init(new(300, 400), "click");
+        onCanvas.InitUI(new(500, 600));
+        host.Run(0.5);
+        Assert.Equal((HandState.TurnOn, new System.Numerics.Vector2(300, 400)), (hand.handState, hand.Node.WorldPosition));
+        Assert.Equal(("click", true), (hand.skeletonAnimation!.GetCurrent(0)!.Name, hand.skeletonAnimation.GetCurrent(0)!.Loop));
+        Assert.True(hand.Node.ActiveSelf && onCanvas.Node.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(500, 600), onCanvas.Hand!.LocalPosition);
+
+        hand.TurnOff();
+        onCanvas.TurnOff();
+        Assert.Equal(HandState.TurnOff, hand.handState);
+        Assert.False(hand.Node.ActiveSelf || onCanvas.Node.ActiveSelf);
+    }
+
     // ---- the daily quests' introduction ----
 
     [Fact]
