@@ -20,6 +20,8 @@ public class IceCreamTutorialController : StepChain
     public override void Start()
     {
         foreach (var panel in new[] { orderTut, iceCreamMachineTut, iceCreamTut }) panel?.SetActive(false);
+        // The level's lock is a shared one; the chain keeps its own until the release.
+        LockBack();
         StartRoutine(DelayOrderTut());
     }
 

@@ -16,6 +16,15 @@ public static class TutorialScenes
     static readonly Dictionary<string, Action<Scene, GameController>> Chains = new(StringComparer.Ordinal)
     {
         ["FirstPlay"] = AddFirstPlay,
+        ["Combo"] = RestaurantChains.Combo,
+        ["IceCreamUse"] = RestaurantChains.IceCreamUse,
+        ["Pudding"] = RestaurantChains.Pudding,
+        ["Kebab"] = RestaurantChains.Kebab,
+        ["SpringRoll"] = RestaurantChains.SpringRoll,
+        ["Burger"] = RestaurantChains.Burger,
+        ["Fryer"] = RestaurantChains.Fryer,
+        ["IceCreamStation"] = RestaurantChains.IceCreamStation,
+        ["Mousse"] = RestaurantChains.Mousse,
     };
 
     /// <summary>The chain of this name, to run on a built kitchen; none when no chain has the name.</summary>

@@ -1,0 +1,36 @@
+using System.Collections;
+using Plateful.Engine;
+using Plateful.Kitchen;
+
+namespace Plateful.Tutorials;
+
+/// <summary>
+/// One step over the level's pudding button: its tap starts the level and uses a pudding at once, so the pudding's
+/// effect covers the level's first moments. With none in stock the tap opens the pudding's buy panel instead.
+/// </summary>
+public class PuddingTutorialController : StepChain
+{
+    public Node? puddingTutorialPanel;
+    public PuddingItemController? puddingItem;
+
+    public override void Start()
+    {
+        puddingTutorialPanel?.SetActive(false);
+        LockBack();
+        StartRoutine(DelayPuddingTut());
+    }
+
+    IEnumerator DelayPuddingTut()
+    {
+        yield return Wait.Seconds(1f);
+        ShowStep(puddingTutorialPanel);
+    }
+
+    public void OnClickUsePudding()
+    {
+        var item = puddingItem;
+        RemoveStep(puddingTutorialPanel);
+        Release();
+        item?.OnClickPudding();
+    }
+}
