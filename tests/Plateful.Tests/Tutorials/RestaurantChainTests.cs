@@ -48,18 +48,19 @@ public class RestaurantChainTests
             .Concat(host.Scenes.FindAll<ServePlateController>().Select(p => p.Node.Name + p.activeFood?.FoodId)));
 
     /// <summary>Follows the overlays by tapping their targets; on each, the back key and a tap beside the target first,
-    /// which must change nothing. Returns the overlays in the order they came.</summary>
-    internal static List<string> Follow(HeadlessHost host, StepChain chain)
+    /// which must change nothing. Returns the overlays in the order they came, with the game time each showed at;
+    /// <paramref name="whileShown"/> sees each one before its tap.</summary>
+    internal static List<(string Name, float At)> Follow(HeadlessHost host, StepChain chain, Action<string>? whileShown = null)
     {
-        var seen = new List<string>();
+        var seen = new List<(string Name, float At)>();
         while (!chain.IsReleased)
         {
-            Assert.True(host.RunUntil(() => chain.IsReleased || host.Scenes.FindAll<TutorialOverlay>().Any(o => o.IsShown), 30), "no overlay after " + string.Join(", ", seen));
+            Assert.True(host.RunUntil(() => chain.IsReleased || host.Scenes.FindAll<TutorialOverlay>().Any(o => o.IsShown), 30), "no overlay after " + string.Join(", ", seen.Select(o => o.Name)));
             if (chain.IsReleased) break;
             var overlay = host.Scenes.FindAll<TutorialOverlay>().First(o => o.IsShown);
             Assert.Equal(0f, host.Clock.TimeScale);
             Assert.False(UIController.Instance.CanBack);
-            seen.Add(overlay.Node.Name);
+            seen.Add((overlay.Node.Name, overlay.ShownAt));
             var before = Kitchen(host);
             var scene = host.Scenes.ActiveScene;
             host.Back();
@@ -75,6 +76,7 @@ public class RestaurantChainTests
             Assert.Same(scene, host.Scenes.ActiveScene);
             Assert.True(overlay.IsShown, overlay.Node.Name + " went with a tap beside it");
             Assert.Equal(before, Kitchen(host));
+            whileShown?.Invoke(overlay.Node.Name);
             host.Tap(target);
             host.Tick();
         }
@@ -108,7 +110,7 @@ public class RestaurantChainTests
                 var game = host.Scenes.Find<GameController>()!;
                 Assert.True(game.isTut, string.Join("\n", host.MemoryLog.Lines.Where(l => l.Level >= Plateful.Engine.Platform.LogLevel.Warning).Select(l => l.Text)));
                 var chain = host.Scenes.Find<StepChain>()!;
-                Assert.Equal(overlays, Follow(host, chain));
+                Assert.Equal(overlays, Follow(host, chain).Select(o => o.Name));
                 Assert.True(UIController.Instance.CanBack);
                 Assert.Equal(1f, host.Clock.TimeScale);
                 Assert.Null(host.Scenes.Find<StepChain>());
