@@ -1,4 +1,5 @@
 using System.Collections;
+using Plateful.Core;
 using Plateful.Engine;
 
 namespace Plateful.Tutorials;
@@ -23,6 +24,13 @@ public class IcecreamUseTutorial : StepChain
         yield return Wait.Seconds(1f);
         Tut2?.SetActive(false);
         Tut3?.SetActive(false);
+        // The steps point at the counter; a counter not shown (the booster still locked) leaves nothing to explain.
+        if (Host.Scenes.Find<IceCreamItemTutController>() is not { Node.ActiveInHierarchy: true })
+        {
+            GameLog.Warning("The ice-cream counter is not shown; its tutorial is skipped");
+            End();
+            yield break;
+        }
         ShowStep(Tut1);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Kitchen;
 
@@ -23,6 +24,13 @@ public class PuddingTutorialController : StepChain
     IEnumerator DelayPuddingTut()
     {
         yield return Wait.Seconds(1f);
+        if (puddingItem is not { Node.ActiveInHierarchy: true })
+        {
+            GameLog.Warning("The pudding button is not shown; its tutorial is skipped");
+            RemoveStep(puddingTutorialPanel);
+            Release();
+            yield break;
+        }
         ShowStep(puddingTutorialPanel);
     }
 

@@ -21,19 +21,25 @@ internal static class RestaurantChains
     {
         var kit = new ChainSceneKit(scene, game);
         var tut = kit.Chain<ComboTutorialController>();
-        (tut.TeaPlate, tut.breadPlate, tut.jamPlate) = (kit.Find<ServePlateController>("Plate1"), kit.Find<ServePlateController>("Plate2"), kit.Find<ServePlateController>("Plate3"));
-        kit.Customer("Seat1", [Coffee], atDoor: true);
-        kit.Customer("Seat2", [Toast], atDoor: true);
-        kit.Customer("Seat3", [JamToast], atDoor: true);
+        (tut.breadPlate, tut.jamPlate) = (kit.Find<ServePlateController>("Plate2"), kit.Find<ServePlateController>("Plate3"));
+        // The coffee waits on the first plate in a cup of its own, gone with the chain, so the plate stays the bread's.
+        if (kit.Root.FindDeep("Plate1") is { } first)
+        {
+            var cup = new Node("CoffeeCup", tut.Node) { Size = first.Size };
+            cup.WorldPosition = first.WorldPosition;
+            tut.TeaPlate = cup.AddBehaviour(new CupPlate { id = first.GetBehaviour<ServePlateController>()?.id ?? 0 });
+        }
+        // They walk in from the door during the 5.5 s wait; the farthest of these seats is reached in under 5 s.
+        kit.Customer("Seat2", [Coffee], atDoor: true);
+        kit.Customer("Seat3", [Toast], atDoor: true);
+        kit.Customer("Seat4", [JamToast], atDoor: true);
         tut.characterTutorial = kit.Greeting("CharacterTut", "tut_combo_greeting", "Three hungry customers! Serve their dishes quickly, one right after another.", tut.OnClickCharacterTut);
         tut.coffeTutorial = kit.Step("CoffeeTut", tut.TeaPlate?.Node, "tut_combo_coffee", "Tap the coffee to serve it.", tut.OnClickCoffeCup);
         tut.breadTutorial = kit.Step("BreadTut", tut.breadPlate?.Node, "tut_combo_bread", "Now the toast, right away!", tut.OnClickBread);
         tut.jamTutorial = kit.Step("JamTut", tut.jamPlate?.Node, "tut_combo_jam", "And the jam sandwich, quick!", tut.OnClickBreadJam);
         tut.comboTutorial = kit.Step("ComboTut", kit.Root.FindDeep("ComboBar")?.FindDeep("Back"), "tut_combo_bar", "Combo! Quick serves in a row earn bonus coins.", tut.OnClickComboTut, new Vector2(400, 140));
         if (!kit.Arm(tut)) return;
-        tut.TeaPlate!.StoreCookedFood(Coffee);
-        tut.breadPlate!.StoreCookedFood(Toast);
-        tut.jamPlate!.StoreCookedFood(JamToast);
+        tut.Node.AddBehaviour<ReadyDishes>().dishes.AddRange([(tut.TeaPlate!, Coffee), (tut.breadPlate!, Toast), (tut.jamPlate!, JamToast)]);
     }
 
     /// <summary>The ice-cream counter explained over the frozen kitchen; the third tap starts the level.</summary>

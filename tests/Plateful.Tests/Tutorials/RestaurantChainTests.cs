@@ -115,6 +115,10 @@ public class RestaurantChainTests
                 Assert.Equal(1f, host.Clock.TimeScale);
                 Assert.Null(host.Scenes.Find<StepChain>());
                 Assert.Contains(code, DataController.Instance.GetTutorialData());
+                // Every taught dish reached its customer.
+                var taught = host.Scenes.FindAll<CustomerController>(includeInactive: true).Where(c => c.isTut).ToList();
+                Assert.True(host.RunUntil(() => game.servedFoods.Count >= taught.Count, 5));
+                Assert.All(taught, c => Assert.Empty(c.foodOrders));
 
                 Assert.True(new Plateful.Levels.KitchenBot(host).PlayToEnd(), "the level did not end");
                 Assert.True(game.IsGameWin);
