@@ -98,3 +98,22 @@ public class RestaurantChainEdgeTests
         Assert.False(data.HasClaimFree(PuddingItemController.PuddingId));
     }
 }
+
+public class IceCreamUseTutorialTests
+{
+    [Fact]
+    public void ItsFreezeAndBackLockGoWithItsScene()
+    {
+        var (host, list) = Before(1, 10);
+        using var _ = host;
+        Play(host, list);
+        var chain = host.Scenes.Find<IcecreamUseTutorial>()!;
+        Assert.True(host.RunUntil(() => chain.Tut1!.GetBehaviour<TutorialOverlay>()!.IsShown, 5));
+        Assert.Equal((0f, false), (host.Clock.TimeScale, UIController.Instance.CanBack));
+
+        SceneController.Instance.LoadScene(Plateful.Menus.MenuScenes.MainMenu, false);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == Plateful.Menus.MenuScenes.MainMenu && !SceneController.Instance.IsChanging, 20));
+        host.Run(1);
+        Assert.Equal((1f, true), (host.Clock.TimeScale, UIController.Instance.CanBack));
+    }
+}
