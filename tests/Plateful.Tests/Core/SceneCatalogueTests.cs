@@ -74,7 +74,7 @@ public class SceneCatalogueTests
     [Theory]
     [InlineData("Restaurant1", true)]
     [InlineData("Restaurant1_1", false)]
-    [InlineData("Restaurant1_2", true)]
+    [InlineData("Restaurant1_2", false)]
     public void AKitchenSceneIsComposedOnceWithOnePanelOfEachKind(string name, bool goalCard)
     {
         using var host = KitchenPlayTests.Open(1, name);
