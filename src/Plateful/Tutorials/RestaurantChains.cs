@@ -12,7 +12,7 @@ internal static class RestaurantChains
 {
     public const int Coffee = 1500, Toast = 1000, JamToast = 1100;
     public const int KebabDish = 10043, Matcha = 10100, SpringRolls = 10300;
-    public const int Fries = 2000, Potatoes = 2000;
+    public const int Fries = 2000;
     public const int VanillaCone = 3112;
     public const int StrawberryCake = 6053, MousseDish = 6200;
 
@@ -110,7 +110,7 @@ internal static class RestaurantChains
         var tut = kit.Chain<MachineTutorialController>();
         tut.machine = kit.Find<Machine>(station);
         tut.ingredientHolder = bin != null ? kit.Find<IngredientHolder>(bin)
-            : tut.machine != null ? new Node("Feed", tut.Node).AddBehaviour(new IngredientHolder { id = Potatoes, machines = [tut.machine] }) : null;
+            : tut.machine != null ? new Node("Feed", tut.Node).AddBehaviour(new IngredientHolder { id = tut.machine.foodId, machines = [tut.machine] }) : null;
         tut.servePlate = kit.Find<ServePlateController>(plate);
         kit.Customer("Seat2", [dish]);
         var p = tut.tutorialPanels;
