@@ -1,5 +1,4 @@
 using System.Collections;
-using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Stations;
 
@@ -20,81 +19,40 @@ public class BurgerTutorialController : StepChain
     public Machine? steakMachine;
     public ServePlateController? servePlate;
 
-    public override void Start()
-    {
-        foreach (var panel in new[] { orderTut, bunTut, steakTut, steakmachineTut, burgerTut }) panel?.SetActive(false);
-        // The level's lock is a shared one; the chain keeps its own until the release.
-        LockBack();
-        StartRoutine(DelayOrderTut());
-    }
+    public override void Start() => Begin([orderTut, bunTut, steakTut, steakmachineTut, burgerTut], ShowAfter(1f, orderTut, OnClickOrderTut));
 
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(orderTut);
-    }
+    public void OnClickOrderTut() => GoOn(orderTut, DelayBunTut());
 
-    public void OnClickOrderTut()
-    {
-        Unfreeze();
-        RemoveStep(orderTut);
-        StartRoutine(DelayBunTut());
-    }
-
-    IEnumerator DelayBunTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(bunTut);
-    }
+    IEnumerator DelayBunTut() => ShowAfter(0.25f, bunTut, OnClickBunTut);
 
     public void OnClickBunTut()
     {
-        Unfreeze();
         bunMachine?.ServeFood();
-        RemoveStep(bunTut);
-        StartRoutine(DelaySteakTut());
+        GoOn(bunTut, DelaySteakTut());
     }
 
-    IEnumerator DelaySteakTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(steakTut);
-    }
+    IEnumerator DelaySteakTut() => ShowAfter(0.25f, steakTut, OnClickSteakTut);
 
     public void OnClickSteakTut()
     {
         steakHolder?.AddIngredient();
-        Unfreeze();
-        RemoveStep(steakTut);
-        StartRoutine(DelaySteakMachineTut());
+        GoOn(steakTut, DelaySteakMachineTut());
     }
 
     // The grill's full work time even with Instant_Cook: the burger teaches the wait.
-    IEnumerator DelaySteakMachineTut()
-    {
-        float work = steakMachine != null ? DataController.Instance.GetMachineWorkTime(steakMachine.id, false) : 0f;
-        yield return Wait.Seconds(work + 0.1f);
-        ShowStep(steakmachineTut);
-    }
+    IEnumerator DelaySteakMachineTut() => ShowAfter(WorkTime(steakMachine?.id) + 0.1f, steakmachineTut, OnClickSteakMachineTut);
 
     public void OnClickSteakMachineTut()
     {
-        Unfreeze();
         steakMachine?.ServeFood();
-        RemoveStep(steakmachineTut);
-        StartRoutine(DelayBurgerTut());
+        GoOn(steakmachineTut, DelayBurgerTut());
     }
 
-    IEnumerator DelayBurgerTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(burgerTut);
-    }
+    IEnumerator DelayBurgerTut() => ShowAfter(0.25f, burgerTut, OnClickBurgerTut);
 
     public void OnClickBurgerTut()
     {
         servePlate?.ServeFood();
-        Unfreeze();
         Host.Analytics.LogEvent("tut_food_first_time", [new KeyValuePair<string, object?>("2106", 1)]);
         RemoveStep(burgerTut);
         Release();

@@ -13,78 +13,40 @@ public class ComboTutorialController : StepChain
     public Node? characterTutorial, coffeTutorial, breadTutorial, jamTutorial, comboTutorial;
     public ServePlateController? TeaPlate, breadPlate, jamPlate;
 
-    public override void Start()
-    {
-        foreach (var panel in new[] { characterTutorial, coffeTutorial, breadTutorial, jamTutorial, comboTutorial }) panel?.SetActive(false);
-        LockBack();
-        StartRoutine(DelayCharacterTut());
-    }
+    public override void Start() =>
+        Begin([characterTutorial, coffeTutorial, breadTutorial, jamTutorial, comboTutorial], ShowAfter(1f, characterTutorial, OnClickCharacterTut));
 
-    IEnumerator DelayCharacterTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(characterTutorial);
-    }
-
-    public void OnClickCharacterTut()
-    {
-        RemoveStep(characterTutorial);
-        Unfreeze();
-        StartRoutine(DelayActiveCoffee());
-    }
+    public void OnClickCharacterTut() => GoOn(characterTutorial, DelayActiveCoffee());
 
     // Long enough for the three customers to walk in and order.
-    IEnumerator DelayActiveCoffee()
-    {
-        yield return Wait.Seconds(5.5f);
-        ShowStep(coffeTutorial);
-    }
+    IEnumerator DelayActiveCoffee() => ShowAfter(5.5f, coffeTutorial, OnClickCoffeCup);
 
     public void OnClickCoffeCup()
     {
-        RemoveStep(coffeTutorial);
-        Unfreeze();
         TeaPlate?.ServeFood();
-        StartRoutine(DelayActiveBreadTut());
+        GoOn(coffeTutorial, DelayActiveBreadTut());
     }
 
-    IEnumerator DelayActiveBreadTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(breadTutorial);
-    }
+    IEnumerator DelayActiveBreadTut() => ShowAfter(0.25f, breadTutorial, OnClickBread);
 
     public void OnClickBread()
     {
-        RemoveStep(breadTutorial);
-        Unfreeze();
         breadPlate?.ServeFood();
-        StartRoutine(DelayActiveBreadJam());
+        GoOn(breadTutorial, DelayActiveBreadJam());
     }
 
-    IEnumerator DelayActiveBreadJam()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(jamTutorial);
-    }
+    IEnumerator DelayActiveBreadJam() => ShowAfter(0.25f, jamTutorial, OnClickBreadJam);
 
     public void OnClickBreadJam()
     {
-        Unfreeze();
         jamPlate?.ServeFood();
-        RemoveStep(jamTutorial);
-        StartRoutine(DelayActiveComboTut());
+        GoOn(jamTutorial, DelayActiveComboTut());
     }
 
-    IEnumerator DelayActiveComboTut()
-    {
-        yield return Wait.Seconds(0.5f);
-        ShowStep(comboTutorial);
-    }
+    IEnumerator DelayActiveComboTut() => ShowAfter(0.5f, comboTutorial, OnClickComboTut);
 
     public void OnClickComboTut()
     {
-        Unfreeze();
         Host.Analytics.LogEvent("tut_first_combo");
         RemoveStep(comboTutorial);
         Release();

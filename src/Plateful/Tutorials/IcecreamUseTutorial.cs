@@ -13,17 +13,11 @@ public class IcecreamUseTutorial : StepChain
 {
     public Node? Tut1, Tut2, Tut3;
 
-    public override void Start()
-    {
-        LockBack();
-        StartRoutine(First());
-    }
+    public override void Start() => Begin([Tut1, Tut2, Tut3], First());
 
     IEnumerator First()
     {
         yield return Wait.Seconds(1f);
-        Tut2?.SetActive(false);
-        Tut3?.SetActive(false);
         // The steps point at the counter; a counter not shown (the booster still locked) leaves nothing to explain.
         if (Host.Scenes.Find<IceCreamItemTutController>() is not { Node.ActiveInHierarchy: true })
         {
@@ -31,19 +25,19 @@ public class IcecreamUseTutorial : StepChain
             End();
             yield break;
         }
-        ShowStep(Tut1);
+        ShowStep(Tut1, OnClickTut1);
     }
 
     public void OnClickTut1()
     {
         RemoveStep(Tut1);
-        ShowStep(Tut2);
+        ShowStep(Tut2, OnClickTut2);
     }
 
     public void OnClickTut2()
     {
         RemoveStep(Tut2);
-        ShowStep(Tut3);
+        ShowStep(Tut3, End);
     }
 
     public void OnClickTut3() { }

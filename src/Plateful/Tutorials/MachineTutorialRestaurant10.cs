@@ -1,5 +1,4 @@
 using System.Collections;
-using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Kitchen;
 using Plateful.Stations;
@@ -24,125 +23,61 @@ public class MachineTutorialRestaurant10 : StepChain
     public ServePlateController? matchaServePlate;
     public CustomerController? customerController;
 
-    public override void Start()
-    {
-        foreach (var panel in grillPorkTutPanel.Concat(matchaTutPanel)) panel?.SetActive(false);
-        // The level's lock is a shared one; the chain keeps its own until the release.
-        LockBack();
-        StartRoutine(DelayOrderTut());
-    }
+    public override void Start() => Begin(grillPorkTutPanel.Concat(matchaTutPanel), ShowAfter(1f, grillPorkTutPanel[0], OnClickOrderTut));
 
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(grillPorkTutPanel[0]);
-    }
+    public void OnClickOrderTut() => GoOn(grillPorkTutPanel[0], DelayBunTut());
 
-    public void OnClickOrderTut()
-    {
-        Unfreeze();
-        RemoveStep(grillPorkTutPanel[0]);
-        StartRoutine(DelayBunTut());
-    }
-
-    IEnumerator DelayBunTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(grillPorkTutPanel[1]);
-    }
+    IEnumerator DelayBunTut() => ShowAfter(0.25f, grillPorkTutPanel[1], OnClickBunTut);
 
     public void OnClickBunTut()
     {
-        Unfreeze();
         bunMachine?.ServeFood();
-        RemoveStep(grillPorkTutPanel[1]);
-        StartRoutine(DelayGrillPorkHolderTut());
+        GoOn(grillPorkTutPanel[1], DelayGrillPorkHolderTut());
     }
 
-    IEnumerator DelayGrillPorkHolderTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(grillPorkTutPanel[2]);
-    }
+    IEnumerator DelayGrillPorkHolderTut() => ShowAfter(0.25f, grillPorkTutPanel[2], OnClickGrillPorkHolderTut);
 
     public void OnClickGrillPorkHolderTut()
     {
         GrillporkHolder?.AddIngredient();
-        Unfreeze();
-        RemoveStep(grillPorkTutPanel[2]);
-        StartRoutine(DelayGrillPorkMachineTut());
+        GoOn(grillPorkTutPanel[2], DelayGrillPorkMachineTut());
     }
 
     // The grill's full work time even with Instant_Cook.
-    IEnumerator DelayGrillPorkMachineTut()
-    {
-        float work = grillPorkMachine != null ? DataController.Instance.GetMachineWorkTime(grillPorkMachine.id, false) : 0f;
-        yield return Wait.Seconds(work + 0.1f);
-        ShowStep(grillPorkTutPanel[3]);
-    }
+    IEnumerator DelayGrillPorkMachineTut() => ShowAfter(WorkTime(grillPorkMachine?.id) + 0.1f, grillPorkTutPanel[3], OnClickGrillPorkMachineTut);
 
     public void OnClickGrillPorkMachineTut()
     {
-        Unfreeze();
         grillPorkMachine?.ServeFood();
-        RemoveStep(grillPorkTutPanel[3]);
-        StartRoutine(DelayGrillPorkTut());
+        GoOn(grillPorkTutPanel[3], DelayGrillPorkTut());
     }
 
-    IEnumerator DelayGrillPorkTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(grillPorkTutPanel[4]);
-    }
+    IEnumerator DelayGrillPorkTut() => ShowAfter(0.25f, grillPorkTutPanel[4], OnGrillPorkFoodTut);
 
     public void OnGrillPorkFoodTut()
     {
         kebabServePlate?.ServeFood();
-        Unfreeze();
-        RemoveStep(grillPorkTutPanel[4]);
         customerController?.Node.SetActive(true);
-        StartRoutine(DelayStartTut_2());
+        GoOn(grillPorkTutPanel[4], DelayStartTut_2());
     }
 
     // Time for the second customer to walk in and order.
-    IEnumerator DelayStartTut_2()
-    {
-        yield return Wait.Seconds(5f);
-        ShowStep(matchaTutPanel[0]);
-    }
+    IEnumerator DelayStartTut_2() => ShowAfter(5f, matchaTutPanel[0], OnClickOrderMatchaTut);
 
-    public void OnClickOrderMatchaTut()
-    {
-        Unfreeze();
-        RemoveStep(matchaTutPanel[0]);
-        StartRoutine(DelayMatchaMachineTut());
-    }
+    public void OnClickOrderMatchaTut() => GoOn(matchaTutPanel[0], DelayMatchaMachineTut());
 
-    IEnumerator DelayMatchaMachineTut()
-    {
-        yield return Wait.Seconds(0.2f);
-        ShowStep(matchaTutPanel[1]);
-    }
+    IEnumerator DelayMatchaMachineTut() => ShowAfter(0.2f, matchaTutPanel[1], OnClickMachineTut);
 
     public void OnClickMachineTut()
     {
-        Unfreeze();
         matchaMachine?.FillIngredent();
-        RemoveStep(matchaTutPanel[1]);
-        StartRoutine(DelayMatchaTut());
+        GoOn(matchaTutPanel[1], DelayMatchaTut());
     }
 
-    IEnumerator DelayMatchaTut()
-    {
-        float work = matchaMachine != null ? DataController.Instance.GetMachineWorkTime(matchaMachine.id, false) : 0f;
-        bool instant = LevelDataController.Instance.CheckItemActive(MachineTutorialController.InstantCook);
-        yield return Wait.Seconds(instant ? 0.2f : work + 0.3f);
-        ShowStep(matchaTutPanel[2]);
-    }
+    IEnumerator DelayMatchaTut() => ShowAfter(InstantCookActive ? 0.2f : WorkTime(matchaMachine?.id) + 0.3f, matchaTutPanel[2], OnClickMatchaFoodTut);
 
     public void OnClickMatchaFoodTut()
     {
-        Unfreeze();
         matchaServePlate?.ServeFood();
         RemoveStep(matchaTutPanel[2]);
         Release();

@@ -1,5 +1,4 @@
 using System.Collections;
-using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Input;
 using Plateful.Kitchen;
@@ -35,53 +34,30 @@ public class MachineTutorialRestaurant6 : MachineTutorialController
     public override void OnClickFoodTut()
     {
         servePlate?.ServeFood();
-        Unfreeze();
-        RemoveStep(tutorialPanels[4]);
         customerController?.Node.SetActive(true);
-        StartRoutine(DelayStartTut_2());
+        GoOn(tutorialPanels[4], DelayStartTut_2());
     }
 
     // Time for the second customer to walk in and order.
-    IEnumerator DelayStartTut_2()
-    {
-        yield return Wait.Seconds(4f);
-        ShowStep(tutorialPanels_2[0]);
-    }
+    IEnumerator DelayStartTut_2() => ShowAfter(4f, tutorialPanels_2[0], OnClickOrderTut_2);
 
-    public void OnClickOrderTut_2()
-    {
-        Unfreeze();
-        RemoveStep(tutorialPanels_2[0]);
-        StartRoutine(DelayMachineTut_2());
-    }
+    public void OnClickOrderTut_2() => GoOn(tutorialPanels_2[0], DelayMachineTut_2());
 
-    IEnumerator DelayMachineTut_2()
-    {
-        yield return Wait.Seconds(0.2f);
-        ShowStep(tutorialPanels_2[1]);
-    }
+    IEnumerator DelayMachineTut_2() => ShowAfter(0.2f, tutorialPanels_2[1], OnClickMachineTut_2);
 
     public void OnClickMachineTut_2()
     {
-        Unfreeze();
         mousseMachine?.FillIngredent();
-        RemoveStep(tutorialPanels_2[1]);
-        StartRoutine(DelayMachineTut());
+        GoOn(tutorialPanels_2[1], DelayMachineTut());
     }
 
     /// <summary>The second station's wait: its own margin, longer than the first station's.</summary>
-    public new IEnumerator DelayMachineTut()
-    {
-        float work = mousseMachine != null ? DataController.Instance.GetMachineWorkTime(mousseMachine.id, false) : 0f;
-        bool instant = LevelDataController.Instance.CheckItemActive(InstantCook);
-        yield return Wait.Seconds(instant ? 0.2f : work + 0.3f);
-        ShowStep(tutorialPanels_2[2]);
-    }
+    public new IEnumerator DelayMachineTut() =>
+        ShowAfter(InstantCookActive ? 0.2f : WorkTime(mousseMachine?.id) + 0.3f, tutorialPanels_2[2], OnClickFoodTut_2);
 
     public void OnClickFoodTut_2()
     {
         mouseServePlate?.ServeFood();
-        Unfreeze();
         if (mousseMachine?.boxCollider is { } tap) tap.Enabled = true;
         SetTapArea(ingredientHolder, true);
         RemoveStep(tutorialPanels_2[2]);

@@ -14,24 +14,20 @@ public class PuddingTutorialController : StepChain
     public Node? puddingTutorialPanel;
     public PuddingItemController? puddingItem;
 
-    public override void Start()
-    {
-        puddingTutorialPanel?.SetActive(false);
-        LockBack();
-        StartRoutine(DelayPuddingTut());
-    }
+    public override void Start() => Begin([puddingTutorialPanel], DelayPuddingTut());
 
     IEnumerator DelayPuddingTut()
     {
         yield return Wait.Seconds(1f);
         if (puddingItem is not { Node.ActiveInHierarchy: true })
         {
+            // Nothing to point at: the level starts without the lesson.
             GameLog.Warning("The pudding button is not shown; its tutorial is skipped");
             RemoveStep(puddingTutorialPanel);
             Release();
             yield break;
         }
-        ShowStep(puddingTutorialPanel);
+        ShowStep(puddingTutorialPanel, OnClickUsePudding);
     }
 
     public void OnClickUsePudding()
