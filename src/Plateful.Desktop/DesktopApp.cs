@@ -60,12 +60,18 @@ public sealed class DesktopApp
             Video = new FfmpegVideoDecoder(),
         });
         if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
-        var fontTask = Task.Run(() => FontLocator.Find(host.Settings.GetString(FontLocator.SettingKey, ""),
-            refused => host.Log.Log(LogLevel.Warning, refused)));
+        string storedFont = host.Settings.GetString(FontLocator.SettingKey, "");
+        void Refused(string why) => host.Log.Log(LogLevel.Warning, why);
+        // The stored language is the one the first frame shows, so its fonts are the ones to find first.
+        GameLanguages.ApplyStored(host);
+        string fontLanguage = host.Localisation.CurrentLanguage;
+        var fontTask = Task.Run(() => FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused));
+        var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(host.Text));
+        IReadOnlyCollection<int> Codepoints(string language) => [.. layoutCodepoints.Result.Union(host.Localisation.Codepoints(language))];
 
         // What the window and the font take from the game is read before the game starts on another thread.
         var placement = ReadPlacement(host.Settings);
-        var codepoints = host.Localisation.Codepoints();
+        var codepoints = Codepoints(fontLanguage);
         raylibAudio?.Load(soundTask.Result);
         // The game starts and takes its first step while the window opens; the art its first scene shows is asked for at once.
         var boot = Task.Run(() =>
@@ -82,14 +88,28 @@ public sealed class DesktopApp
         art.MiddleScale = Letterbox.Fit(new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))).Scale;
 
         var textures = new TextureStore(host.Log, art, host.Textures);
-        var text = TextRenderer.Load(fontTask.Result, codepoints);
+        var text = LoadText(fontTask.Result, codepoints, host.Log);
         var executor = new DrawListExecutor(textures, text);
         boot.Wait();
 
-        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
+        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond) { PauseWhenUnfocused = _options.Frames <= 0 };
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
             $"{textures.Count} of {art.Count} drawings in use; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
+        loop.BeforeDraw += () =>
+        {
+            // A new language may need another script's font, or another face of the same collection.
+            if (host.Localisation.CurrentLanguage != fontLanguage)
+            {
+                fontLanguage = host.Localisation.CurrentLanguage;
+                var swap = Stopwatch.StartNew();
+                var old = text;
+                text = LoadText(FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused), Codepoints(fontLanguage), host.Log);
+                executor.Text = text;
+                old.Dispose();
+                host.Log.Log(LogLevel.Info, $"Fonts for {fontLanguage}: {text.FontName}, in {swap.ElapsedMilliseconds} ms.");
+            }
+        };
         var scenesSeen = new List<Scene>();
         loop.BeforeFrame += frame =>
         {
@@ -114,6 +134,12 @@ public sealed class DesktopApp
             }
             foreach (var at in _options.Backs)
                 if (at == frame) host.Input.Back();
+            foreach (var (at, won) in _options.LevelEnds)
+            {
+                if (at != frame) continue;
+                if (host.Scenes.Find<Kitchen.GameController>() is { isPlaying: true } game) game.EndLevelNow(won);
+                else host.Log.Log(LogLevel.Warning, $"Level end at frame {frame}: no level is being played.");
+            }
         };
         string? finalShot = null;
         loop.BeforePresent += frame =>
@@ -190,6 +216,16 @@ public sealed class DesktopApp
             Raylib.SetWindowPosition(x, y);
         }
         return refresh > 0 ? refresh : 60;
+    }
+
+    static TextRenderer LoadText(IReadOnlyList<FontFile> chain, IReadOnlyCollection<int> codepoints, ILog log)
+    {
+        var text = TextRenderer.Load(chain, codepoints);
+        text.UnloadedDrawn += cp => log.Log(LogLevel.Warning, $"A label drew U+{cp:X4}, whose glyph is not loaded for this language.");
+        if (text.Missing.Count > 0)
+            log.Log(LogLevel.Warning, "No font has a glyph for " + string.Join(" ", text.Missing.Take(20).Select(c => $"U+{c:X4}")) +
+                (text.Missing.Count > 20 ? $" and {text.Missing.Count - 20} more" : "") + ".");
+        return text;
     }
 
     static void SaveWindow(SettingsStore settings)

@@ -17,7 +17,7 @@ public sealed class DrawListExecutor
     const int RoundSegments = 10;
 
     readonly TextureStore _textures;
-    readonly TextRenderer _text;
+    TextRenderer _text;
     readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[32];
     readonly Vector2[] _fan = new Vector2[10];
     int _clipDepth;
@@ -35,6 +35,13 @@ public sealed class DrawListExecutor
         _textures = textures;
         _text = text;
         _plainShader = Raylib.LoadShaderFromMemory(null, PlainFragment);
+    }
+
+    /// <summary>The fonts labels are drawn with; a change of language brings others.</summary>
+    public TextRenderer Text
+    {
+        get => _text;
+        set => _text = value;
     }
 
     const string PlainFragment = """

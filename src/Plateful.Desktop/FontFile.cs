@@ -8,25 +8,47 @@ namespace Plateful.Desktop;
 /// A font file read and checked before the window library sees it: that library's parser trusts every offset in
 /// the file, so a truncated or random file stops the process natively. Only a plain file of sane size whose table
 /// directory, glyph index and character map fit inside it, and which the image library also opens, is let through;
-/// the window library then reads these very bytes, never the path again.
+/// the window library then reads these very bytes, never the path again. One face of a collection (".ttc") is taken
+/// out into a font of its own first, since that library reads only single fonts.
 /// </summary>
 public sealed class FontFile
 {
     public const long MaxBytes = 64L * 1024 * 1024;
 
-    FontFile(string path, byte[] data)
+    FontFile(string path, int face, byte[] data)
     {
         Path = path;
+        Face = face;
         Data = data;
     }
 
     public string Path { get; }
+    /// <summary>The face of a collection; 0 for a single font.</summary>
+    public int Face { get; }
     public byte[] Data { get; }
-    /// <summary>The extension the window library picks its parser by.</summary>
-    public string FileType => System.IO.Path.GetExtension(Path).ToLowerInvariant();
+    /// <summary>The extension the window library picks its parser by: the face's own kind, whatever the file's name.</summary>
+    public string FileType => Data.Length >= 4 && U32(Data, 0) == Tag("OTTO") ? ".otf" : ".ttf";
+
+    public override string ToString() => Face == 0 ? System.IO.Path.GetFileName(Path) : System.IO.Path.GetFileName(Path) + "#" + Face;
+
+    /// <summary>Which of <paramref name="codepoints"/> the font has a glyph for.</summary>
+    public HashSet<int> Covered(IEnumerable<int> codepoints)
+    {
+        var covered = new HashSet<int>();
+        using var data = SKData.CreateCopy(Data);
+        using var typeface = SKTypeface.FromData(data);
+        if (typeface == null) return covered;
+        using var font = new SKFont(typeface, 32);
+        foreach (var cp in codepoints)
+            if (font.GetGlyph(cp) != 0) covered.Add(cp);
+        return covered;
+    }
 
     /// <summary>The checked font, or null with the reason it was refused.</summary>
-    public static FontFile? Open(string? path, out string? problem)
+    public static FontFile? Open(string? path, out string? problem) => Open(path, 0, out problem);
+
+    /// <summary>The checked face <paramref name="face"/> of a font or collection, or null with the reason it was refused.</summary>
+    public static FontFile? Open(string? path, int face, out string? problem)
     {
         problem = null;
         if (string.IsNullOrWhiteSpace(path))
@@ -35,9 +57,15 @@ public sealed class FontFile
             return null;
         }
         var ext = System.IO.Path.GetExtension(path);
-        if (!ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+        bool collection = ext.Equals(".ttc", StringComparison.OrdinalIgnoreCase);
+        if (!collection && !ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
         {
-            problem = "not a .ttf or .otf file";
+            problem = "not a .ttf, .otf or .ttc file";
+            return null;
+        }
+        if (face < 0 || (!collection && face != 0))
+        {
+            problem = $"no face {face} in it";
             return null;
         }
         var read = BoundedFile.Read(path, MaxBytes, out var bytes);
@@ -52,8 +80,37 @@ public sealed class FontFile
             };
             return null;
         }
+        if (collection)
+        {
+            problem = CheckTables(bytes, face);
+            if (problem != null) return null;
+            bytes = ExtractFace(bytes, face);
+        }
         problem = CheckTables(bytes) ?? CheckWithImageLibrary(bytes);
-        return problem == null ? new FontFile(path, bytes) : null;
+        return problem == null ? new FontFile(path, face, bytes) : null;
+    }
+
+    /// <summary>Copies one face of a checked collection into a font of its own: its table directory, then each table
+    /// it names, four-byte aligned, at the new offsets.</summary>
+    static byte[] ExtractFace(byte[] file, int face)
+    {
+        int start = (int)U32(file, 12 + 4 * face);
+        int numTables = U16(file, start + 4);
+        int header = 12 + 16 * numTables;
+        long total = header;
+        for (int i = 0; i < numTables; i++) total += (U32(file, start + 12 + 16 * i + 12) + 3) & ~3L;
+        var output = new byte[total];
+        file.AsSpan(start, header).CopyTo(output);
+        int at = header;
+        for (int i = 0; i < numTables; i++)
+        {
+            int record = 12 + 16 * i;
+            int offset = (int)U32(file, start + record + 8), length = (int)U32(file, start + record + 12);
+            file.AsSpan(offset, length).CopyTo(output.AsSpan(at));
+            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(record + 8), (uint)at);
+            at += (length + 3) & ~3;
+        }
+        return output;
     }
 
     static string? CheckWithImageLibrary(byte[] bytes)
@@ -72,16 +129,16 @@ public sealed class FontFile
     }
 
     /// <summary>The sfnt structure the window library's parser walks without bounds checks.</summary>
-    internal static string? CheckTables(ReadOnlySpan<byte> file)
+    internal static string? CheckTables(ReadOnlySpan<byte> file, int face = 0)
     {
         if (file.Length < 12)
             return "too short for a font";
         uint start = 0;
         if (U32(file, 0) == Tag("ttcf"))
         {
-            if (file.Length < 16)
-                return "a truncated font collection";
-            start = U32(file, 12);
+            if (face < 0 || face >= U32(file, 8) || file.Length < 16L + 4L * face)
+                return face == 0 ? "a truncated font collection" : $"no face {face} in the collection";
+            start = U32(file, 12 + 4 * face);
         }
         if (start > file.Length - 12)
             return "the font starts past the end of the file";

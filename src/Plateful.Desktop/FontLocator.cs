@@ -1,12 +1,23 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Plateful.Desktop;
 
-/// <summary>Finds a TTF or OTF file that passes <see cref="FontFile"/>'s checks: the stored "font_path" first, else
-/// what fontconfig picks for sans; null leaves the window library's own font.</summary>
+/// <summary>Finds fonts that pass <see cref="FontFile"/>'s checks: the stored "font_path" first, else what fontconfig
+/// picks for sans; <see cref="FindChain"/> adds, per language, the font fontconfig picks for it, so every script the
+/// texts use has glyphs. None at all leaves the window library's own font.</summary>
 public static class FontLocator
 {
     public const string SettingKey = "font_path";
+
+    /// <summary>The fontconfig language of each localisation table.</summary>
+    public static readonly IReadOnlyDictionary<string, string> LanguageTags = new Dictionary<string, string>
+    {
+        ["English"] = "en", ["French"] = "fr", ["Indonesian"] = "id", ["German"] = "de", ["Spanish"] = "es", ["Italian"] = "it",
+        ["Chinese"] = "zh-cn", ["Korean"] = "ko", ["Japanese"] = "ja", ["Russian"] = "ru", ["Portuguese"] = "pt", ["Vietnamese"] = "vi",
+    };
+
+    static readonly Dictionary<(string, int), FontFile?> Opened = new();
 
     public static FontFile? Find(string? configured, Action<string>? refused = null)
     {
@@ -15,26 +26,64 @@ public static class FontLocator
             if (FontFile.Open(configured, out var problem) is { } stored) return stored;
             refused?.Invoke($"The stored font '{configured}' is not used: {problem}.");
         }
-        var answer = AskFontconfig();
-        if (string.IsNullOrWhiteSpace(answer)) return null;
-        if (FontFile.Open(answer, out var why) is { } found) return found;
-        refused?.Invoke($"The system font '{answer}' is not used: {why}.");
-        return null;
+        var answer = AskFontconfig("sans");
+        if (answer == null) return null;
+        return OpenOnce(answer.Value.File, answer.Value.Face, refused);
     }
 
-    static string? AskFontconfig()
+    /// <summary>
+    /// The fonts to draw with, in the order a glyph is looked for: the stored font, the current language's, plain
+    /// sans, then those of the other languages. A file comes in once, so one collection serves all its scripts, in
+    /// the face of the first language that asked for it (Chinese and Japanese letters differ in shape).
+    /// </summary>
+    public static List<FontFile> FindChain(string? configured, string currentLanguage, IEnumerable<string> languages, Action<string>? refused = null)
+    {
+        var chain = new List<FontFile>();
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        void Add(FontFile? font)
+        {
+            if (font != null && files.Add(font.Path)) chain.Add(font);
+        }
+        if (!string.IsNullOrWhiteSpace(configured)) Add(Find(configured, refused));
+        var patterns = new List<string>();
+        if (LanguageTags.TryGetValue(currentLanguage, out var tag)) patterns.Add("sans:lang=" + tag);
+        patterns.Add("sans");
+        foreach (var language in languages)
+            if (language != currentLanguage && LanguageTags.TryGetValue(language, out var other)) patterns.Add("sans:lang=" + other);
+        foreach (var pattern in patterns)
+            if (AskFontconfig(pattern) is { } answer && !files.Contains(answer.File)) Add(OpenOnce(answer.File, answer.Face, refused));
+        return chain;
+    }
+
+    static FontFile? OpenOnce(string path, int face, Action<string>? refused)
+    {
+        lock (Opened)
+        {
+            if (Opened.TryGetValue((path, face), out var known)) return known;
+            var font = FontFile.Open(path, face, out var why);
+            if (font == null) refused?.Invoke($"The system font '{path}' is not used: {why}.");
+            Opened[(path, face)] = font;
+            return font;
+        }
+    }
+
+    static (string File, int Face)? AskFontconfig(string pattern)
     {
         try
         {
             var info = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             info.ArgumentList.Add("-f");
-            info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add("sans");
+            info.ArgumentList.Add("%{file}\n%{index}");
+            info.ArgumentList.Add(pattern);
             using var p = Process.Start(info);
             if (p == null) return null;
             var output = p.StandardOutput.ReadToEndAsync();
             if (!p.WaitForExit(3000)) { p.Kill(); return null; }
-            return output.Result.Trim();
+            var lines = output.Result.Split('\n');
+            var file = lines[0].Trim();
+            if (file.Length == 0) return null;
+            int face = lines.Length > 1 && int.TryParse(lines[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) ? f : 0;
+            return (file, face);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {

@@ -40,9 +40,13 @@ public sealed class FrameLoop
     public event Action? FirstFrameDrawn;
     /// <summary>Runs before a frame's input is read, with the frame's number.</summary>
     public event Action<int>? BeforeFrame;
+    /// <summary>Runs once a frame's steps are done and before it is drawn: what the draw needs can still change here.</summary>
+    public event Action? BeforeDraw;
     /// <summary>Runs after a frame is drawn and before it is shown, with the frame's number: the window's back buffer
     /// holds exactly what the window is about to show.</summary>
     public event Action<int>? BeforePresent;
+    /// <summary>Off for scripted runs: automation opens several windows side by side on one display, and only one has focus.</summary>
+    public bool PauseWhenUnfocused { get; init; } = true;
     public bool QuitHooksRan { get; private set; }
     public long WarmDrawAllocations { get; private set; }
     public int WarmFrames { get; private set; }
@@ -70,6 +74,7 @@ public sealed class FrameLoop
             ReadInput(box);
             Simulate(frame == 0 ? 0 : Raylib.GetFrameTime());
             _audio?.Update();
+            BeforeDraw?.Invoke();
             Draw(box, frame);
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (frame == 0) FirstFrameDrawn?.Invoke();
@@ -99,6 +104,7 @@ public sealed class FrameLoop
 
     void Focus()
     {
+        if (!PauseWhenUnfocused) return;
         bool minimised = Raylib.IsWindowMinimized();
         bool focused = Raylib.IsWindowFocused() && !minimised;
         if (focused == _focused) return;

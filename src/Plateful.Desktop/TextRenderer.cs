@@ -20,48 +20,110 @@ public sealed unsafe class TextRenderer : IDisposable
 
     readonly Line[] _lines = new Line[64];
     int _lineCount;
-    readonly Font _font;
-    readonly bool _owned;
-    readonly Texture2D _premultiplied;
-    readonly Texture2D _original;
+    readonly Face[] _faces;
+    // The face that draws each codepoint of the basic plane; the rare ones above it are looked up.
+    readonly byte[] _faceOf = new byte[0x10000];
+    readonly Dictionary<int, byte> _faceOfAstral = new();
     readonly float _spacing;
 
-    TextRenderer(Font font, bool owned, float spacing)
+    sealed class Face
     {
-        _font = font;
-        _owned = owned;
+        public Font Font;
+        public bool Owned;
+        public Texture2D Original;
+        public Texture2D Premultiplied;
+    }
+
+    TextRenderer(List<(Font Font, bool Owned)> fonts, float spacing)
+    {
         _spacing = spacing;
-        _original = font.Texture;
-        // Every other texture is premultiplied, so the glyph atlas is too.
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        _premultiplied = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_premultiplied, owned ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib.SetTextureWrap(_premultiplied, TextureWrap.Clamp);
-        _font.Texture = _premultiplied;
+        _faces = new Face[fonts.Count];
+        for (int i = 0; i < fonts.Count; i++)
+        {
+            var (font, owned) = fonts[i];
+            var face = new Face { Font = font, Owned = owned, Original = font.Texture };
+            // Every other texture is premultiplied, so the glyph atlas is too.
+            var image = Raylib.LoadImageFromTexture(font.Texture);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref image);
+            face.Premultiplied = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(face.Premultiplied, owned ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(face.Premultiplied, TextureWrap.Clamp);
+            face.Font.Texture = face.Premultiplied;
+            _faces[i] = face;
+        }
     }
 
     public string FontName { get; private init; } = "raylib default";
 
+    /// <summary>Codepoints the texts use that no font of the chain has; drawn as the window library's box.</summary>
+    public IReadOnlyList<int> Missing { get; private init; } = [];
+
     /// <summary>The checked font with the given codepoints, else raylib's own font.</summary>
-    public static TextRenderer Load(FontFile? file, IEnumerable<int> codepoints)
+    public static TextRenderer Load(FontFile? file, IEnumerable<int> codepoints) =>
+        Load(file == null ? [] : [file], codepoints);
+
+    /// <summary>
+    /// Each codepoint comes from the first font of the chain that has it, so one font's gaps (a Latin font has no
+    /// Chinese) are filled by the next; with no usable font at all, raylib's own.
+    /// </summary>
+    public static TextRenderer Load(IReadOnlyList<FontFile> chain, IEnumerable<int> codepoints)
     {
-        if (file != null)
+        var wanted = new SortedSet<int>(codepoints);
+        for (int c = 32; c < 127; c++) wanted.Add(c);
+        foreach (var c in "…•×°·’“”é") wanted.Add(c);
+        var left = new SortedSet<int>(wanted);
+        var loaded = new List<(Font, bool)>();
+        var assigned = new List<int[]>();
+        var names = new List<string>();
+        foreach (var file in chain)
         {
-            var set = new SortedSet<int>(codepoints);
-            for (int c = 32; c < 127; c++) set.Add(c);
-            foreach (var c in "…•×°·’“”é") set.Add(c);
-            var cps = set.ToArray();
+            if (left.Count == 0 || loaded.Count == 255) break;
+            var covered = file.Covered(left);
+            // The first font takes the basic Latin letters whatever it claims, so there is always a face for them.
+            if (loaded.Count == 0) foreach (var c in left) if (c < 127) covered.Add(c);
+            if (covered.Count == 0) continue;
+            var cps = covered.Order().ToArray();
             // Big glyphs stay sharp on titles; scripts with thousands of glyphs get a smaller atlas.
-            int size = cps.Length <= 600 ? 80 : 40;
+            int size = cps.Length <= 600 ? 80 : cps.Length <= 2500 ? 48 : 40;
             var font = Raylib.LoadFontFromMemory(file.FileType, file.Data, size, cps, cps.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.BaseSize > 0)
-                return new TextRenderer(font, true, 0.02f) { FontName = Path.GetFileName(file.Path) };
+            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.BaseSize <= 0) continue;
+            loaded.Add((font, true));
+            assigned.Add(cps);
+            names.Add(file.ToString());
+            left.ExceptWith(cps);
         }
-        return new TextRenderer(Raylib.GetFontDefault(), false, 0.1f);
+        if (loaded.Count == 0) return new TextRenderer([(Raylib.GetFontDefault(), false)], 0.1f) { Missing = [.. left] };
+        var renderer = new TextRenderer(loaded, 0.02f) { FontName = string.Join(" + ", names), Missing = [.. left] };
+        Array.Fill(renderer._faceOf, Unloaded);
+        foreach (var cp in left)
+            if (cp < 0x10000) renderer._faceOf[cp] = 0;
+        for (byte f = 0; f < assigned.Count; f++)
+            foreach (var cp in assigned[f])
+                if (cp < 0x10000) renderer._faceOf[cp] = f;
+                else renderer._faceOfAstral[cp] = f;
+        return renderer;
     }
+
+    const byte Unloaded = 0xFF;
+
+    Font FontFor(int codepoint)
+    {
+        byte face = codepoint < 0x10000 ? _faceOf[codepoint] : _faceOfAstral.GetValueOrDefault(codepoint, Unloaded);
+        if (face == Unloaded)
+        {
+            // Only the first sight of each such codepoint is noted, so drawing stays free of allocations.
+            if (_unloadedSeen.Add(codepoint)) UnloadedDrawn?.Invoke(codepoint);
+            face = 0;
+        }
+        return _faces[face].Font;
+    }
+
+    readonly HashSet<int> _unloadedSeen = new();
+
+    /// <summary>A label drew a codepoint with no glyph loaded (a text not in the current language's tables).</summary>
+    public event Action<int>? UnloadedDrawn;
 
     public void Draw(in DrawCommand c, RColor fill, RColor outline)
     {
@@ -111,7 +173,7 @@ public sealed unsafe class TextRenderer : IDisposable
     float Layout(string text, float maxWidth, float size, bool wrap)
     {
         _lineCount = 0;
-        float scale = size / _font.BaseSize, spacing = size * _spacing;
+        float spacing = size * _spacing;
         int lineStart = 0, lastSpace = -1;
         float width = 0, widthAtSpace = 0, widest = 0;
         int i = 0;
@@ -125,13 +187,13 @@ public sealed unsafe class TextRenderer : IDisposable
                 lineStart = i; lastSpace = -1; width = 0;
                 continue;
             }
-            float advance = Advance(rune.Value) * scale + spacing;
+            float advance = Advance(rune.Value, size) + spacing;
             if (wrap && width + advance > maxWidth && i > lineStart)
             {
                 if (lastSpace > lineStart)
                 {
                     widest = Push(lineStart, lastSpace, widthAtSpace, widest);
-                    width -= widthAtSpace + (Advance(' ') * scale + spacing);
+                    width -= widthAtSpace + (Advance(' ', size) + spacing);
                     lineStart = lastSpace + 1;
                 }
                 else
@@ -159,7 +221,7 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         float lineHeight = size * LineSpacing;
         float blockHeight = _lineCount * lineHeight - size * (LineSpacing - 1f);
-        float scale = size / _font.BaseSize, spacing = size * _spacing;
+        float spacing = size * _spacing;
         float y = centre.Y - blockHeight / 2f;
         for (int l = 0; l < _lineCount; l++, y += lineHeight)
         {
@@ -175,26 +237,32 @@ public sealed unsafe class TextRenderer : IDisposable
             {
                 Rune.DecodeFromUtf16(text.AsSpan(i, line.End - i), out var rune, out int used);
                 int cp = rune.Value;
-                if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(_font, cp, new Vector2(x, y), size, tint);
-                x += Advance(cp) * scale + spacing;
+                if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(FontFor(cp), cp, new Vector2(x, y), size, tint);
+                x += Advance(cp, size) + spacing;
                 i += used;
             }
         }
     }
 
-    float Advance(int codepoint)
+    /// <summary>The codepoint's advance at <paramref name="size"/>, in its own face's scale.</summary>
+    float Advance(int codepoint, float size)
     {
-        int index = Raylib.GetGlyphIndex(_font, codepoint);
-        var glyph = _font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width + glyph.OffsetX;
+        var font = FontFor(codepoint);
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
+        return advance * size / font.BaseSize;
     }
 
     public void Dispose()
     {
-        Raylib.UnloadTexture(_premultiplied);
-        if (!_owned) return;
-        var font = _font;
-        font.Texture = _original;
-        Raylib.UnloadFont(font);
+        foreach (var face in _faces)
+        {
+            Raylib.UnloadTexture(face.Premultiplied);
+            if (!face.Owned) continue;
+            var font = face.Font;
+            font.Texture = face.Original;
+            Raylib.UnloadFont(font);
+        }
     }
 }

@@ -26,7 +26,10 @@ public sealed class DesktopProcess
         }
     }
 
-    public static DesktopProcess Run(params string[] args)
+    public static DesktopProcess Run(params string[] args) => Run(TimeOut, args);
+
+    /// <summary>For a long scripted run, with a time-out of its own.</summary>
+    public static DesktopProcess Run(TimeSpan timeOut, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet)
@@ -41,10 +44,10 @@ public sealed class DesktopProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeOut))
+        if (!process.WaitForExit(timeOut))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game ran past {TimeOut.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+            throw new TimeoutException($"The game ran past {timeOut.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
         }
         process.WaitForExit();
         return new DesktopProcess { ExitCode = process.ExitCode, Output = stdout.Result + stderr.Result };

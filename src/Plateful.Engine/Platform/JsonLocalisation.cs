@@ -43,8 +43,16 @@ public sealed class JsonLocalisation : ILocalisation
     public string CurrentLanguage
     {
         get => _current;
-        set => _current = value != null && Languages.Contains(value, StringComparer.Ordinal) ? value : Fallback;
+        set
+        {
+            var language = value != null && Languages.Contains(value, StringComparer.Ordinal) ? value : Fallback;
+            if (language == _current) return;
+            _current = language;
+            Revision++;
+        }
     }
+
+    public int Revision { get; private set; }
 
     public string Get(string key) => TryGet(key, out var text) ? text : key;
 
@@ -57,6 +65,17 @@ public sealed class JsonLocalisation : ILocalisation
             foreach (var text in table.Values)
                 foreach (var rune in text.EnumerateRunes())
                     seen.Add(rune.Value);
+        return seen;
+    }
+
+    public IEnumerable<int> Codepoints(string language)
+    {
+        var seen = new SortedSet<int>();
+        foreach (var name in (ReadOnlySpan<string>)[language, Fallback])
+            if (_tables.TryGetValue(name, out var table))
+                foreach (var text in table.Values)
+                    foreach (var rune in text.EnumerateRunes())
+                        seen.Add(rune.Value);
         return seen;
     }
 

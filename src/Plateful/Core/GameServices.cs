@@ -27,6 +27,7 @@ public static class GameServices
     {
         using var _ = host.Enter();
         Install(host);
+        GameLanguages.ApplyStored(host);
         StartupScenes.Register(host.Scenes);
         Menus.MenuScenes.Register(host.Scenes);
         SceneCatalogue.Load(host.Text).Register(host.Scenes, host.Text);

@@ -43,6 +43,15 @@ public class SceneController : Behaviour
         StartRoutine(_LoadScene(sceneName));
     }
 
+    /// <summary>Like <see cref="LoadScene"/>, after a change already running, which would otherwise drop this one.</summary>
+    public void LoadSceneWhenFree(string sceneName, bool saveData) => StartRoutine(WhenFree(sceneName, saveData));
+
+    IEnumerator WhenFree(string sceneName, bool saveData)
+    {
+        while (IsChanging) yield return null;
+        LoadScene(sceneName, saveData);
+    }
+
     IEnumerator _LoadScene(string sceneName)
     {
         var scenes = Host.Scenes;

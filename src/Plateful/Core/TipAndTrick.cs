@@ -70,13 +70,18 @@ public sealed class TipAndTrick : Behaviour
     public string ChooseTip(int dayCount)
     {
         float r = Host.CosmeticRandom.Value;
-        List<string>? list = dayCount switch
+        (List<string>? list, string group) = dayCount switch
         {
-            <= 7 => r <= 0.7f ? tipList.NewUser : tipList.CasualUser,
-            <= 15 => r <= 0.7f ? tipList.CasualUser : tipList.PaidUser,
-            _ => null,
+            <= 7 => r <= 0.7f ? (tipList.NewUser, "new") : (tipList.CasualUser, "casual"),
+            <= 15 => r <= 0.7f ? (tipList.CasualUser, "casual") : (tipList.PaidUser, "paid"),
+            _ => (null, ""),
         };
         if (list == null || list.Count == 0) return " ";
-        return list[Host.CosmeticRandom.Range(0, list.Count)];
+        int i = Host.CosmeticRandom.Range(0, list.Count);
+        // The table's text is the English one; each tip's translations go by its list and place.
+        var loc = Host.Localisation;
+        return loc.CurrentLanguage == Engine.Platform.JsonLocalisation.Fallback ? list[i] : loc.Get(TipKey(group, i), list[i]);
     }
+
+    public static string TipKey(string group, int index) => "tip_" + group + "_" + index.ToString(CultureInfo.InvariantCulture);
 }

@@ -112,7 +112,8 @@ public class EnergyController : Behaviour
                 else
                 {
                     SetIcon(0);
-                    if (timeCountDown != null) timeCountDown.Text = Host.Localisation.Get("energy_full");
+                    // Kept as a key, so a change of language shows at once rather than at the next tick.
+                    if (timeCountDown != null && timeCountDown.Key != "energy_full") timeCountDown.SetKey("energy_full", "Full", Host.Localisation);
                 }
             }
             yield return Wait.Realtime(1f);

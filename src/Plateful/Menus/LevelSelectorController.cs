@@ -190,7 +190,8 @@ public class LevelSelectorController : Behaviour
         if (level == null) return;
         int state = Data.GetLevelState(level.chapter, level.id);
         for (int i = 0; i < subLevelBtns.Length; i++) subLevelBtns[i].Init(i < state, i + 1 == level.key);
-        if (levelTitle != null) levelTitle.Text = Host.Localisation.Get("level", "Level") + " " + level.id;
+        int id = level.id;
+        levelTitle?.SetKey("level", "Level", Host.Localisation, word => word + " " + id);
 
         SetSprite(objectiveIcon, objectiveSprites, level.ObjectiveType() - 1);
         if (objectiveText != null) objectiveText.Text = level.Objective().ToString();

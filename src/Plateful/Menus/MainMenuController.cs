@@ -121,6 +121,7 @@ public partial class MainMenuController : Behaviour
         startTime = Clock.Time;
         if (data.GetLevelState(1, 15) == 0) StartRoutine(DelayBlockLayer(2f));
         UIController.Instance.ClearStack();
+        HideGifBoxPanel();
 
         float now = (float)DataController.CurrentStamp();
         if (!settings.HasKey(DAILY_GIFBOX_SHOW)) settings.SetFloat(DAILY_GIFBOX_SHOW, now);
@@ -143,6 +144,7 @@ public partial class MainMenuController : Behaviour
             settings.SetInt(CHECK_RELOAD_GOLDPASS, 0);
         }
         GoldPass();
+        Host.Services.TryGet<QuestController>()?.SaveToJson();
     }
 
     // ---- crediting a won level ----
@@ -220,6 +222,11 @@ public partial class MainMenuController : Behaviour
 
         yield return Wait.Seconds(1.5f);
         var data = Data;
+        if (LoginRewardDue())
+        {
+            ShowLoginReward();
+            yield break;
+        }
         if (currentLevel != data.Level)
         {
             currentLevel = lastLevel = data.Level;
@@ -232,6 +239,11 @@ public partial class MainMenuController : Behaviour
         {
             LevelDataController.Instance.lastestPassedLevel = null;
             if (Host.Device.IsReachable && cameraCanvas != null) Services.LoginPanelController.ShowInvitation(cameraCanvas);
+            yield break;
+        }
+        if (CanDisplayNoAdsPanel() && noAdsPanelTemplate != null)
+        {
+            noAdsPanelTemplate.Instantiate(cameraCanvas ?? Node);
             yield break;
         }
         DisplayMenuPanel();
@@ -251,7 +263,16 @@ public partial class MainMenuController : Behaviour
         if (settings.GetInt(ACCOUNT_STATUS_CHANGED, 0) > 0)
         {
             settings.DeleteKey(ACCOUNT_STATUS_CHANGED);
-            if (settings.GetInt(DataController.LOGIN_TYPE, 2) == 1 && cameraCanvas != null) Services.LoginPanelController.ShowAccountNotice(cameraCanvas);
+            if (settings.GetInt(DataController.LOGIN_TYPE, 2) == 1 && cameraCanvas != null
+                && Services.LoginPanelController.ShowAccountNotice(overlayCanvas ?? cameraCanvas) is { } notice)
+                UIController.Instance.UILogin = notice;
+            return;
+        }
+        if (data.currentChapter > 0) return;
+        if (isFirstShowEvent && !settings.HasKey(EventDataController.EVENT_TIME_STAMP))
+        {
+            OnWelcomEvent(EventDataController.BBQ_EVENT_ID);
+            settings.SetFloat(EventDataController.EVENT_TIME_STAMP, (float)DataController.CurrentStamp());
             return;
         }
         if (isShowGif)
@@ -259,13 +280,14 @@ public partial class MainMenuController : Behaviour
             DailyGiftMoving();
             return;
         }
-        if (data.currentChapter > 0) return;
         var scenes = SceneController.Instance;
         if (!scenes.IsMenuLoaded && UIController.Instance.StackLenght == 0)
         {
             scenes.IsMenuLoaded = true;
             ShowPackGameOpen();
+            return;
         }
+        if (LoginRewardDue()) ShowLoginReward();
     }
 
     /// <summary>The first entry of a run opens the newest restaurant's level list.</summary>
@@ -277,13 +299,14 @@ public partial class MainMenuController : Behaviour
         StartRoutine(ShowDetail());
     }
 
-    /// <summary>The next pop-up of the menu: the next free offer that is due, else the level list of the restaurant in view.</summary>
+    /// <summary>The next pop-up of the menu after a credited level, one only: a tutorial, a milestone of the first
+    /// restaurant, a booster's unlock, the event button's first appearance, else the next free offer that is due.</summary>
     public void DisplayMenuPanel() => StartRoutine(_DisplayMenuPanel());
 
     IEnumerator _DisplayMenuPanel()
     {
         currentChapter = Data.currentChapter;
-        ShowOfferControll();
+        NextPopUp();
         yield return Wait.Seconds(1f);
     }
 

@@ -8,6 +8,7 @@ public static class MenuScenes
     public const string MainMenu = "MainMenu";
     public const string Layout = "Menus/MainMenu";
     public const string CarouselLayout = "Menus/Pieces#RestaurantCollection";
+    public const string UnlockItemLayout = "Menus/UnlockItemPanel";
     public const string MachineTabLayout = "Menus/MachineUpgrade";
     public const string IngredientTabLayout = "Menus/IngredientUpgrade";
     /// <summary>The restaurant whose station tab teaches its first upgrades.</summary>
@@ -26,6 +27,8 @@ public static class MenuScenes
         // The back key with no panel open asks whether to leave the game.
         menu.uiQuitPanel = Kitchen.LevelPanels.BuildQuit(menu.cameraCanvas ?? scene.Root);
         menu.eventIntroTemplates = [layouts.Template("Events/EventIntro51"), layouts.Template("Events/EventIntro52")];
+        // The booster-unlocked pop-up is announced once the game has its screen.
+        if (GameHost.Current.Text.Exists("Layouts/" + UnlockItemLayout)) menu.unlockItemPanelTemplate ??= layouts.Template(UnlockItemLayout);
         menu.restaurantCollections = [.. ZoneCells.Select((ids, zone) => new Template("RestaurantCollection" + zone, () =>
         {
             var carousel = layouts.Build(CarouselLayout);

@@ -63,10 +63,10 @@ public class RestaurantButton : Behaviour
         var record = restaurant > 0 ? DataController.Instance.GetRestaurantById(restaurant) : null;
         if (picture != null) picture.Sprite = restaurant <= 0 ? "map/next_zone" : "map/restaurant" + restaurant;
         lockBadge?.SetActive(false);
-        var loc = GameHost.Current.Localisation;
-        string name = restaurant <= 0 ? loc.Get("next_zone", "Next island")
-            : record != null ? loc.Get("res_name_" + restaurant, record.restaurantName) : loc.Get("res_comming_soon", "Coming soon");
-        if (nameText != null) nameText.Text = name;
+        var (key, fallback) = restaurant <= 0 ? ("next_zone", "Next island")
+            : record != null ? ("res_name_" + restaurant, record.restaurantName) : ("res_comming_soon", "Coming soon");
+        // The name follows a change of language while the map is shown.
+        nameText?.SetKey(key, fallback, GameHost.Current.Localisation);
     }
 
     public void SetupContext(Context context) => Context = context;

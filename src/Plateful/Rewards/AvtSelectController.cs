@@ -117,7 +117,9 @@ public class AvtSelectController : Behaviour
     {
         if (txtUserName == null) return;
         var name = StoredName(Host);
-        txtUserName.Text = name.Length > 0 ? name : Host.Localisation.Get("enter_name", "Enter Name");
+        // The prompt for a name follows a change of language; a name the player gave stays as written.
+        if (name.Length > 0) txtUserName.Text = name;
+        else txtUserName.SetKey("enter_name", "Enter Name", Host.Localisation);
     }
 
     public void CheckNoti(int index) => notifi?.SetActive(index > 0);

@@ -44,7 +44,8 @@ public class DailyBtnController : Behaviour
     {
         day = date;
         bool claimable = DailyRewardController.CanClaimReward();
-        if (dayLabelText != null) dayLabelText.Text = Host.Localisation.Get("daily_reward_day", "Day ") + date.ToString(CultureInfo.InvariantCulture);
+        // Languages put the number where their grammar wants it.
+        if (dayLabelText != null) dayLabelText.Text = Host.Localisation.Get("daily_reward_day", "Day {0}").Replace("{0}", date.ToString(CultureInfo.InvariantCulture));
         int icon = GetItemIndex(itemId, quantity);
         int focus = claimable ? ReceivedProgress + 1 : ReceivedProgress;
         highlightSprite?.SetActive(date == focus);

@@ -22,8 +22,8 @@ public sealed class AccountButtons : Behaviour
 
     public override void Start()
     {
-        if (accountCaption != null)
-            accountCaption.Text = SignedIn ? Host.Localisation.Get("account_sign_out", "Sign out") : Host.Localisation.Get("account_sign_in", "Sign in");
+        if (SignedIn) accountCaption?.SetKey("account_sign_out", "Sign out", Host.Localisation);
+        else accountCaption?.SetKey("account_sign_in", "Sign in", Host.Localisation);
         giftCodeButton?.SetActive(DataController.Instance.GetLevelState(1, 15) > 0);
     }
 

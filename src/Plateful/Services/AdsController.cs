@@ -81,6 +81,9 @@ public class AdsController : Behaviour
             ResetData();
     }
 
+    /// <summary>Starts the watch records over in memory after the player's data was wiped; the file comes with the next watch.</summary>
+    public void ForgetAdsData() => adsDataCollection = new AdsDataCollection(adsSettings);
+
     SaveSlot Slot => slot is { } s && s.Path == dataPath ? s : slot = new SaveSlot(dataPath, Host.Log);
 
     void ResetData()

@@ -365,29 +365,10 @@ public class DatabaseController : Behaviour
             GameLog.Info(removal.Exception?.GetBaseException().Message ?? "cancelled");
             yield break;
         }
-        Host.Services.TryGet<LevelDataController>()?.LoadLevel(1, 1);
-        var settings = Host.Settings;
-        settings.DeleteAll();
-        settings.Save();
         Host.Tokens.Write("");
-        DeleteSaveFiles();
+        Data.WipeLocalData();
         LogOutSocial();
-        Data.ResetAllData();
-        // A change already running would drop this one and leave the wiped player where they are.
-        var scenes = SceneController.Instance;
-        while (scenes.IsChanging) yield return null;
-        scenes.LoadScene(RELOGIN_SCENE, true);
-    }
-
-    /// <summary>The ".dat" files directly in the data folder, by their extension: "data.dat.bad" or a folder is not one.</summary>
-    void DeleteSaveFiles()
-    {
-        foreach (var file in Directory.EnumerateFiles(Host.Data.Path))
-        {
-            if (!string.Equals(Path.GetExtension(file), ".dat", StringComparison.OrdinalIgnoreCase)) continue;
-            try { File.Delete(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { GameLog.Warning("Not deleted: " + Path.GetFileName(file)); }
-        }
+        SceneController.Instance.LoadSceneWhenFree(RELOGIN_SCENE, true);
     }
 
     // ---- the profile picture ----

@@ -66,7 +66,7 @@ public class RemoteContentTests
 
             FirstPlayTests.FollowOverlays(host);
             PlayAndContinue(host);
-            MenuHost.CloseFreeOffer(host);
+            MenuHost.FollowRestaurantTutorial(host);
             var menu = host.Scenes.Find<MainMenuController>()!;
             Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
             var list = menu.detailPanel!.levelSelectorController!;

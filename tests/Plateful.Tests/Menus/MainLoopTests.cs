@@ -12,6 +12,12 @@ namespace Plateful.Tests.Menus;
 
 public class MainLoopTests
 {
+    static void TapStep(HeadlessHost host, Plateful.Tutorials.TutorialOverlay? step)
+    {
+        Assert.True(host.RunUntil(() => step!.IsShown, 6), step!.Node.Name);
+        host.Tap(step.target!.Node);
+    }
+
     static bool Settled(HeadlessHost host, string scene) =>
         host.Scenes.ActiveScene?.Name == scene && !host.Scenes.IsLoaded(SceneController.LoadingScene);
 
@@ -46,8 +52,8 @@ public class MainLoopTests
         Assert.True(goldAfterFirst > 0);
         Assert.Equal(1, data.Ruby);
 
-        // The menu offers free coins, then shows the level list; close it and open restaurant 1 from the map.
-        MenuHost.CloseFreeOffer(host);
+        // The menu points at the first restaurant, whose tap shows the level list; close it and open restaurant 1 from the map.
+        MenuHost.FollowRestaurantTutorial(host);
         var menu = host.Scenes.Find<MainMenuController>()!;
         Assert.True(host.RunUntil(() => menu.detailPanel!.isDetailShow && !menu.blockLayer!.ActiveSelf, 5));
         // The key of the win flies into the box first; closing before would offer free coins for the pending win.
@@ -82,9 +88,11 @@ public class MainLoopTests
         Assert.True(host.RunUntil(() => Settled(host, "Restaurant1"), 5));
         PlayAndContinue(host);
 
-        // Back in the list, after its free offer, its key fills the box, which shows it waits to be opened; the first
-        // time a hint points at it.
-        MenuHost.CloseFreeOffer(host);
+        // Back in the list, after the pop-up of the booster 1-4 unlocks (in place of a free offer), its key fills the
+        // box, which shows it waits to be opened; the first time a hint points at it.
+        Assert.True(host.RunUntil(() => host.Scenes.Find<UnlockItemPanelController>() != null, 5));
+        host.Run(0.5);
+        host.Scenes.Find<UnlockItemPanelController>()!.OnClickContinue();
         menu = host.Scenes.Find<MainMenuController>()!;
         list = menu.detailPanel!.levelSelectorController!;
         Assert.True(host.RunUntil(() => host.Scenes.Find<KeyBoxBtnController>() is { isCollectingKey: false } && !list.isScrollDirty, 10));
@@ -127,6 +135,28 @@ public class MainLoopTests
         host.Run(0.5);
         Assert.False(shop.shopPanel!.ActiveSelf);
         Assert.Equal(rubies + 10, data.Ruby);
+
+        // The coins of three levels pay for the first bread upgrade, and seemed to pay for the plates as well: the
+        // stations tab is pointed at, the bread upgrade is taught up to its delivery, then the plates' hint follows,
+        // whose upgrade meets the ruby top-up.
+        Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.ToolPanelTutorial>() is { canClick: true }, 5));
+        host.Tap(host.Scenes.Find<Plateful.Tutorials.ToolPanelTutorial>()!.spot!.target!);
+        Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.BreadMachineUpgradeTutorial>() != null, 2));
+        var bread = host.Scenes.Find<Plateful.Tutorials.BreadMachineUpgradeTutorial>()!;
+        Assert.True(bread.canSpawnPlateTut);
+        foreach (var step in new[] { bread.clickMachinePanel, bread.upgradePanel, bread.claimPanel, bread.openPanel })
+            TapStep(host, step);
+        Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.PlateUpgradeTutorial>() != null, 6));
+        Assert.Equal(2, data.GetMachineLevel(1100));
+        var plate = host.Scenes.Find<Plateful.Tutorials.PlateUpgradeTutorial>()!;
+        foreach (var step in new[] { plate.clickMachinePanel, plate.upgradePanel, plate.claimPanel })
+            TapStep(host, step);
+        host.Scenes.Find<UpgradeWithRubyPanel>()!.OnClickClose();
+        var parcel = host.Scenes.Find<ItemDeliveredPanelController>()!;
+        Assert.True(host.RunUntil(() => parcel.mysteryBox!.Node.ActiveInHierarchy, 2));
+        host.Tap(parcel.mysteryBox!.Node);
+        host.Run(5);
+        host.Tap(menu.detailPanel!.levelTab!);
 
         // Level 1-4 from the list, on unlimited energy.
         Assert.True(host.RunUntil(() => list.playBtn!.ActiveInHierarchy && LevelDataController.Instance.currentLevel?.id == 4 && !list.isScrollDirty, 5));

@@ -24,8 +24,14 @@ internal static class MenuHost
         data.LoadLocalData();
         BattlePassDataController.Instance.LoadDataGoldPass();
         data.SetLevelState(1, 1, 1);
+        // The first return to the menu pointed at the first restaurant already.
+        data.GetTutorialData().Add(MainMenuController.RESTAURANT_TUTORIAL);
         // The level list's one-time booster hints hold the player; they have been seen unless a test clears them.
         data.GetTutorialData().AddRange(BoosterHints);
+        // And the daily quests' introduction, which holds the player over the quest button once quests open.
+        data.GetTutorialData().Add(QuestMenuController.QUEST_TUTORIAL_ID);
+        // So have the boosters' unlock pop-ups, which would otherwise stand in for the free offer after 1-3.
+        data.AntiUnlock = data.DoubleCoinUnlock = data.InstantCookUnlock = data.AutoServeUnlock = 1;
         arrange?.Invoke(data);
         if (ads != null)
         {
@@ -42,6 +48,15 @@ internal static class MenuHost
         Assert.True(host.RunUntil(() => host.Scenes.GetScene(MenuScenes.MainMenu) != null, 10));
         host.Tick();
         return host.Scenes.Find<MainMenuController>()!;
+    }
+
+    /// <summary>The first return from a won level points at the first restaurant; its tap opens the level list.</summary>
+    public static void FollowRestaurantTutorial(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => host.Scenes.FindByName(MainMenuController.RestaurantTutorialName + "Target") is { ActiveInHierarchy: true }, 5));
+        host.Tap(MainMenuController.RestaurantTutorialName + "Target");
+        host.Tick();
+        Assert.Null(host.Scenes.FindByName(MainMenuController.RestaurantTutorialName));
     }
 
     /// <summary>A credited level brings the next free offer of the menu's rotation; the back key closes it, and its

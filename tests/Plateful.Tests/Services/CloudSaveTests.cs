@@ -274,7 +274,7 @@ public class CloudSaveTests
     }
 
     [Fact]
-    public void DeletingTheAccountNeedsTheSignedInAccountAndRemovesOnlyTheSaveFilesByTheirExtension()
+    public void DeletingTheAccountNeedsTheSignedInAccountAndRemovesOnlyTheGamesOwnFilesByName()
     {
         var (host, db, auth, _) = Recorded();
         using var _h = host;
@@ -302,8 +302,9 @@ public class CloudSaveTests
         DatabaseController.Instance.DeleteAccount();
         Assert.True(host.RunUntil(() => host.Scenes.GetScene(DatabaseController.RELOGIN_SCENE) != null, 10));
         Assert.Null(db["acc1"]);
-        foreach (var gone in new[] { "event_data.dat", "goldpass.dat", "ads_data.dat" }) Assert.False(File.Exists(Path.Combine(folder, gone)), gone);
-        foreach (var kept in new[] { "data.dat.bad", "notes.txt", Path.Combine("old.dat", "keep.dat") }) Assert.True(File.Exists(Path.Combine(folder, kept)), kept);
+        // The copy set aside beside the save is the game's own too; what is not the game's stays.
+        foreach (var gone in new[] { "event_data.dat", "goldpass.dat", "ads_data.dat", "data.dat.bad" }) Assert.False(File.Exists(Path.Combine(folder, gone)), gone);
+        foreach (var kept in new[] { "notes.txt", Path.Combine("old.dat", "keep.dat") }) Assert.True(File.Exists(Path.Combine(folder, kept)), kept);
         Assert.Equal(0, DataController.Instance.GetLevelState(1, 1));
         Assert.Equal(DatabaseController.GUEST, Login(host));
         Assert.Equal("", host.Tokens.Read());

@@ -54,7 +54,7 @@ static class EngineWidgets
     static void Label(LayoutBuilder b, Node n, LayoutNode s)
     {
         var l = n.AddBehaviour<Label>();
-        l.Text = b.TextOf(s);
+        b.ApplyText(l, s);
         if (s.Font is { } font) l.FontSize = font;
         l.Color = LayoutBuilder.ColorOf(s.Color, Color.White);
         if (s.Outline is { } width) l.OutlineWidth = width;
@@ -77,7 +77,7 @@ static class EngineWidgets
         if (string.IsNullOrEmpty(s.Text) && string.IsNullOrEmpty(s.Key)) return;
         var caption = new Node("Caption", n) { LocalPosition = new Vector2(0, -4), Size = s.Size * new Vector2(0.9f, 0.8f) };
         var l = caption.AddBehaviour<Label>();
-        l.Text = b.TextOf(s);
+        b.ApplyText(l, s);
         l.FontSize = s.Font ?? 52f;
         l.Color = Color.White;
         l.OutlineWidth = s.Outline ?? 4f;

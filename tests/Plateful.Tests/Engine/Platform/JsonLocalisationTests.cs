@@ -36,6 +36,22 @@ public class JsonLocalisationTests
     }
 
     [Fact]
+    public void AChangeOfLanguageMovesTheRevisionAndOneLanguagesCodepointsLeaveTheOthersOut()
+    {
+        var loc = Make("English");
+        int before = loc.Revision;
+        loc.CurrentLanguage = "English";
+        Assert.Equal(before, loc.Revision);
+        loc.CurrentLanguage = "Korean";
+        Assert.Equal(before + 1, loc.Revision);
+
+        var korean = loc.Codepoints("Korean").ToList();
+        Assert.Contains((int)'플', korean);
+        Assert.Contains((int)'O', korean); // the English it falls back to
+        Assert.DoesNotContain((int)'J', loc.Codepoints("English"));
+    }
+
+    [Fact]
     public void CodepointsCoverEveryTable()
     {
         var points = Make("English").Codepoints().ToList();
