@@ -51,6 +51,18 @@ public sealed unsafe class TextRenderer : IDisposable
             Raylib.SetTextureFilter(face.Premultiplied, owned ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(face.Premultiplied, TextureWrap.Clamp);
             face.Font.Texture = face.Premultiplied;
+            if (owned)
+            {
+                // Only the premultiplied atlas is drawn from: the loaded one, and each glyph's own picture the loader
+                // keeps, go at once (a chain with Chinese holds thousands of glyphs).
+                Raylib.UnloadTexture(face.Original);
+                face.Original = default;
+                for (int g = 0; g < font.GlyphCount; g++)
+                {
+                    Raylib.UnloadImage(font.Glyphs[g].Image);
+                    font.Glyphs[g].Image = default;
+                }
+            }
             _faces[i] = face;
         }
     }
@@ -258,11 +270,9 @@ public sealed unsafe class TextRenderer : IDisposable
     {
         foreach (var face in _faces)
         {
-            Raylib.UnloadTexture(face.Premultiplied);
-            if (!face.Owned) continue;
-            var font = face.Font;
-            font.Texture = face.Original;
-            Raylib.UnloadFont(font);
+            // An owned font's texture is the premultiplied atlas by now, so unloading the font unloads it.
+            if (face.Owned) Raylib.UnloadFont(face.Font);
+            else Raylib.UnloadTexture(face.Premultiplied);
         }
     }
 }
