@@ -4,6 +4,7 @@ using Plateful.Engine;
 using Plateful.Engine.Input;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Engine.UI.Layouts;
 using Plateful.Tutorials;
 
 namespace Plateful.Stations;
@@ -284,6 +285,8 @@ internal static class FamilyStationKinds
     }
 
     /// <summary>The pizza hint: a hand on the cheese bin, then a hand on the plate that took the cheese.</summary>
+    const string PizzaHintLayout = "Tutorials/PizzaHintStep";
+
     static Node PizzaHint(StationSite site)
     {
         var o = site.Data;
@@ -309,17 +312,25 @@ internal static class FamilyStationKinds
         return canvas;
     }
 
-    /// <summary>A bubble, a bobbing hand and a tap area over a kitchen object; returns the node that follows the target.</summary>
+    /// <summary>A ring, a bobbing hand, a bubble and a tap area over a kitchen object, from the hint's layout;
+    /// returns the node that follows the target.</summary>
     static Node HintStep(Node step, Vector2 at, Vector2 size, string text, Action onTap)
     {
-        var target = new Node("Target", step) { LocalPosition = at, Size = size };
-        var button = target.AddBehaviour<Button>();
-        button.ShrinkOnPress = false;
-        button.OnClick.AddListener(onTap);
-        var hand = UiBuild.Image(target, "Hand", "tut/hand", new Vector2(size.X * 0.3f + 30, size.Y * 0.3f + 40), new Vector2(110, 130));
-        hand.Node.AddBehaviour<HandBob>();
-        var bubble = UiBuild.Image(target, "Bubble", "ui/bubble", new Vector2(0, -size.Y / 2 - 90), new Vector2(420, 130));
-        UiBuild.Label(bubble.Node, "Text", text, new Vector2(0, -6), new Vector2(370, 90), 40, UiBuild.Outline);
+        var target = GameHost.Current.Layouts.Build(PizzaHintLayout, step);
+        target.Name = "Target";
+        target.LocalPosition = at;
+        target.Size = size;
+        target.GetOrAddBehaviour<Button>().OnClick.AddListener(onTap);
+        if (target.Find("Ring") is { } ring) ring.Size = size + new Vector2(12, 12);
+        // Below and right of the object, kept on the screen for objects on its bottom edge.
+        if (target.Find("Hand") is { } hand)
+            hand.LocalPosition = Vector2.Min(new Vector2(size.X * 0.3f + 30, size.Y * 0.3f + 40), LayoutBuilder.CanvasSize - at - hand.Size / 2f);
+        if (target.Find("Bubble") is { } bubble)
+        {
+            bubble.LocalPosition = new Vector2(0, -size.Y / 2 - 90);
+            if (bubble.Find("Text")?.GetBehaviour<Label>() is { } label) label.Text = text;
+        }
         return target;
     }
+
 }

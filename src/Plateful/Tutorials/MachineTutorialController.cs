@@ -7,7 +7,8 @@ namespace Plateful.Tutorials;
 
 /// <summary>
 /// Teaches one station: the order, the raw-ingredient bin, the station, an optional topping bin and the
-/// serve plate, one tap each with the game frozen in between, then starts the level.
+/// serve plate, one tap each with the game frozen in between, then starts the level. A step whose kitchen
+/// object the scene lacks has no overlay and is passed over.
 /// </summary>
 public class MachineTutorialController : StepChain
 {
@@ -20,76 +21,41 @@ public class MachineTutorialController : StepChain
     public ToppingIngredient? ingredientTopping;
     public ServePlateController? servePlate;
 
-    public override void Start()
-    {
-        foreach (var panel in tutorialPanels) panel?.SetActive(false);
-        LockBack();
-        StartRoutine(DelayOrderTut());
-    }
-
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1.25f);
-        ShowStep(Panel(0));
-    }
+    public override void Start() => Begin(tutorialPanels, ShowAfter(1.25f, Panel(0), OnClickOrderTut));
 
     public void OnClickOrderTut()
     {
         LockBack();
-        Unfreeze();
-        RemoveStep(Panel(0));
-        StartRoutine(DelayHolderTut());
+        GoOn(Panel(0), DelayHolderTut());
     }
 
-    public IEnumerator DelayHolderTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(Panel(1));
-    }
+    public IEnumerator DelayHolderTut() => ShowAfter(0.25f, Panel(1), OnClickHolderTut);
 
     public virtual void OnClickHolderTut()
     {
-        Unfreeze();
         ingredientHolder?.AddIngredient();
-        RemoveStep(Panel(1));
-        StartRoutine(DelayMachineTut());
+        GoOn(Panel(1), DelayMachineTut());
     }
 
-    public IEnumerator DelayMachineTut()
-    {
-        float workTime = machine != null ? DataController.Instance.GetMachineWorkTime(machine.id, false) : 0f;
-        bool instant = LevelDataController.Instance.CheckItemActive(InstantCook);
-        yield return Wait.Seconds(instant ? 0.2f : workTime + 0.1f);
-        ShowStep(Panel(2));
-    }
+    /// <summary>The station's work time is read as the wait begins, right after the bin started it.</summary>
+    public IEnumerator DelayMachineTut() =>
+        ShowAfter(InstantCookActive ? 0.2f : WorkTime(machine?.id) + 0.1f, Panel(2), OnClickMachineTut);
 
     public void OnClickMachineTut()
     {
-        Unfreeze();
         machine?.ServeFood();
-        RemoveStep(Panel(2));
-        StartRoutine(ingredientTopping != null ? DelayIngredientTut() : DelayFoodTut());
+        GoOn(Panel(2), ingredientTopping != null ? DelayIngredientTut() : DelayFoodTut());
     }
 
-    public IEnumerator DelayIngredientTut()
-    {
-        yield return Wait.Seconds(0.25f);
-        ShowStep(Panel(3));
-    }
+    public IEnumerator DelayIngredientTut() => ShowAfter(0.25f, Panel(3), OnClickIngredientTut);
 
     public void OnClickIngredientTut()
     {
         ingredientTopping?.AddIngredient();
-        RemoveStep(Panel(3));
-        Unfreeze();
-        StartRoutine(DelayFoodTut());
+        GoOn(Panel(3), DelayFoodTut());
     }
 
-    public IEnumerator DelayFoodTut()
-    {
-        yield return Wait.Seconds(0.1f);
-        ShowStep(Panel(4));
-    }
+    public IEnumerator DelayFoodTut() => ShowAfter(0.1f, Panel(4), OnClickFoodTut);
 
     public virtual void OnClickFoodTut()
     {

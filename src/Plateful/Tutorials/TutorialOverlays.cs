@@ -31,7 +31,8 @@ public static class TutorialOverlays
         Place(overlay.target?.Node, centre, size);
         if (root.Find("Hand") is { } pointer)
         {
-            if (hand) pointer.LocalPosition = centre + new Vector2(size.X * 0.3f + 40, size.Y * 0.3f + 50);
+            // Below and right of the target, kept on the screen for targets on its bottom edge.
+            if (hand) pointer.LocalPosition = Vector2.Min(centre + new Vector2(size.X * 0.3f + 40, size.Y * 0.3f + 50), Screen - pointer.Size / 2f);
             else pointer.Destroy();
         }
         if (root.Find("Bubble") is { } bubble) bubble.LocalPosition = BubbleAt(bubble.Size, centre, size);

@@ -16,6 +16,25 @@ public static class TutorialScenes
     static readonly Dictionary<string, Action<Scene, GameController>> Chains = new(StringComparer.Ordinal)
     {
         ["FirstPlay"] = AddFirstPlay,
+        ["Sashimi"] = StationTutorialScenes.Station("FishBin", "Sashimi1", "GingerBin", "SashimiPlate1", 12001),
+        ["Miso"] = StationTutorialScenes.SelfServing("MisoBin", "MisoBowl1", 12100),
+        ["SashimiRoe"] = StationTutorialScenes.Station("FishBin", "Sashimi1", "RoeBin", "SashimiPlate1", 12004),
+        ["Croissant"] = StationTutorialScenes.Station("DoughBin", "Croissant1", "ChocolateBin", "CroissantPlate1", 13021),
+        ["ChickenStew"] = StationTutorialScenes.Station("ChickenBin", "Stew1", "ScallionBin", "StewBowl1", 14025),
+        ["Tandoor"] = StationTutorialScenes.Station("DoughBin", "Tandoor1", "GarlicButterBin", "TandoorPlate1", 7029),
+        ["CurryPot"] = StationTutorialScenes.TapStarted("CurryPot", "CurryBowl1", 7100),
+        ["Tikka"] = StationTutorialScenes.SelfServing("TikkaBin", "SkewerPlate", 7300),
+        ["BistroStew"] = StationTutorialScenes.Station("ChickenBin", "Stew1", "CreamSauceBin", "StewPlate1", 8035),
+        ["Asparagus"] = StationTutorialScenes.Asparagus,
+        ["FoieGras"] = StationTutorialScenes.FoieGras,
+        ["Lobster"] = StationTutorialScenes.Station("LobsterBin", "Lobster1", "LemonBin", "LobsterPlate1", 9039),
+        ["Fryer"] = StationTutorialScenes.TapStarted("Fryer", "FryerBasket1", 9100),
+        ["LobsterGarlicButter"] = StationTutorialScenes.Station("LobsterBin", "Lobster1", "GarlicButterBin", "LobsterPlate1", 9040),
+        ["OrangeJuice"] = StationTutorialScenes.TapStarted("Juicer", "JuiceCup1", 3300),
+        ["Yakitori"] = StationTutorialScenes.SelfServing("SkewerBin", "SkewerPlate", 4000),
+        ["Takoyaki"] = StationTutorialScenes.SelfServing("BatterBin", "TakoPlate1", 4100),
+        ["Steak"] = StationTutorialScenes.Station("SteakBin", "SteakGrill1", null, "MashPlate1", 5050),
+        ["Sausage"] = StationTutorialScenes.Station("SausageBin", "SausageGrill1", "MushroomSauceBin", "MashPlate1", 5061),
     };
 
     /// <summary>The chain of this name, to run on a built kitchen; none when no chain has the name.</summary>

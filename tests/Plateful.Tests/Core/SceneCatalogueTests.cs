@@ -65,10 +65,10 @@ public class SceneCatalogueTests
         using var host = KitchenPlayTests.Open(1);
         using var _ = host.Enter();
         // a tutorial variant whose chain is still to be made
-        Assert.Equal(SceneCatalogue.Placeholder, Catalogue.Find("Restaurant12_1")!.kind);
-        SceneController.Instance.LoadScene("Restaurant12_1", false);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant12_1" && !SceneController.Instance.IsChanging, 5));
-        Assert.Equal("Restaurant12_1", host.Scenes.FindByName("SceneName")!.GetBehaviour<Label>()!.Text);
+        string name = Catalogue.scenes.First(e => e.kind == SceneCatalogue.Placeholder).name;
+        SceneController.Instance.LoadScene(name, false);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == name && !SceneController.Instance.IsChanging, 5));
+        Assert.Equal(name, host.Scenes.FindByName("SceneName")!.GetBehaviour<Label>()!.Text);
     }
 
     [Theory]
