@@ -33,9 +33,9 @@ public class EventPizzaTutorialController : FoodTutorialPanel
         return panel;
     }
 
+    /// <summary>The whole screen takes each step's tap, so this kind has no focus of its own.</summary>
     public override void Init(Vector2 position)
     {
-        focus = null;
         base.Init(position);
         goTut1?.SetActive(true);
         TutorialEventPanels.PlaceNear(goTut1?.Find("Bubble"), position);

@@ -16,6 +16,7 @@ namespace Plateful.Tests.Tutorials;
 
 public class TutorialEventTests
 {
+    const int IdleHintEvent = 300061;
     const int NoBurnCondition = 300001, TimeLimit = 300011, BurnViolation = 300021, Toss = 300031, Heart = 300041, PlayHint = 300051;
 
     static string NewFolder() => Path.Combine(Path.GetTempPath(), "plateful-tests", Guid.NewGuid().ToString("N"));
@@ -27,14 +28,14 @@ public class TutorialEventTests
 
     /// <summary>A level of the first restaurant at a given star state, with the tutorial events registered and every
     /// event but the named ones already seen.</summary>
-    static HeadlessHost Level(int level, int state, int[] open, string? dataPath = null)
+    static HeadlessHost Level(int level, int state, int[] open, string? dataPath = null, string scene = "Restaurant1", int chapter = 1)
     {
         var host = new HeadlessHost(seed: 7, dataPath: dataPath);
-        GameBoot.Start(host, "Restaurant1", "1-" + level);
+        GameBoot.Start(host, scene, chapter + "-" + level);
         using (host.Enter())
         {
             var data = DataController.Instance;
-            if (state > 0) data.SetLevelState(1, level, state);
+            if (state > 0) data.SetLevelState(chapter, level, state);
             var events = EventManager.Instance;
             data.GetTutorialData().AddRange(events.registerEvents.Select(e => e.id).Where(id => !open.Contains(id)));
             events.InitiateGameEvent();
@@ -102,11 +103,11 @@ public class TutorialEventTests
     }
 
     [Theory]
-    [InlineData("{\"id\":5,\"isCompleted\":true,\"conditionTutorialPrefab\":{\"instanceID\":12}}", true)]
-    [InlineData("{\"isCompleted\":false}", false)]
-    [InlineData("not json {", false)]
-    [InlineData("[1,2]", false)]
-    public void AnOlderInstallsEventFileCarriesItsCompletionOverOnce(string file, bool completed)
+    [InlineData("{\"id\":5,\"isCompleted\":true,\"conditionTutorialPrefab\":{\"instanceID\":12}}", true, false)]
+    [InlineData("{\"isCompleted\":false}", false, false)]
+    [InlineData("not json {", false, true)]
+    [InlineData("[1,2]", false, true)]
+    public void AnOlderInstallsEventFileCarriesItsCompletionOverOnce(string file, bool completed, bool warned)
     {
         var folder = NewFolder();
         try
@@ -124,8 +125,7 @@ public class TutorialEventTests
             Assert.DoesNotContain(5, DataController.Instance.GetTutorialData());
             Assert.Equal(!completed, MessageManager.Instance.HandlersOf(CookingMessageType.OnGameStart)!.Contains(condition));
             Assert.Equal(file, File.ReadAllText(path));
-            Assert.Equal(file.StartsWith("{\"id\"", StringComparison.Ordinal) || file.Contains("false") ? 0 : 1,
-                host.MemoryLog.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("ConditionTutorial_1.gev")));
+            Assert.Equal(warned ? 1 : 0, host.MemoryLog.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("ConditionTutorial_1.gev")));
         }
         finally
         {
@@ -389,5 +389,18 @@ public class TutorialEventTests
         var idle = host.Scenes.Find<ReadyCookingTutorial>(true)!;
         host.Run(12);
         Assert.False(idle.isShow);
+    }
+
+    [Fact]
+    public void TheSecondRestaurantsThirdLevelIsGivenTheIdleHintOnceWhileNotWon()
+    {
+        using var host = Level(3, 0, [IdleHintEvent], scene: "Restaurant12", chapter: 2);
+        using var _ = host.Enter();
+        Assert.Null(host.Scenes.Find<ReadyCookingTutorial>(true));
+        Assert.True(host.RunUntil(() => host.Scenes.Find<GameController>() is { isPlaying: true }, 10));
+        Assert.NotNull(host.Scenes.Find<ReadyCookingTutorial>(true));
+        Assert.Contains(IdleHintEvent, DataController.Instance.GetTutorialData());
+        Assert.DoesNotContain(EventManager.Instance.registerEvents.OfType<Level3ReadyCookingTutorial>().Single(),
+            MessageManager.Instance.HandlersOf(CookingMessageType.OnGameStart)!);
     }
 }
