@@ -237,6 +237,20 @@ public class TutorialEventTests
     }
 
     [Fact]
+    public void ABrokenConditionWhileAnotherHoldsTheBackKeyIsLoggedButNotShown()
+    {
+        using var host = Level(2, 1, [BurnViolation]);
+        using var _ = host.Enter();
+        var bread = BurnBread(host);
+        var other = new object();
+        UIController.Instance.LockBack(other);
+        Assert.True(host.RunUntil(() => bread.state == MachineStates.Burned, 40));
+        Assert.True(Logged(host, "tut_condition_violate", "1"));
+        Assert.Null(host.Scenes.Find<ConditionViolatePanelController>());
+        Assert.True(host.Scenes.FindByName("Ui")!.ActiveSelf);
+    }
+
+    [Fact]
     public void AnOrderWhoseIconIsOffScreenIsNotTaughtTheNextOneIs()
     {
         using var host = Level(2, 0, [401000]);
