@@ -178,7 +178,8 @@ public class DetailPanelController : UIView
         if (Host.Settings.GetInt(LEVEL6_2_TUT, 0) == 1 && !done.Contains(LEVEL6_2_TUTORIAL)) done.Add(LEVEL6_2_TUTORIAL);
         if (data.currentChapter != 1 || done.Contains(LEVEL6_2_TUTORIAL) || level6_2TutorialPanelTemplate == null) return;
         if (data.GetFocusKeyLevel(1) != 11 || data.GetLevelState(1, 11) != 1) return;
-        UIController.Instance.CanBack = false;
+        // The hint holds the back key itself from when it shows, so the booster's own tap, which may open the shop
+        // before it, still leaves that shop on the back stack.
         level6_2TutorialPanelTemplate.Instantiate();
         done.Add(LEVEL6_2_TUTORIAL);
     }

@@ -89,15 +89,15 @@ public class MachineUpgradeController : UpgradeTabController
     }
 
     // The next upgrade costs less than the gold, restaurant 1's next level is 4, and the station is below level 2.
-    bool HintHolds(int id) =>
+    public static bool UpgradeHintHolds(int id) =>
         Data.GetMachineUpgradeCost(id) < Data.Gold && Data.GetNextLevel(1) == 4 && Data.GetMachineLevel(id) < 2;
 
     void OfferUpgradeHints()
     {
-        bool plate = plateMachineUpgradeTemplate != null && HintHolds(Plates);
+        bool plate = plateMachineUpgradeTemplate != null && UpgradeHintHolds(Plates);
         var parent = Host.Scenes.FindByName("CanvasCamera") ?? Node.Root;
         var at = upgradeBtn?.WorldPosition ?? Node.WorldPosition;
-        if (breadMachineUpgradeTemplate != null && HintHolds(BreadStation) && machinesBtn.Count > 0)
+        if (breadMachineUpgradeTemplate != null && UpgradeHintHolds(BreadStation) && machinesBtn.Count > 0)
         {
             machinesBtn[0].OnSelectMachine();
             BreadMachineUpgradeTutorial.Spawn(breadMachineUpgradeTemplate, at, parent, plate);

@@ -4,6 +4,7 @@ using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
 using Plateful.Engine.UI;
+using Plateful.Tutorials;
 
 namespace Plateful.Rewards;
 
@@ -27,6 +28,7 @@ public class QuestMenuController : Behaviour
     public Node? lockedBubble;
     public Label? lockedMessage;
     public float clickTimeStamp = float.NegativeInfinity;
+    HintHold? questHint;
 
     static QuestController Quests => QuestController.Instance;
     static string Text(string key, string fallback) => GameHost.Current.Localisation.Get(key, fallback);
@@ -52,6 +54,7 @@ public class QuestMenuController : Behaviour
         while (Quests.hasInit && !Quests.IsReady && Clock.Time < until) yield return null;
         DisplayQuestIcon();
         StartRoutine(DisplayFloatNotification());
+        DisplayQuestTutorial();
     }
 
     public void DisplayQuestIcon()
@@ -90,28 +93,40 @@ public class QuestMenuController : Behaviour
         Host.Scheduler.After(LOCKED_MESSAGE_TIME, () => { if (!bubble.IsDestroyed) bubble.SetActive(false); });
     }
 
-    /// <summary>Points the player at the quest button once, the first time quests are open.</summary>
+    /// <summary>Points the player at the quest button once, the first time quests are open; the hint waits for the
+    /// button to be free of pop-ups, and counts as shown when it shows.</summary>
     public void DisplayQuestTutorial()
     {
         var done = DataController.Instance.GetTutorialData();
-        if (!QuestController.IsQuestUnlocked() || done.Contains(QUEST_TUTORIAL_ID) || questIconTutorialPrefab == null) return;
-        done.Add(QUEST_TUTORIAL_ID);
-        DataController.Instance.SaveData(true);
+        if (!QuestController.IsQuestUnlocked() || done.Contains(QUEST_TUTORIAL_ID) || questIconTutorialPrefab == null || questBtn == null) return;
+        if (questHint != null) return;
+        questHint = new HintHold(this, holdsBack: true);
         StartRoutine(ShowTutorial());
     }
 
     IEnumerator ShowTutorial()
     {
         yield return Wait.Seconds(1f);
+        var button = questBtn!.Node;
+        yield return Wait.Until(() => ScreenHints.Free(button));
+        var done = DataController.Instance.GetTutorialData();
+        if (done.Contains(QUEST_TUTORIAL_ID)) yield break;
+        done.Add(QUEST_TUTORIAL_ID);
+        DataController.Instance.SaveData(true);
         var hint = questIconTutorialPrefab!.Instantiate(cameraCanvas ?? Node);
-        if (questBtn != null) hint.WorldPosition = questBtn.Node.WorldPosition;
-        var tap = hint.GetBehaviour<Button>() ?? hint.GetBehaviourInChildren<Button>();
-        tap?.OnClick.AddListener(() =>
+        var spot = hint.GetBehaviourInChildren<HintSpot>();
+        spot?.Place(button);
+        questHint!.Take(hint);
+        spot?.target?.GetBehaviour<Button>()?.OnClick.AddListener(() =>
         {
-            OnClickQuestBtn();
+            if (hint.IsDestroyed) return;
+            questHint.Release();
             hint.Destroy();
+            OnClickQuestBtn();
         });
     }
+
+    public override void OnDestroy() => questHint?.Release();
 
     IEnumerator DisplayFloatNotification()
     {

@@ -6,6 +6,7 @@ using Plateful.Engine;
 using Plateful.Engine.UI;
 using Plateful.Kitchen;
 using Plateful.Menus;
+using Plateful.Tutorials;
 
 namespace Plateful.Services;
 
@@ -36,6 +37,8 @@ public class ShopItemBtnController : Behaviour
     public string[] BgSprites = ["ui/shop_tile_locked", "ui/shop_tile"];
     public const string BuySprite = "ui/button_orange", OffSprite = "ui/button_grey";
     public Template? itemProp;
+    /// <summary>The hint that points at the free first three on the level where the booster comes in.</summary>
+    public Template? freeItemTutorialPanel;
     public TooltipController? tooltip;
     public Node? lockMark;
     public int currentItemQuantity;
@@ -52,7 +55,23 @@ public class ShopItemBtnController : Behaviour
 
     bool OffersFree => canClaimFree && !Data.HasClaimFree(itemId);
 
-    public override void OnEnable() => Refresh();
+    public override void OnEnable()
+    {
+        Refresh();
+        OfferFreeHint();
+    }
+
+    /// <summary>On the booster's own level (Instant_Cook also on the level before it) an untaken sample is pointed at.</summary>
+    void OfferFreeHint()
+    {
+        if (freeItemTutorialPanel == null || !Node.IsLive || !Data.IsItemUnlocked(itemId) || !OffersFree || buyBtn == null) return;
+        if (LevelDataController.Instance.currentLevel is not { } level) return;
+        if (Data.GetItemDataById(itemId)?.GetUnlockCondition() is not [var chapter, var unlockLevel] || level.chapter != chapter) return;
+        bool due = level.id == unlockLevel || itemId == (int)ItemType.Instant_Cook && level.id + 1 == unlockLevel;
+        if (!due || Host.Scenes.FindAll<FreeItemTutorialPanel>().Exists(h => h.itemId == itemId && !h.IsDestroyed)) return;
+        var parent = Host.Scenes.FindByName("CanvasOverlay") ?? Node.Root;
+        FreeItemTutorialPanel.Spawn(freeItemTutorialPanel, itemId, parent, buyBtn.Node, OnClickBuy);
+    }
 
     public void Refresh()
     {

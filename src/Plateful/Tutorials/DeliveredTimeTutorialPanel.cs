@@ -20,7 +20,14 @@ public class DeliveredTimeTutorialPanel : Behaviour
     IEnumerator ShowLater()
     {
         yield return Wait.Seconds(1f);
-        UpgradeHints.Show(panel, UpgradeHints.Tab?.freeFinishBtn);
+        var button = UpgradeHints.Tab?.freeFinishBtn;
+        if (!ScreenHints.Shown(button))
+        {
+            ScreenHints.Skipped(nameof(DeliveredTimeTutorialPanel), "the free finish button");
+            Node.Destroy();
+            yield break;
+        }
+        UpgradeHints.Show(panel, button);
     }
 
     public void OnClickFinishBtn()

@@ -2,6 +2,7 @@ using System.Collections;
 using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Input;
+using Plateful.Menus;
 using Plateful.Rewards;
 
 namespace Plateful.Tutorials;
@@ -15,6 +16,7 @@ namespace Plateful.Tutorials;
 public class ItemSelectTutorialPanel : Behaviour
 {
     public const float RevealAfter = 1f;
+    public const int InstantCook = 120000;
 
     public string popUpClip = "pop";
     public List<Node> children = new();
@@ -53,15 +55,7 @@ public class ItemSelectTutorialPanel : Behaviour
 
     /// <summary>The button can be tapped, and nothing else is asking for the player: no other hint or pop-up over it
     /// and no key flying to the box.</summary>
-    bool Free()
-    {
-        if (!TargetShown || Host.Input.Modal != null) return false;
-        if (!UIController.Instance.CanBack || Host.Scenes.Find<KeyBoxBtnController>() is { isCollectingKey: true }) return false;
-        if (target == null) return true;
-        for (var hit = Host.Input.HitTest(InputSystem.CentreOf(target)); hit != null; hit = hit.Parent)
-            if (ReferenceEquals(hit, target)) return true;
-        return false;
-    }
+    bool Free() => target == null ? Host.Input.Modal == null && UIController.Instance.CanBack : ScreenHints.Free(target);
 
     IEnumerator DelayActive()
     {
@@ -93,6 +87,8 @@ public class ItemSelectTutorialPanel : Behaviour
         if (used || !IsRevealed) return;
         used = true;
         Release();
+        // The Instant_Cook hint may lead on to replaying level 1-11; that hint waits for whatever the tap opens.
+        if (itemsID == InstantCook) Host.Scenes.Find<DetailPanelController>()?.Level6_2Tutorial();
         onClickCallback?.Invoke();
         Node.Destroy();
     }

@@ -14,9 +14,9 @@ public class LevelListBoosterTests
     const int Anti = (int)ItemType.Anti_OverCook, Double = (int)ItemType.Double_Coin, Instant = (int)ItemType.Instant_Cook;
 
     /// <summary>The menu with restaurant 1 won up to <paramref name="won"/> and its level list open.</summary>
-    internal static HeadlessHost ListOpen(int won, Action<DataController>? arrange = null)
+    internal static HeadlessHost ListOpen(int won, Action<DataController>? arrange = null, string? dataPath = null)
     {
-        var host = MenuHost.Boot(data =>
+        var host = MenuHost.Boot(dataPath: dataPath, arrange: data =>
         {
             for (int id = 1; id <= won; id++) data.SetLevelState(1, id, 1);
             data.GetTutorialData().RemoveAll(MenuHost.BoosterHints.Contains);

@@ -12,6 +12,12 @@ namespace Plateful.Tests.Menus;
 
 public class MainLoopTests
 {
+    static void TapStep(HeadlessHost host, Plateful.Tutorials.TutorialOverlay? step)
+    {
+        Assert.True(host.RunUntil(() => step!.IsShown, 6), step!.Node.Name);
+        host.Tap(step.target!.Node);
+    }
+
     static bool Settled(HeadlessHost host, string scene) =>
         host.Scenes.ActiveScene?.Name == scene && !host.Scenes.IsLoaded(SceneController.LoadingScene);
 
@@ -129,6 +135,28 @@ public class MainLoopTests
         host.Run(0.5);
         Assert.False(shop.shopPanel!.ActiveSelf);
         Assert.Equal(rubies + 10, data.Ruby);
+
+        // The coins of three levels pay for the first bread upgrade, and seemed to pay for the plates as well: the
+        // stations tab is pointed at, the bread upgrade is taught up to its delivery, then the plates' hint follows,
+        // whose upgrade meets the ruby top-up.
+        Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.ToolPanelTutorial>() is { canClick: true }, 5));
+        host.Tap(host.Scenes.Find<Plateful.Tutorials.ToolPanelTutorial>()!.spot!.target!);
+        Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.BreadMachineUpgradeTutorial>() != null, 2));
+        var bread = host.Scenes.Find<Plateful.Tutorials.BreadMachineUpgradeTutorial>()!;
+        Assert.True(bread.canSpawnPlateTut);
+        foreach (var step in new[] { bread.clickMachinePanel, bread.upgradePanel, bread.claimPanel, bread.openPanel })
+            TapStep(host, step);
+        Assert.True(host.RunUntil(() => host.Scenes.Find<Plateful.Tutorials.PlateUpgradeTutorial>() != null, 6));
+        Assert.Equal(2, data.GetMachineLevel(1100));
+        var plate = host.Scenes.Find<Plateful.Tutorials.PlateUpgradeTutorial>()!;
+        foreach (var step in new[] { plate.clickMachinePanel, plate.upgradePanel, plate.claimPanel })
+            TapStep(host, step);
+        host.Scenes.Find<UpgradeWithRubyPanel>()!.OnClickClose();
+        var parcel = host.Scenes.Find<ItemDeliveredPanelController>()!;
+        Assert.True(host.RunUntil(() => parcel.mysteryBox!.Node.ActiveInHierarchy, 2));
+        host.Tap(parcel.mysteryBox!.Node);
+        host.Run(5);
+        host.Tap(menu.detailPanel!.levelTab!);
 
         // Level 1-4 from the list, on unlimited energy.
         Assert.True(host.RunUntil(() => list.playBtn!.ActiveInHierarchy && LevelDataController.Instance.currentLevel?.id == 4 && !list.isScrollDirty, 5));

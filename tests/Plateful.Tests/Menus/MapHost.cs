@@ -54,6 +54,7 @@ internal static class MapHost
         data.LoadLocalData();
         Assert.NotNull(data.GetRestaurantById(13));
         data.SetLevelState(1, 1, 1);
+        data.GetTutorialData().Add(Plateful.Rewards.QuestMenuController.QUEST_TUTORIAL_ID);
         arrange?.Invoke(data);
         return host;
     }

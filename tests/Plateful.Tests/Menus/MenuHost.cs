@@ -28,6 +28,8 @@ internal static class MenuHost
         data.GetTutorialData().Add(MainMenuController.RESTAURANT_TUTORIAL);
         // The level list's one-time booster hints hold the player; they have been seen unless a test clears them.
         data.GetTutorialData().AddRange(BoosterHints);
+        // And the daily quests' introduction, which holds the player over the quest button once quests open.
+        data.GetTutorialData().Add(QuestMenuController.QUEST_TUTORIAL_ID);
         // So have the boosters' unlock pop-ups, which would otherwise stand in for the free offer after 1-3.
         data.AntiUnlock = data.DoubleCoinUnlock = data.InstantCookUnlock = data.AutoServeUnlock = 1;
         arrange?.Invoke(data);

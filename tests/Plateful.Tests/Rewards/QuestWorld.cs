@@ -39,6 +39,8 @@ internal sealed class QuestWorld : IDisposable
         if (unlocked)
             for (int level = 1; level <= 14; level++)
                 if (data.GetLevelState(1, level) == 0) data.SetLevelState(1, level, 1);
+        // The quests' one-time introduction has been seen unless a test clears it.
+        if (!data.GetTutorialData().Contains(QuestMenuController.QUEST_TUTORIAL_ID)) data.GetTutorialData().Add(QuestMenuController.QUEST_TUTORIAL_ID);
         arrange?.Invoke(data);
         data.SaveData(false);
         var quests = QuestController.Instance;

@@ -47,7 +47,8 @@ public class ShopTests
     [Fact]
     public void TheMenuButtonOpensTheBoostersAndAFreeSampleCostsNothingOnce()
     {
-        using var s = Open();
+        // Instant_Cook's sample taken, so its hint for the list's level 1-11 does not point over the shop.
+        using var s = Open(arrange: d => d.ClaimFree(120000));
         s.Host.Tap(s.Host.Scenes.FindByName("ShopOpen")!);
         s.Host.Tick();
         Assert.True(s.Controller.shopPanel!.ActiveSelf && s.Controller.itemPanel!.ActiveSelf);

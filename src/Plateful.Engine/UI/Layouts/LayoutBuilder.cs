@@ -240,7 +240,7 @@ public sealed class LayoutBuilder
             inside = logic;
         }
         foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
-        foreach (var (member, layout) in widget.Templates) Assign(inside, member, Template(layout), ctx, node);
+        foreach (var (member, layout) in widget.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
         if (widget.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
         if (widget.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
 
@@ -249,6 +249,15 @@ public sealed class LayoutBuilder
         if (widget.Play is { Length: > 0 } state) node.GetOrAddBehaviour<Animator>().Play(state);
         if (!widget.Active) node.SetActive(false);
         return node;
+    }
+
+    /// <summary>An include's templates go to the included root's own logic when it has the member, as its props do.</summary>
+    static object? TemplateOwner(LayoutNode widget, Node node, object? inside, string member)
+    {
+        if (widget.Include is not { Length: > 0 } || widget.Logic is { Length: > 0 }) return inside;
+        foreach (var b in node.Behaviours)
+            if (MemberOf(b, member).Type != null) return b;
+        return inside;
     }
 
     static bool Braced(LayoutNode s) =>
