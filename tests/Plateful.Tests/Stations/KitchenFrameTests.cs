@@ -19,6 +19,8 @@ public class KitchenFrameTests
         bot.PlayToEnd(limitSeconds: 30);
         Assert.True(CustomerFactory.Instance.activeCustomers.Count >= 2, "the kitchen is not busy");
         var plates = host.Scenes.FindAll<ServePlateController>();
+        // the idle hint shows after a quiet spell, whenever that falls; shown now, its first frame is not the one measured
+        host.Scenes.Find<Plateful.Tutorials.ReadyCookingTutorial>()?.CanShowTut();
         host.BuildDrawList();
 
         long bytes = 0;
