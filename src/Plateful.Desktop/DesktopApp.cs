@@ -92,7 +92,7 @@ public sealed class DesktopApp
         var executor = new DrawListExecutor(textures, text);
         boot.Wait();
 
-        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond);
+        var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond) { PauseWhenUnfocused = _options.Frames <= 0 };
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
             $"First frame drawn {clock.ElapsedMilliseconds} ms after start ({(sinceLaunch + clock.Elapsed).TotalMilliseconds:F0} ms after launch); " +
             $"{textures.Count} of {art.Count} drawings in use; font {text.FontName}; audio {(audioReady ? "on" : "silent")}.");
@@ -134,6 +134,12 @@ public sealed class DesktopApp
             }
             foreach (var at in _options.Backs)
                 if (at == frame) host.Input.Back();
+            foreach (var (at, won) in _options.LevelEnds)
+            {
+                if (at != frame) continue;
+                if (host.Scenes.Find<Kitchen.GameController>() is { isPlaying: true } game) game.EndLevelNow(won);
+                else host.Log.Log(LogLevel.Warning, $"Level end at frame {frame}: no level is being played.");
+            }
         };
         string? finalShot = null;
         loop.BeforePresent += frame =>

@@ -29,6 +29,8 @@ public sealed class DesktopOptions
     public IReadOnlyList<int> Backs { get; private init; } = [];
     /// <summary>Screenshots taken after a frame is drawn, besides the one at the end.</summary>
     public IReadOnlyList<(int Frame, string Path)> Shots { get; private init; } = [];
+    /// <summary>Frames before which the level being played ends at once, won or lost, so the end panels can be looked at.</summary>
+    public IReadOnlyList<(int Frame, bool Won)> LevelEnds { get; private init; } = [];
     public IReadOnlyList<string> Errors { get; private init; } = [];
     /// <summary>The backend's base address; null leaves the game offline (or to the stored setting).</summary>
     public string? BackendUrl { get; private init; }
@@ -128,6 +130,13 @@ public sealed class DesktopOptions
         },
     };
 
+    static readonly Option<List<(int, string)>> EndLevelOption = new("--end-level")
+    {
+        HelpName = "FRAME:won|lost",
+        Description = "Before that frame, end the level being played at once, won or lost; repeatable.",
+        CustomParser = r => AtFrames(r, rest => rest is "won" or "lost", "--end-level wants FRAME:won or FRAME:lost"),
+    };
+
     static readonly Option<string> BackendOption = new("--backend")
     {
         HelpName = "URL",
@@ -149,7 +158,7 @@ public sealed class DesktopOptions
         var root = new RootCommand("Plateful, a restaurant time-management game.")
         {
             DataDirOption, SizeOption, RemoteConfigOption, AdFillOption, SceneOption, LevelOption,
-            FramesOption, ScreenshotOption, ShotOption, TapOption, BackOption, BackendOption, CloudDirOption,
+            FramesOption, ScreenshotOption, ShotOption, TapOption, BackOption, EndLevelOption, BackendOption, CloudDirOption,
         };
         // Only the options above and --help: no version switch, no directives.
         foreach (var o in root.Options.Where(o => o is VersionOption).ToList()) root.Options.Remove(o);
@@ -180,6 +189,7 @@ public sealed class DesktopOptions
             Shots = result.GetValue(ShotOption) ?? [],
             Taps = result.GetValue(TapOption) ?? [],
             Backs = result.GetValue(BackOption) ?? [],
+            LevelEnds = (result.GetValue(EndLevelOption) ?? []).Select(e => (e.Item1, e.Item2 == "won")).ToList(),
             BackendUrl = result.GetValue(BackendOption),
             CloudDir = result.GetValue(CloudDirOption),
         };

@@ -45,6 +45,8 @@ public sealed class FrameLoop
     /// <summary>Runs after a frame is drawn and before it is shown, with the frame's number: the window's back buffer
     /// holds exactly what the window is about to show.</summary>
     public event Action<int>? BeforePresent;
+    /// <summary>Off for scripted runs: automation opens several windows side by side on one display, and only one has focus.</summary>
+    public bool PauseWhenUnfocused { get; init; } = true;
     public bool QuitHooksRan { get; private set; }
     public long WarmDrawAllocations { get; private set; }
     public int WarmFrames { get; private set; }
@@ -102,6 +104,7 @@ public sealed class FrameLoop
 
     void Focus()
     {
+        if (!PauseWhenUnfocused) return;
         bool minimised = Raylib.IsWindowMinimized();
         bool focused = Raylib.IsWindowFocused() && !minimised;
         if (focused == _focused) return;

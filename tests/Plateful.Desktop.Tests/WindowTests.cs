@@ -50,21 +50,112 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     public void PlayOnTheTitleLeadsThroughTheLoadingScreen()
     {
         DesktopProcess.SkipWithoutDisplay();
-        var loading = Path.Combine(_folder, "loading.png");
+        var title = RoadShot("title");
+        var loadings = Enumerable.Range(0, 6).Select(i => (Frame: 130 + 12 * i, Path: Path.Combine(_folder, $"loading{i}.png"))).ToArray();
         var reached = Path.Combine(_folder, "reached.png");
-        var run = DesktopProcess.Run("--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
-            "--tap", "60:Agree", "--tap", "120:PlayButton", "--shot", "138:" + loading, "--screenshot", reached);
+        var run = DesktopProcess.Run(["--data-dir", Path.Combine(_folder, "data"), "--frames", "360", "--size", "1280x720",
+            "--tap", "60:Agree", "--shot", "100:" + title, "--tap", "120:PlayButton", "--screenshot", reached,
+            .. loadings.SelectMany(s => new[] { "--shot", $"{s.Frame}:{s.Path}" })]);
         output.WriteLine(run.Output);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Scenes reached: Launch, Login, Loading, Restaurant1_1.", run.Output);
-        foreach (var shot in new[] { loading, reached })
+        var shots = loadings.Select(s => SKBitmap.Decode(s.Path)).Append(SKBitmap.Decode(title)).Append(SKBitmap.Decode(reached)).ToArray();
+        try
         {
-            using var bitmap = SKBitmap.Decode(shot);
-            Assert.NotNull(bitmap);
-            Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+            foreach (var bitmap in shots)
+            {
+                Assert.NotNull(bitmap);
+                Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+            }
+            Assert.True(IsGreen(shots[^2].GetPixel(560, 500)), "no Play button on the title: " + shots[^2].GetPixel(560, 500));
+            // the first time round the loading screen shows no logo
+            var shown = shots[..^2].Where(IsLoading).ToArray();
+            Assert.NotEmpty(shown);
+            Assert.DoesNotContain(shown, b => IsRibbon(b.GetPixel(450, 300)));
+            File.Copy(loadings[Array.IndexOf(shots, shown[^1])].Path, RoadShot("loading-first"), overwrite: true);
+        }
+        finally
+        {
+            foreach (var b in shots) b.Dispose();
         }
     }
+
+    // The end of a level, won and lost, the energy pop-up of a player with none left, and the loading screen the second
+    // time round, which shows the logo with the background's cutlery only. Three runs side by side keep it to seconds.
+    [SkippableFact]
+    public void TheEndPanelsTheEnergyPopUpAndTheSecondLoadingScreenShowWhatTheyShould()
+    {
+        DesktopProcess.SkipWithoutDisplay();
+        string Data(string name) => Path.Combine(_folder, name);
+        Directory.CreateDirectory(Data("energy"));
+        double now = Core.DataController.ConvertToUnixTime(DateTime.UtcNow);
+        Engine.Storage.SaveEnvelope.WriteFile(Path.Combine(Data("energy"), "data.dat"),
+            "{\"energy\":0,\"energyTimeStamp\":" + now.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+        string[] Level(string data, params string[] more) =>
+            ["--data-dir", Data(data), "--size", "1280x720", "--ad-fill", "none", "--scene", "Restaurant1", "--level", "1-4", .. more];
+        var loadingShots = Enumerable.Range(0, 14).Select(i => (Frame: 620 + 8 * i, Path: Path.Combine(_folder, $"loading{i}.png"))).ToArray();
+        var runs = new[]
+        {
+            Level("won", "--frames", "820", "--end-level", "300:won", "--screenshot", RoadShot("win")),
+            Level("lost", "--frames", "820", "--end-level", "300:lost", "--screenshot", RoadShot("lose")),
+            // the level quit from its pause panel leads through the first loading screen to the menu, and Play to the second
+            Level("again", [.. Quit, "--tap", "520:Restaurant1", "--tap", "610:PlayButton", "--frames", "740",
+                .. loadingShots.SelectMany(s => new[] { "--shot", $"{s.Frame}:{s.Path}" })]),
+            Level("energy", [.. Quit, "--tap", "560:BuyEnergy", "--frames", "620", "--screenshot", RoadShot("energy")]),
+        }.AsParallel().Select(a => DesktopProcess.Run(a)).ToArray();
+        foreach (var run in runs)
+        {
+            output.WriteLine(run.Output);
+            Assert.Equal(0, run.ExitCode);
+            Assert.DoesNotContain("Scripted tap", run.Output);
+            Assert.DoesNotContain("Level end at frame", run.Output);
+        }
+
+        using var win = SKBitmap.Decode(RoadShot("win"));
+        Assert.True(IsCard(win.GetPixel(640, 460)), "no card behind the win panel: " + win.GetPixel(640, 460));
+        Assert.True(IsStar(win.GetPixel(507, 258)), "the star won is not filled: " + win.GetPixel(507, 258));
+        Assert.False(IsStar(win.GetPixel(640, 245)), "a star not won is filled");
+        using var lose = SKBitmap.Decode(RoadShot("lose"));
+        Assert.True(IsCard(lose.GetPixel(840, 410)), "no card behind the lose panel: " + lose.GetPixel(840, 410));
+        Assert.False(IsCard(lose.GetPixel(483, 320)), "no character on the lose panel");
+        using var energy = SKBitmap.Decode(RoadShot("energy"));
+        Assert.True(IsCard(energy.GetPixel(480, 300)), "the energy pop-up did not open: " + energy.GetPixel(480, 300));
+
+        var second = loadingShots.Select(s => SKBitmap.Decode(s.Path)).ToArray();
+        try
+        {
+            var shown = second.Where(IsLoading).ToArray();
+            Assert.NotEmpty(shown);
+            // the logo fades in with the bar, so the first frames may not show it yet
+            Assert.Contains(shown, b => IsRibbon(b.GetPixel(450, 300)));
+            // where the logo's own fork used to stand over the cloth
+            Assert.All(shown, b => Assert.True(IsCloth(b.GetPixel(483, 200)), "a second fork: " + b.GetPixel(483, 200)));
+            File.Copy(Path.Combine(_folder, $"loading{Array.IndexOf(second, shown[^1])}.png"), RoadShot("loading-second"), overwrite: true);
+        }
+        finally
+        {
+            foreach (var b in second) b.Dispose();
+        }
+    }
+
+    static readonly string[] Quit = ["--tap", "250:1840,55", "--tap", "280:ExitButton", "--tap", "310:QuitButton"];
+
+    static string RoadShot(string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "road");
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, name + ".png");
+    }
+
+    static bool IsGreen(SKColor c) => c.Green > c.Red + 40 && c.Green > c.Blue + 40;
+    static bool IsCloth(SKColor c) => c.Red > 200 && c.Red > c.Blue + 15;
+    // the loading screen's checked cloth: a red check in the corner, a cream one beside it
+    static bool IsLoading(SKBitmap b) => Near(b.GetPixel(20, 20), 244, 171, 153) && Near(b.GetPixel(60, 60), 251, 235, 213);
+    static bool Near(SKColor c, int r, int g, int b) => Math.Abs(c.Red - r) + Math.Abs(c.Green - g) + Math.Abs(c.Blue - b) < 30;
+    static bool IsRibbon(SKColor c) => c.Red > 180 && c.Green < 110 && c.Blue < 100;
+    static bool IsCard(SKColor c) => c.Red > 230 && c.Green > 210 && c.Blue > 170;
+    static bool IsStar(SKColor c) => c.Red > 200 && c.Green > 150 && c.Blue < 120;
 
     // A level of the first restaurant opened straight: a few clicks start bread while a customer waits for coffee.
     [SkippableFact]

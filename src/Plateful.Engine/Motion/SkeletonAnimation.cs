@@ -20,6 +20,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public string Art { get; set; } = "";
     public UI.Color Color { get; set; } = UI.Color.White;
     public IReadOnlyList<string> History => _history;
+    /// <summary>How high a walking animation lifts the art at each step, in canvas units.</summary>
+    public float StepHeight { get; set; } = 12f;
 
     public event Action<TrackEntry>? AnimationStarted;
     public event Action<TrackEntry>? AnimationCompleted;
@@ -103,6 +105,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
             TrackEntry.MotionKind.Bob => (MathF.Sin(phase) * 3f, 1f),
             TrackEntry.MotionKind.Shake => (MathF.Sin(phase * 4f) * 2f, 1f + 0.02f * MathF.Sin(phase * 4f)),
             TrackEntry.MotionKind.Grow => (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration)),
+            // two steps a cycle: a hop off each foot, squashed a little as it lands
+            TrackEntry.MotionKind.Step => (-MathF.Abs(MathF.Sin(phase)) * StepHeight, 1f - 0.03f * MathF.Cos(2f * phase)),
             _ => (0f, 1f),
         };
     }

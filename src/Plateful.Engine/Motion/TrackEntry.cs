@@ -29,6 +29,7 @@ public sealed class TrackEntry
     static MotionKind MotionOf(string name)
     {
         string n = name.ToLowerInvariant();
+        if (n.Contains("move") || n.Contains("walk") || n.EndsWith("_out", StringComparison.Ordinal)) return MotionKind.Step;
         if (n.Contains("idle")) return MotionKind.Bob;
         if (n.Contains("shake")) return MotionKind.Shake;
         if (n.Contains("full")) return MotionKind.Bob;
@@ -38,5 +39,5 @@ public sealed class TrackEntry
         return MotionKind.Still;
     }
 
-    internal enum MotionKind : byte { Still, Bob, Shake, Grow }
+    internal enum MotionKind : byte { Still, Bob, Shake, Grow, Step }
 }

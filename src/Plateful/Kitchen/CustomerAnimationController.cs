@@ -10,6 +10,8 @@ public class CustomerAnimationController : Behaviour
     public const string Idle_Hash = "idle";
     public const string Discomfort_Hash = "discomfort";
     public const string Frustrating_Hash = "frustrating";
+    public const string Move_Hash = "move";
+    public const string HappyOut_Hash = "happy_out";
 
     public SkeletonAnimation? skeletonAnimation;
     public string? hiClip, happyClip, aggryClip, sadClip;
@@ -47,6 +49,8 @@ public class CustomerAnimationController : Behaviour
     {
         currentAnim = anim;
         var entry = skeletonAnimation?.SetAnimation(0, anim, true);
+        // each customer walks at a pace of its own, so a crowd does not step in time
+        if (entry != null && (anim == Move_Hash || anim == HappyOut_Hash)) entry.TimeScale = Host.CosmeticRandom.Range(0.85f, 1.15f);
         animTimeStamp = Clock.Time;
         isCompleted = false;
         animDuration = entry?.Time ?? 0f;

@@ -471,6 +471,23 @@ public class GameController : Behaviour
         }
     }
 
+    /// <summary>Ends the level at once for automation: won as the complete-level cheat does, or lost with its limit run out
+    /// and no offer of more time.</summary>
+    public void EndLevelNow(bool won)
+    {
+        if (won)
+        {
+            OnClickCompleteLevel();
+            return;
+        }
+        itemUsed = MaxItems;
+        switch (limitType)
+        {
+            case 2: totalServerCustomer = totalCustomerVisited = limit + bonusCustomer; break;
+            case 1: playTime = limit + bonusTime + 1; break;
+        }
+    }
+
     /// <summary>Lines up the icons of the active boosters; the design canvas is always wider than 1.7 to 1.</summary>
     public void DisplayActiveIcon()
     {

@@ -20,6 +20,8 @@ public class LosePanelController : UIView
     public string[] conditionSprites = GoalIcons.Current.conditionSprites;
     public Label? objectiveProgressText;
     public Image? objectiveIcon, conditionIcon;
+    /// <summary>The broken rule in words, beside its icon.</summary>
+    public Label? conditionText;
     public Node? replayBtn, upgradeBtn;
     public Template? energyPanelTemplate;
     public GameController? gameController;
@@ -48,7 +50,12 @@ public class LosePanelController : UIView
         if (conditionIcon != null)
         {
             bool known = conditionType >= 0 && conditionType < conditionSprites.Length;
-            if (isConditionViolate && known) conditionIcon.Sprite = conditionSprites[conditionType];
+            if (isConditionViolate && known)
+            {
+                conditionIcon.Sprite = conditionSprites[conditionType];
+                if (conditionText != null && conditionType < TooltipController.ConditionKeys.Length)
+                    conditionText.Text = Host.Localisation.Get(TooltipController.ConditionKeys[conditionType]);
+            }
             conditionIcon.Node.SetActive(isConditionViolate && known);
         }
 

@@ -9,7 +9,8 @@ public class TooltipController : Behaviour
 {
     static readonly string[] ObjectiveKeys = ["tooltip_earn_coin", "tooltip_earn_like", "tooltip_earn_dish"];
     static readonly string[] LimitKeys = ["tooltip_time_limit", "tooltip_cus_limit"];
-    static readonly string[] ConditionKeys = ["tooltip_burn_limit", "tooltip_throw_limit", "tooltip_leave_limit"];
+    /// <summary>The text key of each level rule, by condition index.</summary>
+    public static readonly string[] ConditionKeys = ["tooltip_burn_limit", "tooltip_throw_limit", "tooltip_leave_limit"];
 
     public Node? tipPanel;
     public Image? icon;

@@ -35,6 +35,8 @@ public class WinPanelController : UIView
     public Node? rubyExpGoldReward;
     public Node? comboBonus;
     public Animator? keyAnim, rubyAnim, expAnim, goldAnim;
+    /// <summary>The filled stars, left to right; as many show as the result earned.</summary>
+    public Node[] starFills = [];
     public GameController? gameController;
     public bool isOnClickContinue;
     public bool haveCombo;
@@ -50,6 +52,9 @@ public class WinPanelController : UIView
 
     /// <summary>What each opening was given, in order.</summary>
     public readonly List<(int rubyReward, int goldCollected, int xpReward, int comboGold)> inits = new();
+
+    /// <summary>The stars this win shows: the level's result, 1 to 3 (a level already won three times keeps three).</summary>
+    public int StarsEarned { get; private set; }
 
     /// <summary>When the reveal showed the buttons, in game time; tests and the desktop check read it.</summary>
     public float ButtonsShownAt { get; private set; } = -1f;
@@ -71,6 +76,9 @@ public class WinPanelController : UIView
             SetText(comboGoldText, "+" + comboGold.ToString(CultureInfo.InvariantCulture));
             haveCombo = true;
         }
+        // the rubies are the star just won: 1 to 3, none once all three are won
+        StarsEarned = rubyReward is > 0 and <= 3 ? rubyReward : 3;
+        foreach (var star in starFills) star.SetActive(false);
         if (rubyReward == 0)
         {
             isExtraLevel = true;
@@ -90,6 +98,17 @@ public class WinPanelController : UIView
         confettiBlast?.Play();
         confettiDrop?.Play();
         StartRoutine(DelayAnimation());
+    }
+
+    // Beside the rewards' reveal, not in its line: the stars pop in one after the other while the rewards follow.
+    IEnumerator RevealStars()
+    {
+        for (int i = 0; i < StarsEarned && i < starFills.Length; i++)
+        {
+            starFills[i].SetActive(true);
+            starFills[i].GetBehaviour<Animator>()?.Play("Appear");
+            yield return Wait.Seconds(0.2f);
+        }
     }
 
     /// <summary>The coins the video adds: the coefficient's share of the gold, rounded half up in single precision.</summary>
@@ -119,6 +138,7 @@ public class WinPanelController : UIView
         }
         yield return Wait.Seconds(0.25f);
 
+        StartRoutine(RevealStars());
         endPanelFrame?.SetActive(true);
         yield return Wait.Seconds(0.15f);
 

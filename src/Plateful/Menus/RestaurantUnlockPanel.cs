@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Engine.Motion;
@@ -13,6 +14,9 @@ public class RestaurantUnlockPanel : UIView
     public string[] resSprites = [];
     public Label? resName;
     public Label? unlockCondition;
+    /// <summary>The keys owned over the keys the restaurant needs; hidden for one that is coming soon.</summary>
+    public Node? keyRow;
+    public Label? keyCount;
     public Animator? animator;
     public int chapter;
     bool closing;
@@ -41,14 +45,17 @@ public class RestaurantUnlockPanel : UIView
         {
             if (resName != null) resName.Text = Host.Localisation.Get("res_comming_soon", "Coming soon");
             if (unlockCondition != null) unlockCondition.Text = "";
+            keyRow?.SetActive(false);
             return;
         }
         if (resImage != null && picture < resSprites.Length) resImage.Sprite = resSprites[picture];
         var data = DataController.Instance;
         if (resName != null) resName.Text = Host.Localisation.Get("res_name_" + chapter, data.GetRestaurantById(chapter)?.restaurantName ?? "");
+        int owned = data.GetTotalKeyGranted(), needed = data.GetRestaurantById(chapter)?.keyRequired ?? 0;
         if (unlockCondition != null)
-            unlockCondition.Text = string.Format(Host.Localisation.Get("res_unlock_message", "You have {0}/{1} keys."),
-                data.GetTotalKeyGranted(), data.GetRestaurantById(chapter)?.keyRequired ?? 0);
+            unlockCondition.Text = string.Format(Host.Localisation.Get("res_unlock_message", "You have {0}/{1} keys."), owned, needed);
+        keyRow?.SetActive(true);
+        if (keyCount != null) keyCount.Text = owned.ToString(CultureInfo.InvariantCulture) + " / " + needed.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnClickClose()

@@ -194,6 +194,7 @@ public sealed class KitchenBuilder
         {
             var n = new Node("Customer" + colour) { Size = new Vector2(220, 300) };
             var skeleton = n.AddBehaviour<SkeletonAnimation>();
+            skeleton.Lengths["move"] = skeleton.Lengths["happy_out"] = 0.7f;
             // The look bobs its own node, so the walking customer node stays where the customer put it.
             var look = Sprite("Look", "", n.Size, n);
             look.AddBehaviour(new AnimationLook
@@ -205,6 +206,7 @@ public sealed class KitchenBuilder
                     ["idle"] = $"customer/{colour}/idle",
                     ["idle_nor"] = $"customer/{colour}/idle",
                     ["happy"] = $"customer/{colour}/happy",
+                    ["happy_out"] = $"customer/{colour}/happy",
                     ["discomfort"] = $"customer/{colour}/discomfort",
                     ["frustrating"] = $"customer/{colour}/frustrated",
                 },

@@ -1,5 +1,4 @@
 using System.Collections;
-using Plateful.Core;
 using Plateful.Engine;
 using Plateful.Stations;
 
@@ -17,51 +16,24 @@ public class IceCreamTutorialController : StepChain
     public IceCreamMachine? iceCreamMachine;
     public ServePlateController? servePlate;
 
-    public override void Start()
-    {
-        foreach (var panel in new[] { orderTut, iceCreamMachineTut, iceCreamTut }) panel?.SetActive(false);
-        StartRoutine(DelayOrderTut());
-    }
+    public override void Start() => Begin([orderTut, iceCreamMachineTut, iceCreamTut], ShowAfter(1f, orderTut, OnClickOrderTut));
 
-    IEnumerator DelayOrderTut()
-    {
-        yield return Wait.Seconds(1f);
-        ShowStep(orderTut);
-    }
+    public void OnClickOrderTut() => GoOn(orderTut, DelayIceCreamMachineTut());
 
-    public void OnClickOrderTut()
-    {
-        Unfreeze();
-        RemoveStep(orderTut);
-        StartRoutine(DelayIceCreamMachineTut());
-    }
-
-    IEnumerator DelayIceCreamMachineTut()
-    {
-        yield return Wait.Seconds(0.1f);
-        ShowStep(iceCreamMachineTut);
-    }
+    IEnumerator DelayIceCreamMachineTut() => ShowAfter(0.1f, iceCreamMachineTut, OnClickIceCreamMachineTut);
 
     public void OnClickIceCreamMachineTut()
     {
-        Unfreeze();
         iceCreamMachine?.FillIngredent();
-        RemoveStep(iceCreamMachineTut);
-        StartRoutine(DelayIceCreamTut());
+        GoOn(iceCreamMachineTut, DelayIceCreamTut());
     }
 
-    IEnumerator DelayIceCreamTut()
-    {
-        float workTime = iceCreamMachine != null ? DataController.Instance.GetMachineWorkTime(iceCreamMachine.id, false) : 0f;
-        bool instant = LevelDataController.Instance.CheckItemActive(MachineTutorialController.InstantCook);
-        yield return Wait.Seconds(instant ? 0.2f : workTime + 0.25f);
-        ShowStep(iceCreamTut);
-    }
+    IEnumerator DelayIceCreamTut() =>
+        ShowAfter(InstantCookActive ? 0.2f : WorkTime(iceCreamMachine?.id) + 0.25f, iceCreamTut, OnClickIceCreamTut);
 
     public void OnClickIceCreamTut()
     {
         servePlate?.ServeFood();
-        Unfreeze();
         Host.Analytics.LogEvent("tut_food_first_time", [new KeyValuePair<string, object?>("3112", 1)]);
         RemoveStep(iceCreamTut);
         Release();

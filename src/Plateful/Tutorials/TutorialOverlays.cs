@@ -67,12 +67,21 @@ public static class TutorialOverlays
         node.Size = size;
     }
 
-    // Above the target when there is room, else below it.
+    // Above the target when there is room, else beside it on the roomier side, level with it, so a bubble for
+    // something high up (an order) does not fall over the face of the customer below it; below only when neither fits.
     static Vector2 BubbleAt(Vector2 bubble, Vector2 centre, Vector2 size)
     {
-        float above = centre.Y - size.Y / 2f - bubble.Y / 2f - 30f;
-        float y = above - bubble.Y / 2f > 10f ? above : centre.Y + size.Y / 2f + bubble.Y / 2f + 30f;
-        float x = Math.Clamp(centre.X, bubble.X / 2f + 20f, Screen.X - bubble.X / 2f - 20f);
-        return new Vector2(x, y);
+        const float Gap = 30f, Margin = 20f;
+        float above = centre.Y - size.Y / 2f - bubble.Y / 2f - Gap;
+        if (above - bubble.Y / 2f > Margin)
+            return new Vector2(Math.Clamp(centre.X, bubble.X / 2f + Margin, Screen.X - bubble.X / 2f - Margin), above);
+        float roomLeft = centre.X - size.X / 2f, roomRight = Screen.X - centre.X - size.X / 2f;
+        float y = Math.Clamp(centre.Y, bubble.Y / 2f + Margin, Screen.Y - bubble.Y / 2f - Margin);
+        if (Math.Max(roomLeft, roomRight) >= bubble.X + Gap + Margin)
+            return new Vector2(roomRight >= roomLeft
+                ? centre.X + size.X / 2f + Gap + bubble.X / 2f
+                : centre.X - size.X / 2f - Gap - bubble.X / 2f, y);
+        return new Vector2(Math.Clamp(centre.X, bubble.X / 2f + Margin, Screen.X - bubble.X / 2f - Margin),
+            centre.Y + size.Y / 2f + bubble.Y / 2f + Gap);
     }
 }

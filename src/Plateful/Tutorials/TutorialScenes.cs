@@ -16,6 +16,15 @@ public static class TutorialScenes
     static readonly Dictionary<string, Action<Scene, GameController>> Chains = new(StringComparer.Ordinal)
     {
         ["FirstPlay"] = AddFirstPlay,
+        ["Combo"] = RestaurantChains.Combo,
+        ["IceCreamUse"] = RestaurantChains.IceCreamUse,
+        ["Pudding"] = RestaurantChains.Pudding,
+        ["Kebab"] = RestaurantChains.Kebab,
+        ["SpringRoll"] = RestaurantChains.SpringRoll,
+        ["Burger"] = RestaurantChains.Burger,
+        ["BurgerBarFryer"] = RestaurantChains.Fryer,
+        ["IceCreamStation"] = RestaurantChains.IceCreamStation,
+        ["Mousse"] = RestaurantChains.Mousse,
         ["Sashimi"] = StationTutorialScenes.Station("FishBin", "Sashimi1", "GingerBin", "SashimiPlate1", 12001),
         ["Miso"] = StationTutorialScenes.SelfServing("MisoBin", "MisoBowl1", 12100),
         ["SashimiRoe"] = StationTutorialScenes.Station("FishBin", "Sashimi1", "RoeBin", "SashimiPlate1", 12004),

@@ -64,8 +64,9 @@ public class SceneCatalogueTests
     {
         using var host = KitchenPlayTests.Open(1);
         using var _ = host.Enter();
-        // a tutorial variant whose chain is still to be made
-        string name = Catalogue.scenes.First(e => e.kind == SceneCatalogue.Placeholder).name;
+        // a scene still to be made; every variant of the game's own catalogue is made by now
+        const string name = "Restaurant99_1";
+        new SceneCatalogue { scenes = [new SceneEntry { name = name, kind = SceneCatalogue.Placeholder }] }.Register(host.Scenes, Content);
         SceneController.Instance.LoadScene(name, false);
         Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == name && !SceneController.Instance.IsChanging, 5));
         Assert.Equal(name, host.Scenes.FindByName("SceneName")!.GetBehaviour<Label>()!.Text);
@@ -74,7 +75,7 @@ public class SceneCatalogueTests
     [Theory]
     [InlineData("Restaurant1", true)]
     [InlineData("Restaurant1_1", false)]
-    [InlineData("Restaurant1_2", true)]
+    [InlineData("Restaurant1_2", false)]
     public void AKitchenSceneIsComposedOnceWithOnePanelOfEachKind(string name, bool goalCard)
     {
         using var host = KitchenPlayTests.Open(1, name);

@@ -1,5 +1,6 @@
 using Plateful.Core;
 using Plateful.Engine.Platform;
+using Plateful.Engine.Motion;
 using Plateful.Kitchen;
 
 namespace Plateful.Tests.Kitchen;
@@ -71,6 +72,25 @@ public class WinPanelTests
         Assert.Equal(combo > 0, f.Win.comboBonus!.ActiveSelf);
         if (combo > 0) Assert.Equal("+" + combo, f.Win.comboGoldText!.Text);
         Assert.Contains("loop_1card", f.Win.skeletonAnimation!.History);
+    }
+
+    // The rubies are the star just won; a level won three times over keeps its three stars.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(0, 3)]
+    public void TheStarsWonFillOneAfterTheOther(int rubies, int stars)
+    {
+        using var f = new PanelFixture();
+        Win(f, rubies, 60, 0);
+        Assert.Equal(3, f.Win.starFills.Length);
+        Assert.All(f.Win.starFills, s => Assert.False(s.ActiveSelf));
+        f.Host.Run(0.3);
+        Assert.True(f.Win.starFills[0].ActiveSelf, "the first star did not start at once");
+        f.Host.Run(1);
+        Assert.Equal(stars, f.Win.starFills.Count(s => s.ActiveSelf));
+        Assert.All(f.Win.starFills.Take(stars), s => Assert.Contains("Appear", s.GetBehaviour<Animator>()!.History));
     }
 
     [Fact]

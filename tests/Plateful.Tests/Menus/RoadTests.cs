@@ -66,8 +66,10 @@ public class RoadTests
     public void APlaceholderSceneAnswersTheBackKeyWithTheMenu()
     {
         using var host = MenuHost.Boot();
-        SceneController.Instance.LoadScene("Restaurant2_1", true);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant2_1" && !SceneController.Instance.IsChanging, 10));
+        // Every tutorial variant is made by now; a stand-in named like one shows what an unmade scene does.
+        host.Scenes.Register("Restaurant99_1", StartupScenes.Placeholder("Restaurant99_1"));
+        SceneController.Instance.LoadScene("Restaurant99_1", true);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveScene?.Name == "Restaurant99_1" && !SceneController.Instance.IsChanging, 10));
         Assert.NotNull(host.Scenes.FindByName("SceneName"));
 
         host.Back();

@@ -37,6 +37,37 @@ public class KitchenPlayTests
         Assert.Equal(game.GetGoldsReward(), Assert.Single(win.inits).goldCollected);
     }
 
+    // Walking in and out a customer's picture steps up and down, and leaving happy it still shows; seated it stands.
+    [Fact]
+    public void A_customer_steps_as_it_walks_and_stays_in_sight_leaving_happy()
+    {
+        using var host = Open(1);
+        using var _ = host.Enter();
+        var factory = CustomerFactory.Instance;
+        Assert.True(host.RunUntil(() => factory.activeCustomers.Any(c => c.Node.ActiveSelf), 10));
+        var customer = factory.activeCustomers.First(c => c.Node.ActiveSelf);
+        var look = customer.Node.GetBehaviourInChildren<AnimationLook>()!;
+        float Rise(Func<bool> until)
+        {
+            float low = float.MaxValue, high = float.MinValue;
+            for (int frame = 0; frame < 60 && !until(); frame++)
+            {
+                host.Tick();
+                (low, high) = (Math.Min(low, look.Node.LocalPosition.Y), Math.Max(high, look.Node.LocalPosition.Y));
+            }
+            return high - low;
+        }
+        Assert.True(Rise(() => customer.isWaiting) > 8f, "the customer slides in");
+        Assert.True(host.RunUntil(() => customer.isWaiting, 20));
+        Assert.True(Rise(() => !customer.isWaiting) < 7f, "the seated customer still steps");
+        var bot = new KitchenBot(host);
+        for (int step = 0; step < 6000 && customer.animationController!.currentAnim != "happy_out"; step++)
+            if (!bot.Step()) host.Tick();
+        Assert.Equal("happy_out", customer.animationController!.currentAnim);
+        Assert.True(Rise(() => false) > 8f, "the customer slides out");
+        Assert.NotNull(look.image!.Sprite);
+    }
+
     // Every restaurant's own kitchen, and both event kitchens, on their first level.
     [Theory]
     [InlineData("Restaurant12", 2)]
