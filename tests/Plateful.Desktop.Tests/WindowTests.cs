@@ -265,6 +265,34 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(Differs(a, b), "nothing on the panel moved");
     }
 
+    // A player past level 1-9 taps the menu's ice-cream truck: its pop-up opens with all its art; the shot stays beside
+    // the test binaries ("menu/") for a look.
+    [SkippableFact]
+    public void TheIceCreamTrucksPopUpOpensFromTheMenu()
+    {
+        DesktopProcess.SkipWithoutDisplay();
+        var folder = Path.Combine(AppContext.BaseDirectory, "menu");
+        Directory.CreateDirectory(folder);
+        var (before, truck) = (Path.Combine(folder, "truck-menu.png"), Path.Combine(folder, "truck-popup.png"));
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var won = string.Join(",", Enumerable.Range(1, 9).Select(n => $$"""{"chapterId":1,"id":{{n}},"level":1}"""));
+        // The hints a player this far has seen, so that nothing covers the truck.
+        Plateful.Engine.Storage.SaveEnvelope.WriteFile(Path.Combine(data, "data.dat"),
+            $$"""{"levelStates":[{{won}}],"completedTutorials":[102001,100000,100001,110000,110001,120000,120001,130000,130001]}""");
+        var run = DesktopProcess.Run("--data-dir", data, "--frames", "160", "--size", "1280x720", "--scene", "MainMenu",
+            "--back", "90", "--shot", "115:" + before, "--tap", "120:Truck", "--screenshot", truck);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("Scripted tap", run.Output);
+        Assert.DoesNotContain("[Error]", run.Output);
+        Assert.DoesNotContain("No art for sprite", run.Output);
+        using var a = SKBitmap.Decode(before);
+        using var b = SKBitmap.Decode(truck);
+        Assert.True(Differs(a, b), "the truck's pop-up did not open");
+    }
+
     static bool Differs(SKBitmap a, SKBitmap b)
     {
         for (int y = 0; y < a.Height; y += 3)

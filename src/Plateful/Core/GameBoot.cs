@@ -15,5 +15,13 @@ public static class GameBoot
         GameServices.Start(host, string.IsNullOrEmpty(firstScene) ? null : firstScene);
         if (Stations.KitchenEntry.TryParseLevel(level, out int chapter, out int levelId))
             Stations.KitchenEntry.PrepareLevel(host, chapter, levelId);
+        // A scene opened straight plays on the saved player, and so never saves a new game over it.
+        else if (firstScene is { Length: > 0 } && firstScene != DefaultScene && firstScene != GalleryScene.Name && host.Scenes.CanLoad(firstScene))
+        {
+            Stations.KitchenEntry.LoadPlayerState(host);
+            // As the title's Play does: the day's quests and the season pass come with the player.
+            host.Services.TryGet<Rewards.QuestController>()?.InitiateQuest();
+            host.Services.TryGet<Rewards.BattlePassDataController>()?.LoadDataGoldPass();
+        }
     }
 }

@@ -35,6 +35,8 @@ public sealed class SettingPanelController : UIView
     public string musicIconOn = "icon/music", musicIconOff = "icon/music_off";
     public string sfxIconOn = "icon/sfx", sfxIconOff = "icon/sfx_off";
     public string vibrationIconOn = "icon/vibration", vibrationIconOff = "icon/vibration_off";
+    /// <summary>The on/off sliders under the three switches.</summary>
+    public SliderController? musicSlider, sfxSlider, vibrationSlider;
     public Label? textLanguage;
     public string popUpClip = MenuSound.PopUp;
     public LanguagesPanel? languagePanelTemplate;
@@ -110,35 +112,36 @@ public sealed class SettingPanelController : UIView
     void ShowIcons()
     {
         if (audioController == null) return;
-        SetIcon(musicIcon, audioController.Music, musicIconOn, musicIconOff);
-        SetIcon(sfxIcon, audioController.SFX, sfxIconOn, sfxIconOff);
-        SetIcon(vibrationIcon, audioController.Vibration, vibrationIconOn, vibrationIconOff);
+        SetIcon(musicIcon, musicSlider, audioController.Music, musicIconOn, musicIconOff);
+        SetIcon(sfxIcon, sfxSlider, audioController.SFX, sfxIconOn, sfxIconOff);
+        SetIcon(vibrationIcon, vibrationSlider, audioController.Vibration, vibrationIconOn, vibrationIconOff);
     }
 
-    static void SetIcon(Image? icon, bool on, string onSprite, string offSprite)
+    static void SetIcon(Image? icon, SliderController? slider, bool on, string onSprite, string offSprite)
     {
         if (icon != null) icon.Sprite = on ? onSprite : offSprite;
+        slider?.SetSlideValue(on ? 1 : 0);
     }
 
     public void ChangeMusic()
     {
         if (audioController == null) return;
         audioController.Music = !audioController.Music;
-        SetIcon(musicIcon, audioController.Music, musicIconOn, musicIconOff);
+        SetIcon(musicIcon, musicSlider, audioController.Music, musicIconOn, musicIconOff);
     }
 
     public void ChangeSfx()
     {
         if (audioController == null) return;
         audioController.SFX = !audioController.SFX;
-        SetIcon(sfxIcon, audioController.SFX, sfxIconOn, sfxIconOff);
+        SetIcon(sfxIcon, sfxSlider, audioController.SFX, sfxIconOn, sfxIconOff);
     }
 
     public void ChangeVibration()
     {
         if (audioController == null) return;
         audioController.Vibration = !audioController.Vibration;
-        SetIcon(vibrationIcon, audioController.Vibration, vibrationIconOn, vibrationIconOff);
+        SetIcon(vibrationIcon, vibrationSlider, audioController.Vibration, vibrationIconOn, vibrationIconOff);
     }
 
     // ---- language, links ----

@@ -59,7 +59,7 @@ public class IceCreamController : UIView
     public SkeletonAnimation? iceCreamAnim;
     /// <summary>The menu truck's picture, drawn in the skin of the truck's level.</summary>
     public SkeletonAnimation? menuTruck;
-    /// <summary>One line telling why a tap did nothing (locked truck, rubies short).</summary>
+    /// <summary>One line telling why a tap did nothing (locked truck, rubies short), where the scene has no pop-up for it.</summary>
     public Label? notice;
     public string lastAnimation = "Idle";
     public int costClaim = 144;
@@ -254,7 +254,9 @@ public class IceCreamController : UIView
         if (Panel1 is { Node.ActiveSelf: true }) return;
         if (!Data.IsItemUnlocked(ITEM_ID))
         {
-            Notify(Data.GetItemUnlockMessage(ITEM_ID) ?? "");
+            string message = Data.GetItemUnlockMessage(ITEM_ID) ?? "";
+            if (Host.Scenes.Find<ItemMessagePanel>(includeInactive: true) is { } popUp) popUp.Show(message);
+            else Notify(message);
             return;
         }
         UIController.Instance.PushUitoStack(this);
@@ -392,7 +394,12 @@ public class IceCreamController : UIView
         }
     }
 
-    void NeedRuby(int missing) => Notify(string.Format(Host.Localisation.Get("icecream_need_ruby"), missing));
+    // The scene's pop-up stands above the truck's own; the line on the menu truck is for a scene without one.
+    void NeedRuby(int missing)
+    {
+        if (Host.Scenes.Find<NeedRubyPanel>(includeInactive: true) is { } popUp) popUp.Init(missing);
+        else Notify(string.Format(Host.Localisation.Get("icecream_need_ruby"), missing));
+    }
 
     void Notify(string text)
     {

@@ -10,6 +10,13 @@ public class CloudMovementController : Behaviour
     public float speed = 40f;
     /// <summary>Where a cloud leaves the sky, and where it comes back in.</summary>
     public float leftEdge = -300f, rightEdge = 2220f;
+    /// <summary>How far each cloud's speed strays from <see cref="speed"/>, as a share of it; a cosmetic touch.</summary>
+    public float speedSpread;
+
+    public override void Start()
+    {
+        if (speedSpread > 0) speed *= 1f + Host.CosmeticRandom.Range(-speedSpread, speedSpread);
+    }
 
     public override void Update()
     {

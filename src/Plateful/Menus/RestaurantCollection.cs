@@ -28,6 +28,8 @@ public class RestaurantCollection : Behaviour
     public Context Context = new();
     public int totalActiveElement = 2;
     public Template? cellTemplate;
+    /// <summary>The aeroplane over the far end of the zone's scene; it is told how far along the map is.</summary>
+    public AirPlaneAnimationController? airPlane;
 
     public override void Awake() => Context.OnCellClicked = SelectCell;
 
@@ -133,6 +135,7 @@ public class RestaurantCollection : Behaviour
         float b = BackgroundTravel;
         float t = totalActiveElement > 1 ? Math.Clamp(position / (totalActiveElement - 1), 0f, 1f) : 0f;
         foreach (var layer in environments) layer.LocalPosition = new Vector2(b - 2f * b * t, layer.LocalPosition.Y);
+        airPlane?.OnScrollValueChange(new Vector2(t, 0f));
     }
 
     public void UpdateCells(float firstPosition, int firstIndex, bool forceRefresh)

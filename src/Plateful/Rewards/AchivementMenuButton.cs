@@ -29,7 +29,18 @@ public class AchivementMenuButton : Behaviour
         achivementPanel?.OnShow();
     }
 
-    public void DisplaySanwichNotify() => achievementNoti?.SetActive(AchivementController.Instance.CheckAchivementNotification());
+    public void DisplaySanwichNotify()
+    {
+        achievementNoti?.SetActive(AchivementController.Instance.CheckAchivementNotification());
+        Drawer?.DisplaySanwichNotify();
+    }
 
-    public void OnHideAchivementNotification(bool show) => achievementNoti?.SetActive(show);
+    public void OnHideAchivementNotification(bool show)
+    {
+        achievementNoti?.SetActive(show);
+        Drawer?.OnHideAchivementNotification(show);
+    }
+
+    /// <summary>The drawer this button sits in, whose own dot follows its entries'.</summary>
+    Menus.SandwichPanelController? Drawer => Node.GetBehaviourInParent<Menus.SandwichPanelController>();
 }

@@ -105,6 +105,11 @@ public class DailyRewardController : UIView
         settings.SetInt(RECEIVED_PROGRESS, received);
         StoreLastClaim(Today, TodayOfYear);
         settings.Save();
+        if (GameHost.Current.Scenes.Find<Menus.SandwichPanelController>() is { } drawer)
+        {
+            drawer.DisplayDailyNoti();
+            drawer.DisplaySanwichNotify();
+        }
     }
 
     static void StoreLastClaim(int day, int dayOfYear)

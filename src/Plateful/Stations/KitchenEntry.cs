@@ -15,15 +15,22 @@ public static class KitchenEntry
         return parts.Length == 2 && int.TryParse(parts[0], out chapter) && int.TryParse(parts[1], out levelId) && chapter > 0 && levelId > 0;
     }
 
+    /// <summary>Reads the saved player state, as the road through the title would, for a scene opened straight.</summary>
+    public static void LoadPlayerState(GameHost host)
+    {
+        using var _ = host.Enter();
+        LevelDataController.Instance.FetchLevelData(false);
+        DataController.Instance.LoadLocalData();
+        EventDataController.Instance.LoadData();
+        PlayerClassifyController.Instance.LoadData();
+    }
+
     /// <summary>Loads the player state and makes a level current, so that a kitchen scene opened next plays it.</summary>
     public static void PrepareLevel(GameHost host, int chapter, int levelId)
     {
         using var _ = host.Enter();
-        LevelDataController.Instance.FetchLevelData(false);
+        LoadPlayerState(host);
         var data = DataController.Instance;
-        data.LoadLocalData();
-        EventDataController.Instance.LoadData();
-        PlayerClassifyController.Instance.LoadData();
         var levels = LevelDataController.Instance;
         if (EventDataController.Instance.GetRestaurantById(chapter) != null)
         {

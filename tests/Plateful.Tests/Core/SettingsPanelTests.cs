@@ -131,6 +131,16 @@ public class SettingsPanelTests
         host.Tap("MusicButton");
         Assert.Equal("menu", host.RecordedAudio.CurrentMusic);
         Assert.Equal("icon/music", settings.musicIcon.Sprite);
+        // The slider under the switch shows it and flips it too.
+        var slider = settings.musicSlider!;
+        Assert.Equal(("ui/slider_handle_on", "ui/slider_track_on", true), (slider.handle!.Sprite, slider.backgroundSlider!.Sprite, slider.statusTexts[1].ActiveSelf));
+        host.Tap("MusicSlider");
+        Assert.False(audio.Music);
+        Assert.Equal(("icon/music_off", "ui/slider_handle_off", true, false),
+            (settings.musicIcon.Sprite, slider.handle.Sprite, slider.statusTexts[0].ActiveSelf, slider.statusTexts[1].ActiveSelf));
+        host.Tap("MusicSlider");
+        Assert.True(audio.Music);
+        Assert.Equal("ui/slider_handle_on", slider.handle.Sprite);
 
         host.Tap("SoundButton");
         int played = host.RecordedAudio.Played.Count;
@@ -142,6 +152,7 @@ public class SettingsPanelTests
         audio.Vibrate();
         Assert.DoesNotContain("vibrate", host.RecordedAudio.Played);
         Assert.Equal(("icon/vibration_off", 0), (settings.vibrationIcon!.Sprite, host.Settings.GetInt(AudioController.VIBRATIONS)));
+        Assert.Equal(("ui/slider_track_off", "ui/slider_track_off"), (settings.sfxSlider!.backgroundSlider!.Sprite, settings.vibrationSlider!.backgroundSlider!.Sprite));
 
         // Shown again, the panel reads the stored switches.
         host.Tap("CloseSettings");

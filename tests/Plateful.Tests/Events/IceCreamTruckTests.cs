@@ -2,6 +2,7 @@ using Plateful.Core;
 using Plateful.Engine.Testing;
 using Plateful.Events;
 using Plateful.Kitchen;
+using Plateful.Menus;
 using Plateful.Tests.Kitchen;
 using Plateful.Tests.Menus;
 using Plateful.Tutorials;
@@ -118,8 +119,13 @@ public class IceCreamTruckTests
         host.Tap(truck.Panel1Upgrade!.Find("BtnUpgrade")!);
         host.Run(0.1);
         Assert.Equal((0, 149), (Data.IceCreamLevel, Data.Ruby));
-        Assert.True(truck.notice!.Node.ActiveSelf);
-        Assert.Contains("1", truck.notice.Text);
+        // The rubies pop-up opens above the truck's and asks for the one ruby missing.
+        var needRuby = host.Scenes.Find<NeedRubyPanel>(includeInactive: true)!;
+        Assert.True(needRuby.IsShown);
+        Assert.Equal(1, needRuby.ruby);
+        Assert.Same(needRuby, UIController.Instance.GetCurrentUi());
+        needRuby.OnClickClose();
+        host.Run(0.5);
 
         Data.Ruby = 150;
         host.Tap(truck.Panel1Upgrade.Find("BtnUpgrade")!);
@@ -232,6 +238,8 @@ public class IceCreamTruckTests
         truck.OnBtnIceCreamCarClick();
         host.Run(0.2);
         Assert.False(truck.Panel1!.Node.ActiveSelf);
-        Assert.True(truck.notice!.Node.ActiveSelf);
+        var message = host.Scenes.Find<ItemMessagePanel>(includeInactive: true)!;
+        Assert.True(message.IsShown);
+        Assert.Equal(Data.GetItemUnlockMessage(Item), message.itemMessage!.Text);
     }
 }

@@ -1,5 +1,6 @@
 using Plateful.Core;
 using Plateful.Engine.Storage;
+using Plateful.Menus;
 using Plateful.Rewards;
 using Plateful.Tests.Services;
 
@@ -22,8 +23,13 @@ public class AchievementScreenTests
         });
         world.OpenMenu();
         var host = world.Host;
-        var button = host.Scenes.Find<AchivementMenuButton>()!;
+        var button = host.Scenes.Find<AchivementMenuButton>(includeInactive: true)!;
         Assert.True(button.achievementNoti!.ActiveSelf);
+        // The button sits in the menu's drawer, whose own dot is lit with it.
+        var drawer = host.Scenes.Find<SandwichPanelController>()!;
+        Assert.True(drawer.sandwichNoti!.ActiveSelf);
+        host.Tap("SandwichButton");
+        host.Run(0.3);
         host.Tap("AchivementButton");
         host.Run(0.5);
         var panel = host.Scenes.Find<AchivementPanel>()!;

@@ -284,6 +284,22 @@ public class SeasonPassTests
     }
 
     [Fact]
+    public void ThePageButtonsTakeTheTrackToEitherEnd()
+    {
+        using var host = PassOpen();
+        MenuHost.OpenMenu(host);
+        var panel = OpenPanel(host);
+        host.Run(3);
+        var track = panel.animator!.Node.Find("Rows")!.GetBehaviour<ScrollView>()!;
+        host.Tap(panel.animator.Node.Find("Pages/PageRight")!);
+        host.Run(0.4);
+        Assert.Equal(1f, track.NormalizedPosition.X, 3);
+        host.Tap(panel.animator.Node.Find("Pages/PageLeft")!);
+        host.Run(0.4);
+        Assert.Equal(0f, track.NormalizedPosition.X, 3);
+    }
+
+    [Fact]
     public void ThePanelGoesByTheBackKeyAndItsInfoPageFirst()
     {
         using var host = PassOpen();
