@@ -3,6 +3,7 @@ using Plateful.Engine.Testing;
 using Plateful.Events;
 using Plateful.Kitchen;
 using Plateful.Stations;
+using Plateful.Tutorials;
 
 namespace Plateful.Levels;
 
@@ -329,6 +330,21 @@ public sealed class KitchenBot(HeadlessHost host)
     /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
     /// <param name="tapGap">game seconds the bot waits after each tap, as a player's hand would; 0 taps every frame</param>
     /// <param name="watch">called between decisions, inside the host</param>
+    /// <summary>A tutorial panel waiting for the player is answered first, as a player would: its next tap.</summary>
+    bool AnswerTutorialPanel()
+    {
+        using var _ = host.Enter();
+        var open = TutorialEventPanels.Open(host);
+        for (int i = open.Count - 1; i >= 0; i--)
+        {
+            if (open[i].TapTarget is not { ActiveInHierarchy: true } target) continue;
+            Taps++;
+            host.Tap(target);
+            return true;
+        }
+        return open.Count > 0;
+    }
+
     public bool PlayToEnd(double limitSeconds = 400, double tapGap = 0, Action? watch = null)
     {
         double played = 0;
@@ -341,7 +357,12 @@ public sealed class KitchenBot(HeadlessHost host)
                 // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
                 if (First<GameController>() is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
             }
-            if (!Step())
+            if (AnswerTutorialPanel())
+            {
+                host.Run(0.1);
+                played += 0.1;
+            }
+            else if (!Step())
             {
                 host.Run(0.1);
                 played += 0.1;

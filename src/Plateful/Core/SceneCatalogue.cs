@@ -79,6 +79,7 @@ public class SceneCatalogue
         }
         var game = KitchenBuilder.Build(scene, layout, entry.goalCard, barePanels: false);
         LevelPanels.AddTo(scene.Root, game);
+        if (entry.idleHint) ReadyCookingTutorial.AddTo(scene.Root);
         chain?.Invoke(scene, game);
     }
 }

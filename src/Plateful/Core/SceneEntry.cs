@@ -14,4 +14,6 @@ public class SceneEntry
     public string tutorial = "";
     /// <summary>Whether a kitchen opens with its goal card.</summary>
     public bool goalCard = true;
+    /// <summary>Whether the kitchen holds the idle hint, which suggests cooking ahead after a while without a touch.</summary>
+    public bool idleHint;
 }

@@ -24,6 +24,8 @@ public class KitchenFrameTests
         Assert.True(customers.activeCustomers.Count >= 2, "the kitchen is not busy");
         Assert.True(game.servedFoods.Count >= 3, "nothing was served to warm up with");
         var plates = host.Scenes.FindAll<ServePlateController>();
+        // the idle hint shows after a quiet spell, whenever that falls; shown now, its first frame is not the one measured
+        host.Scenes.Find<Plateful.Tutorials.ReadyCookingTutorial>()?.CanShowTut();
         host.BuildDrawList();
 
         long bytes = 0;
