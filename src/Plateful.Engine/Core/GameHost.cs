@@ -54,7 +54,7 @@ public class GameHost : IDisposable
         Notifications = new NotificationSchedule(Data.Combine(NotificationSchedule.FileName), NotificationSink, Log, TimeProvider);
         Video = options.Video ?? new NoVideoDecoder();
         AdNetwork = options.AdNetwork ?? SimulatedAdNetwork.FromArgs(options.Args);
-        Localisation = new JsonLocalisation(p => Text.Load(p), HostOptions.Languages,
+        Localisation = JsonLocalisation.FromContent(Text, HostOptions.Languages,
             JsonLocalisation.LanguageForCulture(Device.CultureName));
         Layouts = new UI.Layouts.LayoutBuilder(Text, Localisation, Log);
         Services = new ServiceRegistry();

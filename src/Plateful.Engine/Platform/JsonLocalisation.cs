@@ -21,18 +21,38 @@ public sealed class JsonLocalisation : ILocalisation
     private string _current = Fallback;
 
     public JsonLocalisation(Func<string, string?> loadText, IReadOnlyList<string> languages, string initialLanguage)
+        : this(language => loadText("Localisation/" + language) is { } text ? (true, Parse(text)) : (false, null), languages, initialLanguage)
+    {
+    }
+
+    private JsonLocalisation(Func<string, (bool Found, Dictionary<string, string>? Table)> loadTable, IReadOnlyList<string> languages, string initialLanguage)
     {
         Languages = languages.Distinct(StringComparer.Ordinal).ToArray();
         foreach (var language in Languages)
         {
-            var text = loadText("Localisation/" + language);
-            if (text == null) continue;
-            var table = Parse(text);
+            var (found, table) = loadTable(language);
+            if (!found) continue;
             if (table == null) LoadErrors++;
             else _tables[language] = table;
         }
         CurrentLanguage = initialLanguage;
     }
+
+    /// <summary>The tables of a content folder, each read once per process: built-in files do not change during a run
+    /// and a table is never changed after it is read, so every game shares them. One that failed is read again, to be
+    /// counted.</summary>
+    public static JsonLocalisation FromContent(Storage.TextAssets text, IReadOnlyList<string> languages, string initialLanguage) =>
+        new(language =>
+        {
+            var key = (text.ContentRoot, language);
+            if (Shared.TryGetValue(key, out var known)) return (true, known);
+            if (text.Load("Localisation/" + language) is not { } source) return (false, null);
+            var table = Parse(source);
+            if (table != null) Shared[key] = table;
+            return (true, table);
+        }, languages, initialLanguage);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Language), Dictionary<string, string>> Shared = new();
 
     public IReadOnlyList<string> Languages { get; }
 
