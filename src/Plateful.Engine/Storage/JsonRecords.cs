@@ -49,7 +49,7 @@ public static class JsonRecords
         var root = doc.RootElement;
         if (root.ValueKind == JsonValueKind.Null)
             throw new JsonRecordsException($"The JSON for {type.Name} is null.");
-        return ReadValue(shape, root, null, type.Name, null)!;
+        return ReadValue(shape, root, null, new Trail(null, type.Name, 0), null)!;
     }
 
     /// <summary>Like <see cref="Read{T}"/>, but a field or list element whose value cannot be read keeps its initial
@@ -63,7 +63,7 @@ public static class JsonRecords
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw Mismatch(typeof(T).Name, "an object", root);
-        return (T)ReadValue(shape, root, null, typeof(T).Name, problems)!;
+        return (T)ReadValue(shape, root, null, new Trail(null, typeof(T).Name, 0), problems)!;
     }
 
     /// <summary>Sets the fields named in <paramref name="json"/> on <paramref name="target"/>; others keep their values.</summary>
@@ -76,7 +76,7 @@ public static class JsonRecords
         using var doc = Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw Mismatch(shape.Type.Name, "an object", doc.RootElement);
-        Fill(shape, target, doc.RootElement, shape.Type.Name, null);
+        Fill(shape, target, doc.RootElement, new Trail(null, shape.Type.Name, 0), null);
     }
 
     /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
@@ -137,8 +137,9 @@ public static class JsonRecords
 
     // ---- reading ----
 
-    private static void Fill(Shape s, object target, JsonElement obj, string path, List<string>? problems)
+    private static void Fill(Shape s, object target, JsonElement obj, Trail path, List<string>? problems)
     {
+        var up = new Trail.Up(path);
         foreach (var property in obj.EnumerateObject())
         {
             if (!s.ByName.TryGetValue(property.Name, out var f))
@@ -153,7 +154,7 @@ public static class JsonRecords
             var current = f.Shape.Kind == Kind.Record ? f.Info.GetValue(target) : null;
             try
             {
-                f.Info.SetValue(target, ReadValue(f.Shape, value, current, path + "." + f.Name, problems));
+                f.Info.SetValue(target, ReadValue(f.Shape, value, current, new Trail(up, f.Name, 0), problems));
             }
             catch (JsonRecordsException e) when (problems != null)
             {
@@ -162,7 +163,7 @@ public static class JsonRecords
         }
     }
 
-    private static object? ReadValue(Shape s, JsonElement e, object? current, string path, List<string>? problems)
+    private static object? ReadValue(Shape s, JsonElement e, object? current, Trail path, List<string>? problems)
     {
         switch (s.Kind)
         {
@@ -207,7 +208,7 @@ public static class JsonRecords
         }
     }
 
-    private static object ReadList(Shape s, JsonElement e, string path, List<string>? problems)
+    private static object ReadList(Shape s, JsonElement e, Trail path, List<string>? problems)
     {
         if (e.ValueKind != JsonValueKind.Array)
             throw Mismatch(path, "an array", e);
@@ -217,6 +218,7 @@ public static class JsonRecords
             ? Array.CreateInstance(s.ElementType!, length)
             : (IList)Activator.CreateInstance(s.Type, length)!;
         var i = 0;
+        Trail.Up? up = null;
         foreach (var item in e.EnumerateArray())
         {
             object? value;
@@ -224,7 +226,7 @@ public static class JsonRecords
             {
                 value = item.ValueKind == JsonValueKind.Null
                     ? element.Empty()
-                    : ReadValue(element, item, null, $"{path}[{i}]", problems);
+                    : ReadValue(element, item, null, new Trail(up ??= new Trail.Up(path), null, i), problems);
             }
             catch (JsonRecordsException ex) when (problems != null)
             {
@@ -240,7 +242,7 @@ public static class JsonRecords
         return list;
     }
 
-    private static object ReadInteger(JsonElement e, Type type, string path)
+    private static object ReadInteger(JsonElement e, Type type, Trail path)
     {
         if (e.ValueKind != JsonValueKind.Number)
             throw Mismatch(path, "a number", e);
@@ -258,8 +260,23 @@ public static class JsonRecords
         }
     }
 
+    private static JsonRecordsException Mismatch(Trail path, string expected, JsonElement found) => Mismatch(path.ToString(), expected, found);
+
     private static JsonRecordsException Mismatch(string path, string expected, JsonElement found) =>
         new($"{path}: expected {expected}, found {found.ValueKind.ToString().ToLowerInvariant()}.");
+
+    /// <summary>Where a value sits in the record ("Type.field[2].name"), spelled out only when an error names it:
+    /// a field or element costs nothing more to read, a record or list one small link.</summary>
+    private readonly struct Trail(Trail.Up? parent, string? name, int index)
+    {
+        public override string ToString() =>
+            parent is null ? name ?? "" : name is null ? $"{parent}[{index}]" : parent + "." + name;
+
+        public sealed class Up(Trail at)
+        {
+            public override string ToString() => at.ToString();
+        }
+    }
 
     // ---- type shapes, built once per type ----
 
