@@ -214,9 +214,7 @@ public static class JsonRecords
             throw Mismatch(path, "an array", e);
         var element = ShapeOf(s.ElementType!);
         var length = e.GetArrayLength();
-        var list = s.Kind == Kind.Array
-            ? Array.CreateInstance(s.ElementType!, length)
-            : (IList)Activator.CreateInstance(s.Type, length)!;
+        var list = s.NewList(length);
         var i = 0;
         Trail.Up? up = null;
         foreach (var item in e.EnumerateArray())
@@ -339,11 +337,25 @@ public static class JsonRecords
 
         public object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
 
+        /// <summary>An empty list or a zeroed array of the length: made through a typed method, since making them
+        /// from the type each time is slow and locks.</summary>
+        public IList NewList(int length) => (_newList ??= ListMaker())(length);
+
+        private Func<int, IList>? _newList;
+
+        private Func<int, IList> ListMaker() =>
+            typeof(Shape).GetMethod(Kind == Kind.Array ? nameof(NewArray) : nameof(NewGenericList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(ElementType!).CreateDelegate<Func<int, IList>>();
+
+        private static IList NewArray<T>(int length) => new T[length];
+
+        private static IList NewGenericList<T>(int length) => new List<T>(length);
+
         /// <summary>What a null element of a list reads as.</summary>
         public object Empty() => Kind switch
         {
             Kind.String => "",
-            Kind.Array => Array.CreateInstance(ElementType!, 0),
+            Kind.Array => NewList(0),
             _ => Create(),
         };
 
