@@ -125,6 +125,8 @@ public sealed class FontFile
             return "it has no Latin letters";
         foreach (var g in glyphs)
             using (font.GetGlyphPath(g)) { }
+        // Drawing a glyph left the face in the image library's glyph cache, holding its own copy of the whole font.
+        SKGraphics.PurgeFontCache();
         return null;
     }
 
