@@ -91,6 +91,9 @@ public sealed class DesktopApp
         var text = LoadText(fontTask.Result, codepoints, host.Log);
         var executor = new DrawListExecutor(textures, text);
         boot.Wait();
+        // What start-up read whole and let go (a font collection, the content tables, the level files) would wait for a
+        // full collection the game may not need for minutes, and the heap would grow past it; it goes before play.
+        GC.Collect();
 
         var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond) { PauseWhenUnfocused = _options.Frames <= 0 };
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
