@@ -1,6 +1,7 @@
 namespace Plateful.Tests;
 
-/// <summary>Tests that count what the runtime does on their thread run with no other test beside them in the process.</summary>
+/// <summary>Tests that count what the runtime does on their thread, or wait on worker threads in real time, run with no
+/// other test beside them in the process.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AloneCollection
 {

@@ -7,6 +7,8 @@ using Plateful.Tests.Menus;
 
 namespace Plateful.Tests.Services;
 
+// Their answers come from worker threads, waited for in real time: no test beside them keeps the thread pool full.
+[Collection(AloneCollection.Name)]
 public class AccountPanelTests
 {
     static HeadlessHost Menu(RecordingSocialSignIn? social = null, RecordingCloudAuth? auth = null, RecordingCloudDatabase? db = null)

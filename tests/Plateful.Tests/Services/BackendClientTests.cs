@@ -9,6 +9,8 @@ using Plateful.Tests.Core;
 
 namespace Plateful.Tests.Services;
 
+// Their answers come from worker threads, waited for in real time: no test beside them keeps the thread pool full.
+[Collection(AloneCollection.Name)]
 public class BackendClientTests
 {
     /// <summary>A host whose backend client talks to the loopback backend; the token file is the real one.</summary>

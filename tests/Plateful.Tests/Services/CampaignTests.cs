@@ -4,6 +4,8 @@ using Plateful.Services;
 
 namespace Plateful.Tests.Services;
 
+// Their answers come from worker threads, waited for in real time: no test beside them keeps the thread pool full.
+[Collection(AloneCollection.Name)]
 public class CampaignTests
 {
     const string Store = "https://store.example/game";

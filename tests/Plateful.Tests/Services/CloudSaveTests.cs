@@ -10,6 +10,8 @@ using Plateful.Tests.Menus;
 
 namespace Plateful.Tests.Services;
 
+// Their answers come from worker threads, waited for in real time: no test beside them keeps the thread pool full.
+[Collection(AloneCollection.Name)]
 public class CloudSaveTests
 {
     /// <summary>A device: its own data folder, the given cloud folder, booted to the menu with some guest progress.</summary>

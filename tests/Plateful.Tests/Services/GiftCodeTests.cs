@@ -9,6 +9,8 @@ using Plateful.Tests.Menus;
 
 namespace Plateful.Tests.Services;
 
+// Their answers come from worker threads, waited for in real time: no test beside them keeps the thread pool full.
+[Collection(AloneCollection.Name)]
 public class GiftCodeTests
 {
     static GiftCodePanelController Open(HeadlessHost host, Action? closeOpener = null)
