@@ -141,10 +141,10 @@ public sealed class LayoutBuilder
     }
 
     /// <summary>A label with a key follows the language; one with a plain text keeps it.</summary>
-    public void ApplyText(Label label, LayoutNode spec, int index = 0)
+    public void ApplyText(Label label, LayoutNode widget, int index = 0)
     {
-        string fallback = Sub(spec.Text ?? "", index);
-        if (spec.Key is { Length: > 0 } key) label.SetKey(Sub(key, index), fallback, _loc);
+        string fallback = Sub(widget.Text ?? "", index);
+        if (widget.Key is { Length: > 0 } key) label.SetKey(Sub(key, index), fallback, _loc);
         else label.Text = fallback;
     }
 
