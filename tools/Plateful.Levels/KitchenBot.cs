@@ -14,7 +14,6 @@ namespace Plateful.Levels;
 /// whose food would find no plate, and throws nothing away where the level forbids it.</summary>
 public sealed class KitchenBot(HeadlessHost host)
 {
-    readonly Dictionary<Type, Behaviour[]> _found = new();
     readonly Dictionary<Type, Behaviour> _first = new();
     readonly List<Scene> _scenes = new();
 
@@ -25,17 +24,20 @@ public sealed class KitchenBot(HeadlessHost host)
     public Action<Node> Tapper { get; set; } = host.Tap;
 
     /// <summary>The active ones of a kind, in scene order; the kind's parts (inactive ones too) are found once per set of
-    /// loaded scenes, as stations, plates and bins stay for the whole kitchen.</summary>
+    /// loaded scenes, as stations, plates and bins stay for the whole kitchen. Within one decision (no frame runs between
+    /// its questions) the answer is worked out once.</summary>
     T[] All<T>() where T : Behaviour
     {
+        if (_kinds.TryGetValue(typeof(T), out var kind) && kind.Decision == _decision) return (T[])kind.Active!;
         Refresh();
-        if (!_found.TryGetValue(typeof(T), out var all))
-            _found[typeof(T)] = all = [.. host.Scenes.FindAll<T>(includeInactive: true)];
+        if (!_kinds.TryGetValue(typeof(T), out kind))
+            _kinds[typeof(T)] = kind = new Kind([.. host.Scenes.FindAll<T>(includeInactive: true)]);
+        kind.Decision = _decision;
         // The same active ones as last time give the same array back: the bot asks for each kind many times a decision.
-        var known = _active.TryGetValue(typeof(T), out var last) ? (T[])last : null;
+        var known = (T[]?)kind.Active;
         bool same = known != null;
         int n = 0;
-        foreach (var b in all)
+        foreach (var b in kind.All)
         {
             if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
             if (same && (n >= known!.Length || !ReferenceEquals(known[n], b))) same = false;
@@ -44,13 +46,22 @@ public sealed class KitchenBot(HeadlessHost host)
         if (same && n == known!.Length) return known;
         var active = new T[n];
         n = 0;
-        foreach (var b in all)
+        foreach (var b in kind.All)
             if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active[n++] = (T)b;
-        _active[typeof(T)] = active;
+        kind.Active = active;
         return active;
     }
 
-    readonly Dictionary<Type, Array> _active = new();
+    sealed class Kind(Behaviour[] all)
+    {
+        public readonly Behaviour[] All = all;
+        public Array? Active;
+        public int Decision = -1;
+    }
+
+    readonly Dictionary<Type, Kind> _kinds = new();
+    // Counts decisions and taps: a cached answer holds only while it is unchanged.
+    int _decision;
 
     /// <summary>The first of a kind, inactive ones too; looked for again while there is none.</summary>
     T? First<T>() where T : Behaviour
@@ -76,8 +87,7 @@ public sealed class KitchenBot(HeadlessHost host)
         if (same) return;
         _scenes.Clear();
         _scenes.AddRange(loaded);
-        _found.Clear();
-        _active.Clear();
+        _kinds.Clear();
         _none.Clear();
         _first.Clear();
     }
@@ -85,7 +95,7 @@ public sealed class KitchenBot(HeadlessHost host)
     readonly List<CustomerController> _waiting = new();
 
     /// <summary>What the waiting customers ordered, the least patient's first (equal patience in arrival order).</summary>
-    List<int> WantedDishes()
+    List<int> WantedDishes(List<int> wanted)
     {
         _waiting.Clear();
         foreach (var c in CustomerFactory.Instance.activeCustomers)
@@ -95,7 +105,7 @@ public sealed class KitchenBot(HeadlessHost host)
             while (at > 0 && _waiting[at - 1].remainTime > c.remainTime) at--;
             _waiting.Insert(at, c);
         }
-        var wanted = new List<int>();
+        wanted.Clear();
         foreach (var c in _waiting) wanted.AddRange(c.foodOrders);
         _waiting.Clear();
         return wanted;
@@ -104,6 +114,7 @@ public sealed class KitchenBot(HeadlessHost host)
     void Tap(Behaviour target)
     {
         Taps++;
+        _decision++;
         Tapper(target.Node);
     }
 
@@ -142,33 +153,59 @@ public sealed class KitchenBot(HeadlessHost host)
                 set.Add(food);
             }
         }
-        foreach (var bin in All<ToppingIngredient>().Where(b => b.isIngredientUnlocked)) Add(bin.plates, bin.foodId);
-        foreach (var bin in All<AsparagusIngredientPlate>().Where(b => b.isIngredientUnlocked)) Add(bin.plates, bin.foodId);
-        foreach (var grill in All<GrillPorkMachine>()) Add(grill.plates, grill.foodId);
+        foreach (var bin in toppings.Where(b => b.isIngredientUnlocked)) Add(bin.plates, bin.foodId);
+        foreach (var bin in asparagus.Where(b => b.isIngredientUnlocked)) Add(bin.plates, bin.foodId);
+        foreach (var grill in grillers) Add(grill.plates, grill.foodId);
     }
 
     (ToppingIngredient[]? Toppings, AsparagusIngredientPlate[]? Asparagus, GrillPorkMachine[]? Grills, int Unlocked) _addInsFrom;
 
     /// <summary>A dish that what reaches <paramref name="plate"/> turns into <paramref name="goal"/>.</summary>
-    bool LeadsTo(int dish, int goal, ServePlateController plate) => dish != goal && NextAddIns(dish, goal, plate).Any();
+    bool LeadsTo(int dish, int goal, ServePlateController plate) => dish != goal && NextAddIns(dish, goal, plate, null, null);
 
     /// <summary>Whether food made for <paramref name="plates"/> is the goal or leads to it on one of them.</summary>
-    bool LeadsToOn(int made, int goal, IEnumerable<ServePlateController> plates) =>
-        made == goal || plates.Any(p => p.Node.ActiveInHierarchy && LeadsTo(made, goal, p));
+    bool LeadsToOn(int made, int goal, ServePlateController[] plates)
+    {
+        if (made == goal) return true;
+        foreach (var p in plates)
+            if (p.Node.ActiveInHierarchy && LeadsTo(made, goal, p)) return true;
+        return false;
+    }
 
-    /// <summary>The next ingredient to add to <paramref name="dish"/> on <paramref name="plate"/> on the way to
-    /// <paramref name="goal"/>: one that reaches the plate and whose merge is a dish from which the goal can still be reached
-    /// (a wrong first topping can leave a dish that nothing more turns into the goal).</summary>
-    IEnumerable<int> NextAddIns(int dish, int goal, ServePlateController plate)
+    /// <summary>Whether there is a next ingredient to add to <paramref name="dish"/> on <paramref name="plate"/> on the way
+    /// to <paramref name="goal"/> (one of <paramref name="only"/> when given): one that reaches the plate and whose merge is
+    /// a dish from which the goal can still be reached (a wrong first topping can leave a dish that nothing more turns into
+    /// the goal). <paramref name="into"/>, when given, gets all of them in recipe order.</summary>
+    bool NextAddIns(int dish, int goal, ServePlateController plate, HashSet<int>? only, List<int>? into)
     {
         var have = Recipe(dish);
         var want = Recipe(goal);
-        if (have.Length >= want.Length || !have.All(want.Contains)) yield break;
+        if (have.Length >= want.Length) return false;
+        foreach (int h in have)
+            if (Array.IndexOf(want, h) < 0) return false;
         var at = addIns.TryGetValue(plate, out var set) ? set : NoAddIns;
-        foreach (var add in want.Except(have))
-            if (at.Contains(add) && FoodFactory.Instance.GetMergeFoodId([.. have, add]) is int merged and > 0
-                && (merged == goal || NextAddIns(merged, goal, plate).Any()))
-                yield return add;
+        bool any = false;
+        for (int i = 0; i < want.Length; i++)
+        {
+            // what the goal has and the dish lacks, each once
+            int add = want[i];
+            if (Array.IndexOf(have, add) >= 0 || Array.IndexOf(want, add, 0, i) >= 0) continue;
+            if (!at.Contains(add) || only != null && !only.Contains(add)) continue;
+            int merged = Merge(have, add);
+            if (merged <= 0 || merged != goal && !NextAddIns(merged, goal, plate, null, null)) continue;
+            if (into == null) return true;
+            into.Add(add);
+            any = true;
+        }
+        return any;
+    }
+
+    static int Merge(int[] have, int add)
+    {
+        Span<int> ids = stackalloc int[have.Length + 1];
+        have.CopyTo(ids);
+        ids[^1] = add;
+        return FoodFactory.Instance.GetMergeFoodId(ids);
     }
 
     int Condition => All<GameController>().FirstOrDefault()?.ConditionCode ?? 0;
@@ -178,14 +215,28 @@ public sealed class KitchenBot(HeadlessHost host)
 
     static bool Ready(Machine m) => m.state == MachineStates.Completed;
 
+    static bool AnyOf(Food?[] foods, List<int> wanted)
+    {
+        foreach (var f in foods)
+            if (f != null && wanted.Contains(f.FoodId)) return true;
+        return false;
+    }
+
+    static bool Holds(ServePlateController[] plates, ServePlateController plate) => Array.IndexOf(plates, plate) >= 0;
+
+    readonly List<int> _pending = new(), _wanted = new(), _goals = new(), _toMake = new(), _adds = new();
+    readonly List<ServePlateController> _spare = new();
+    readonly HashSet<int> _ready = new();
+
     /// <summary>One decision and at most one tap (two for a throw); false when nothing was worth tapping.</summary>
     public bool Step()
     {
         using var _ = host.Enter();
+        _decision++;
         if (recipes.Count == 0)
             foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
         FindAddIns();
-        var pending = WantedDishes();
+        var pending = WantedDishes(_pending);
         var plates = All<ServePlateController>();
         var skewers = All<YakitoriServePlateController>();
 
@@ -197,11 +248,11 @@ public sealed class KitchenBot(HeadlessHost host)
             return true;
         }
         foreach (var plate in skewers)
-            if (plate.YakiFoods.Any(f => f != null && pending.Contains(f.FoodId))) { Tap(plate); return true; }
+            if (AnyOf(plate.YakiFoods, pending)) { Tap(plate); return true; }
         foreach (var water in All<WaterMachine>())
             if (Ready(water) && pending.Contains(water.foodId)) { Tap(water); return true; }
         foreach (var wine in All<WineMachine>())
-            if (pending.Contains(wine.foodId) && wine.foods.Any(f => f != null)) { Tap(wine); return true; }
+            if (pending.Contains(wine.foodId) && Array.Exists(wine.foods, f => f != null)) { Tap(wine); return true; }
         foreach (var oven in All<PizzaMachine>())
             if (Ready(oven) && pending.Contains(oven.activeFoodId)) { Tap(oven); return true; }
 
@@ -212,49 +263,75 @@ public sealed class KitchenBot(HeadlessHost host)
         // dishes on their way: the ovens' pizzas, then what the plates already hold
         foreach (var oven in All<PizzaMachine>())
             if (oven.state is MachineStates.Working or MachineStates.Completed) pending.Remove(oven.activeFoodId);
-        var spare = new List<ServePlateController>();
+        var spare = _spare;
+        spare.Clear();
         foreach (var plate in plates)
         {
             if (plate.activeFood is not { } dish) continue;
-            if (plate is PizzaPlate pizza && pending.Contains(dish.FoodId) && pizza.machines.Any(o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
+            if (plate is PizzaPlate pizza && pending.Contains(dish.FoodId) && Array.Exists(pizza.machines, o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
             {
                 Tap(plate);
                 return true;
             }
             // meat already grilled for this plate goes first, before it burns
-            var ready = All<GrillPorkMachine>().Where(g => Ready(g) && g.plates.Contains(plate)).Select(g => g.foodId).ToHashSet();
-            var goals = pending.Where(w => LeadsTo(dish.FoodId, w, plate)).ToList();
-            int goal = goals.FirstOrDefault(w => NextAddIns(dish.FoodId, w, plate).Any(ready.Contains));
-            if (goal == 0) goal = goals.FirstOrDefault();
+            var ready = _ready;
+            ready.Clear();
+            foreach (var g in All<GrillPorkMachine>())
+                if (Ready(g) && Holds(g.plates, plate)) ready.Add(g.foodId);
+            var goals = _goals;
+            goals.Clear();
+            foreach (int w in pending)
+                if (LeadsTo(dish.FoodId, w, plate)) goals.Add(w);
+            int goal = 0;
+            if (ready.Count > 0)
+                foreach (int w in goals)
+                    if (NextAddIns(dish.FoodId, w, plate, ready, null)) { goal = w; break; }
+            if (goal == 0 && goals.Count > 0) goal = goals[0];
             if (goal == 0)
             {
                 spare.Add(plate);
                 continue;
             }
             pending.Remove(goal);
-            foreach (int add in NextAddIns(dish.FoodId, goal, plate))
+            _adds.Clear();
+            NextAddIns(dish.FoodId, goal, plate, null, _adds);
+            foreach (int add in _adds)
                 if (AddTo(plate, add)) return true;
         }
 
         // finished food onto free plates
         foreach (var station in All<BurnableMachine>())
-            if (Ready(station) && station is not GrillPorkMachine && station.plates.Any(p => p.Node.ActiveInHierarchy && p.activeFood == null)) { Tap(station); return true; }
+            if (Ready(station) && station is not GrillPorkMachine && HasFreePlate(station.plates)) { Tap(station); return true; }
 
         // dishes still to start for what is wanted, less those a station is already making
-        var toMake = new List<int>(pending);
+        var toMake = _toMake;
+        toMake.Clear();
+        toMake.AddRange(pending);
         foreach (var m in All<Machine>())
         {
             var made = m switch { BatchMachine b => b.plates, BurnableMachine b and not GrillPorkMachine => b.plates, _ => null };
-            if (made != null && m.state is MachineStates.Working or MachineStates.Completed)
-                toMake.Remove(toMake.FirstOrDefault(w => LeadsToOn(m.foodId, w, made)));
+            if (made == null || m.state is not (MachineStates.Working or MachineStates.Completed)) continue;
+            foreach (int w in toMake)
+                if (LeadsToOn(m.foodId, w, made)) { toMake.Remove(w); break; }
         }
-        foreach (int w in toMake.Distinct())
-            if (StartFor(w)) return true;
+        for (int i = 0; i < toMake.Count; i++)
+            if (toMake.IndexOf(toMake[i], 0, i) < 0 && StartFor(toMake[i])) return true;
 
         // a dish nobody can use blocks a plate its line needs: two quick taps throw it away
-        var stuck = spare.FirstOrDefault(p => p is not PizzaPlate && p.activeFood!.FoodId != Recipe(p.activeFood.FoodId).FirstOrDefault()
-            && !WantedDishes().Any(w => w == p.activeFood.FoodId || LeadsTo(p.activeFood.FoodId, w, p)));
-        if (stuck != null && MayThrow && plates.Where(p => p.id == stuck.id).All(p => p.activeFood != null))
+        if (spare.Count == 0) return false;
+        WantedDishes(_wanted);
+        ServePlateController? stuck = null;
+        foreach (var p in spare)
+        {
+            int food = p.activeFood!.FoodId;
+            var recipe = Recipe(food);
+            if (p is PizzaPlate || food == (recipe.Length > 0 ? recipe[0] : 0)) continue;
+            bool wanted = false;
+            foreach (int w in _wanted)
+                if (w == food || LeadsTo(food, w, p)) { wanted = true; break; }
+            if (!wanted) { stuck = p; break; }
+        }
+        if (stuck != null && MayThrow && plates.All(p => p.id != stuck.id || p.activeFood != null))
         {
             DoubleTap(stuck);
             return true;
@@ -266,9 +343,9 @@ public sealed class KitchenBot(HeadlessHost host)
     bool AddTo(ServePlateController plate, int add)
     {
         foreach (var bin in All<ToppingIngredient>())
-            if (bin.isIngredientUnlocked && bin.foodId == add && bin.plates.Contains(plate)) { Tap(bin); return true; }
+            if (bin.isIngredientUnlocked && bin.foodId == add && Holds(bin.plates, plate)) { Tap(bin); return true; }
         foreach (var bin in All<AsparagusIngredientPlate>())
-            if (bin.isIngredientUnlocked && bin.foodId == add && bin.plates.Contains(plate)) { Tap(bin); return true; }
+            if (bin.isIngredientUnlocked && bin.foodId == add && Holds(bin.plates, plate)) { Tap(bin); return true; }
         var grills = All<GrillPorkMachine>().Where(g => g.foodId == add && g.plates.Contains(plate)).ToArray();
         if (grills.FirstOrDefault(Ready) is { } done) { Tap(done); return true; }
         if (grills.Any(g => g.state == MachineStates.Working)) return false;
@@ -282,23 +359,39 @@ public sealed class KitchenBot(HeadlessHost host)
     bool Feed(int ingredient)
     {
         foreach (var bin in All<IngredientHolder>())
-            if (bin.isIngredientUnlocked && bin.id == ingredient && bin.machines.Any(m => m.Node.ActiveInHierarchy && m.state == MachineStates.Standby))
-            {
-                Tap(bin);
-                return true;
-            }
+        {
+            if (!bin.isIngredientUnlocked || bin.id != ingredient) continue;
+            foreach (var m in bin.machines)
+                if (m.Node.ActiveInHierarchy && m.state == MachineStates.Standby)
+                {
+                    Tap(bin);
+                    return true;
+                }
+        }
         return false;
     }
 
-    static bool HasFreePlate(ServePlateController[] plates) => plates.Any(p => p.Node.ActiveInHierarchy && p.activeFood == null);
+    static bool HasFreePlate(ServePlateController[] plates)
+    {
+        foreach (var p in plates)
+            if (p.Node.ActiveInHierarchy && p.activeFood == null) return true;
+        return false;
+    }
 
     /// <summary>A free plate for the station's food even after the stations already cooking for the same plates have unloaded,
     /// so that nothing burns for want of a plate.</summary>
     bool PlateWaits(BurnableMachine station)
     {
-        int free = station.plates.Count(p => p.Node.ActiveInHierarchy && p.activeFood == null);
-        int cooking = All<BurnableMachine>().Count(m => m != station && m is not GrillPorkMachine
-            && m.state is MachineStates.Working or MachineStates.Completed && m.plates.Intersect(station.plates).Any());
+        int free = 0;
+        foreach (var p in station.plates)
+            if (p.Node.ActiveInHierarchy && p.activeFood == null) free++;
+        int cooking = 0;
+        foreach (var m in All<BurnableMachine>())
+        {
+            if (m == station || m is GrillPorkMachine || m.state is not (MachineStates.Working or MachineStates.Completed)) continue;
+            foreach (var p in m.plates)
+                if (Holds(station.plates, p)) { cooking++; break; }
+        }
         return free > cooking;
     }
 
