@@ -191,21 +191,42 @@ public sealed class Node
         set => LocalPosition = (_parent == null ? value : _parent.InverseTransformPoint(value)) - AnimOffset;
     }
 
+    /// <summary>Position, scale and rotation in canvas space in one walk up the tree, each worked out with the same
+    /// operations in the same order as <see cref="WorldPosition"/>, <see cref="WorldScale"/> and
+    /// <see cref="WorldRotation"/> on their own, so the results are the same to the bit.</summary>
+    void WorldTransform(out Vector2 position, out Vector2 scale, out float rotation)
+    {
+        if (_parent == null)
+        {
+            position = LocalPosition + AnimOffset;
+            scale = LocalScale * AnimScale;
+            rotation = Rotation;
+            return;
+        }
+        _parent.WorldTransform(out var at, out var by, out var turned);
+        position = at + Place(LocalPosition + AnimOffset, by, turned);
+        scale = LocalScale * AnimScale * by;
+        rotation = Rotation + turned;
+    }
+
+    static Vector2 Place(Vector2 local, Vector2 scale, float rotation)
+    {
+        var p = local * scale;
+        return rotation != 0f ? Rotate(p, rotation) : p;
+    }
+
     /// <summary>Maps a point in this node's local space to canvas space.</summary>
     public Vector2 TransformPoint(Vector2 local)
     {
-        var p = local * WorldScale;
-        float rot = WorldRotation;
-        if (rot != 0f) p = Rotate(p, rot);
-        return WorldPosition + p;
+        WorldTransform(out var position, out var scale, out float rotation);
+        return position + Place(local, scale, rotation);
     }
 
     public Vector2 InverseTransformPoint(Vector2 world)
     {
-        var p = world - WorldPosition;
-        float rot = WorldRotation;
+        WorldTransform(out var position, out var s, out float rot);
+        var p = world - position;
         if (rot != 0f) p = Rotate(p, -rot);
-        var s = WorldScale;
         return new Vector2(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);
     }
 

@@ -79,24 +79,34 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         float dt = (UseRealTime ? clock.RealDeltaTime : clock.DeltaTime) * TimeScale;
         if (dt <= 0 || _tracks.Count == 0) return;
+        if (_tracks.Count == 1)
+        {
+            // The usual skeleton plays one track: its key is read out before the track's events may change the tracks.
+            int only = 0;
+            foreach (int key in _tracks.Keys) only = key;
+            AdvanceTrack(only, dt);
+            return;
+        }
         _trackKeys.Clear();
         _trackKeys.AddRange(_tracks.Keys);
-        foreach (var key in _trackKeys)
-        {
-            if (!_tracks.TryGetValue(key, out var e)) continue;
-            float before = e.Time;
-            e.Time += dt * e.TimeScale;
-            if (e.Duration <= 0) continue;
-            bool crossed = e.Loop
-                ? MathF.Floor(e.Time / e.Duration) > MathF.Floor(before / e.Duration)
-                : !e.IsComplete && e.Time >= e.Duration;
-            if (!crossed) continue;
-            if (!e.Loop) e.IsComplete = true;
-            e.RaiseComplete();
-            AnimationCompleted?.Invoke(e);
-            if (_queued.TryGetValue(key, out var q) && q.Count > 0 && ReferenceEquals(_tracks[key], e))
-                Begin(q.Dequeue());
-        }
+        foreach (var key in _trackKeys) AdvanceTrack(key, dt);
+    }
+
+    void AdvanceTrack(int key, float dt)
+    {
+        if (!_tracks.TryGetValue(key, out var e)) return;
+        float before = e.Time;
+        e.Time += dt * e.TimeScale;
+        if (e.Duration <= 0) return;
+        bool crossed = e.Loop
+            ? MathF.Floor(e.Time / e.Duration) > MathF.Floor(before / e.Duration)
+            : !e.IsComplete && e.Time >= e.Duration;
+        if (!crossed) return;
+        if (!e.Loop) e.IsComplete = true;
+        e.RaiseComplete();
+        AnimationCompleted?.Invoke(e);
+        if (_queued.TryGetValue(key, out var q) && q.Count > 0 && ReferenceEquals(_tracks[key], e))
+            Begin(q.Dequeue());
     }
 
     /// <summary>A small motion per animation so a playing skeleton visibly moves.</summary>
