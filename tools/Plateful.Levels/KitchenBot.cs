@@ -145,6 +145,7 @@ public sealed class KitchenBot(HeadlessHost host)
             && ReferenceEquals(grillers, _addInsFrom.Grills) && unlocked == _addInsFrom.Unlocked) return;
         _addInsFrom = (toppings, asparagus, grillers, unlocked);
         addIns.Clear();
+        _leads.Clear();
         void Add(IEnumerable<ServePlateController> plates, int food)
         {
             foreach (var p in plates)
@@ -161,7 +162,15 @@ public sealed class KitchenBot(HeadlessHost host)
     (ToppingIngredient[]? Toppings, AsparagusIngredientPlate[]? Asparagus, GrillPorkMachine[]? Grills, int Unlocked) _addInsFrom;
 
     /// <summary>A dish that what reaches <paramref name="plate"/> turns into <paramref name="goal"/>.</summary>
-    bool LeadsTo(int dish, int goal, ServePlateController plate) => dish != goal && NextAddIns(dish, goal, plate, null, null);
+    bool LeadsTo(int dish, int goal, ServePlateController plate)
+    {
+        if (dish == goal) return false;
+        // What reaches a plate changes only with the add-ins, which clear what was worked out.
+        if (_leads.TryGetValue((dish, goal, plate), out bool known)) return known;
+        return _leads[(dish, goal, plate)] = NextAddIns(dish, goal, plate, null, null);
+    }
+
+    readonly Dictionary<(int Dish, int Goal, ServePlateController Plate), bool> _leads = new();
 
     /// <summary>Whether food made for <paramref name="plates"/> is the goal or leads to it on one of them.</summary>
     bool LeadsToOn(int made, int goal, ServePlateController[] plates)
@@ -192,7 +201,7 @@ public sealed class KitchenBot(HeadlessHost host)
             if (Array.IndexOf(have, add) >= 0 || Array.IndexOf(want, add, 0, i) >= 0) continue;
             if (!at.Contains(add) || only != null && !only.Contains(add)) continue;
             int merged = Merge(have, add);
-            if (merged <= 0 || merged != goal && !NextAddIns(merged, goal, plate, null, null)) continue;
+            if (merged <= 0 || merged != goal && !LeadsTo(merged, goal, plate)) continue;
             if (into == null) return true;
             into.Add(add);
             any = true;

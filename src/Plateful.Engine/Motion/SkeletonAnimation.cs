@@ -5,6 +5,8 @@ namespace Plateful.Engine.Motion;
 public sealed class SkeletonAnimation : Behaviour, IAnimated
 {
     readonly Dictionary<int, TrackEntry> _tracks = new();
+    // Track 0's entry, the one looks and motions read every frame, kept beside the map.
+    TrackEntry? _track0;
     readonly Dictionary<int, Queue<TrackEntry>> _queued = new();
     readonly List<string> _history = new(Animator.HistoryCapacity);
     readonly List<int> _trackKeys = new();
@@ -54,23 +56,26 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         return entry;
     }
 
-    public TrackEntry? GetCurrent(int track) => _tracks.TryGetValue(track, out var e) ? e : null;
+    public TrackEntry? GetCurrent(int track) => track == 0 ? _track0 : _tracks.TryGetValue(track, out var e) ? e : null;
 
     public void ClearTrack(int track)
     {
         _tracks.Remove(track);
+        if (track == 0) _track0 = null;
         _queued.Remove(track);
     }
 
     public void ClearTracks()
     {
         _tracks.Clear();
+        _track0 = null;
         _queued.Clear();
     }
 
     void Begin(TrackEntry entry)
     {
         _tracks[entry.Track] = entry;
+        if (entry.Track == 0) _track0 = entry;
         Animator.Remember(_history, entry.Name);
         AnimationStarted?.Invoke(entry);
     }

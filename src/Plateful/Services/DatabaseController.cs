@@ -188,7 +188,8 @@ public class DatabaseController : Behaviour
 
     static void Raise(ref int flag) => Interlocked.Exchange(ref flag, 1);
 
-    static bool Take(ref int flag) => Interlocked.Exchange(ref flag, 0) == 1;
+    // Read before the exchange: a frame with nothing raised takes no lock.
+    static bool Take(ref int flag) => Volatile.Read(ref flag) == 1 && Interlocked.Exchange(ref flag, 0) == 1;
 
     // ---- main thread: settling the sign-in ----
 
