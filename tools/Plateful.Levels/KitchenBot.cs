@@ -340,12 +340,20 @@ public sealed class KitchenBot(HeadlessHost host)
                 if (w == food || LeadsTo(food, w, p)) { wanted = true; break; }
             if (!wanted) { stuck = p; break; }
         }
-        if (stuck != null && MayThrow && plates.All(p => p.id != stuck.id || p.activeFood != null))
+        if (stuck != null && MayThrow && LineFull(plates, stuck.id))
         {
             DoubleTap(stuck);
             return true;
         }
         return false;
+    }
+
+    /// <summary>Whether every plate of the line holds a dish.</summary>
+    static bool LineFull(ServePlateController[] plates, int line)
+    {
+        foreach (var p in plates)
+            if (p.id == line && p.activeFood == null) return false;
+        return true;
     }
 
     /// <summary>Adds an ingredient to the dish on a plate: from a topping bin, or grilled meat from a grill, fed first when idle.</summary>

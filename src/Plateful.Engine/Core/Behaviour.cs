@@ -56,6 +56,10 @@ public abstract class Behaviour
     /// <summary>Starts a routine owned by this behaviour; it runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine in <paramref name="ended"/>, one of this behaviour's that has ended, once the runner has
+    /// let it go (else in a new one): a routine started again and again makes no garbage for itself.</summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? ended) => Host.Routines.Start(this, routine, ended);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null && ReferenceEquals(routine.Owner, this)) routine.Stop();

@@ -27,6 +27,18 @@ public sealed class Routine
     /// <summary>Handed out to nobody, so the runner takes it back once it has ended.</summary>
     internal bool Pooled { get; }
 
+    /// <summary>In the runner's list: from its start until the step after it ended.</summary>
+    internal bool InRunner { get; set; }
+
+    /// <summary>Runs another body in this ended routine, which the runner no longer holds.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        _waitingOn = null;
+        IsDone = false;
+    }
+
     internal void Reuse(Behaviour owner, double resumeAt, IResumable resume)
     {
         Owner = owner;

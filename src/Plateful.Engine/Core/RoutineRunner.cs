@@ -14,9 +14,19 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body) => Start(owner, body, null);
+
+    /// <summary>Starts a routine, in <paramref name="ended"/> when that one of the owner's has ended and left the
+    /// runner, so a behaviour that runs the same kind of routine again and again makes no garbage for it.</summary>
+    public Routine Start(Behaviour owner, IEnumerator body, Routine? ended)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (ended is { IsDone: true, InRunner: false, Pooled: false } && ReferenceEquals(ended.Owner, owner))
+        {
+            routine = ended;
+            routine.Restart(body);
+        }
+        else routine = new Routine(owner, body);
         if (owner.IsDestroyed || owner.NodeOrNull is not { } node || !node.IsLive || !node.ActiveInHierarchy)
         {
             _host.Log.Log(Platform.LogLevel.Warning, $"Routine not started: {owner.GetType().Name} is inactive.");
@@ -24,6 +34,7 @@ public sealed class RoutineRunner
             return routine;
         }
         _routines.Add(routine);
+        routine.InRunner = true;
         routine.Advance(_host);
         return routine;
     }
@@ -48,6 +59,7 @@ public sealed class RoutineRunner
         if (_pool.TryPop(out var routine)) routine.Reuse(owner, at, rest);
         else routine = new Routine(owner, at, rest);
         _routines.Add(routine);
+        routine.InRunner = true;
     }
 
     public void StopAll(Behaviour owner)
@@ -66,14 +78,22 @@ public sealed class RoutineRunner
         {
             var r = _routines[i];
             if (!r.IsDone) _routines[kept++] = r;
-            else if (r.Pooled) _pool.Push(r);
+            else
+            {
+                r.InRunner = false;
+                if (r.Pooled) _pool.Push(r);
+            }
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     internal void Clear()
     {
-        foreach (var r in _routines) r.Stop();
+        foreach (var r in _routines)
+        {
+            r.Stop();
+            r.InRunner = false;
+        }
         _routines.Clear();
     }
 }

@@ -55,7 +55,7 @@ public class CustomerController : Behaviour
             TakeSeatParts(seatNode);
         }
         isUnderPuddingEffect = false;
-        StartRoutine(Act());
+        StartVisit(Stage.Come);
         StartRoutine(JoinFactory());
     }
 
@@ -96,7 +96,7 @@ public class CustomerController : Behaviour
         isUnderPuddingEffect = isPuddingActive;
         if (isPuddingActive) OnPuddingActive();
         this.isEvent = isEvent;
-        StartRoutine(Act());
+        StartVisit(Stage.Come);
     }
 
     void TakeSeatParts(Node seat)
@@ -118,7 +118,7 @@ public class CustomerController : Behaviour
         if (isLeaving) return;
         remainTime = 0f;
         StopAllRoutines();
-        StartRoutine(Leave());
+        StartVisit(Stage.Leave);
     }
 
     public void OnPuddingActive()
@@ -166,26 +166,133 @@ public class CustomerController : Behaviour
         return slot >= 0 && slot < productsPos.Length ? productsPos[slot] : null;
     }
 
-    IEnumerator Act()
+    /// <summary>Where a visit is: the walk in, the seat, the wait with falling patience, the goodbye and the walk out.</summary>
+    enum Stage { Come, SetOff, WalkIn, Seated, Waiting, Leave, Thanked, Farewell, Exit, WalkOut }
+
+    /// <summary>A customer's visit as one routine body, kept from visit to visit of the pooled customer (with the routine
+    /// that runs it), so a customer coming in or going makes no garbage.</summary>
+    sealed class Visit(CustomerController customer) : IEnumerator
     {
-        // All three made as the customer comes in, so serving and leaving make no garbage later.
-        var seat = TakeASeat();
-        var wait = Waiting();
-        var leave = Leave();
-        yield return seat;
-        yield return wait;
-        yield return leave;
+        public Stage stage;
+        public bool happy, heartLevel, running;
+        public CustomerFactory? factory;
+        public object? Current { get; set; }
+
+        public bool MoveNext()
+        {
+            running = true;
+            try { return customer.Go(this); }
+            finally { running = false; }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
-    IEnumerator TakeASeat()
-    {
-        isLeaving = false;
-        isWaiting = false;
-        yield return null;
-        animationController?.SetSkeletonState(exitTarget.X < 0f);
-        animationController?.PlayAnimation("move", true);
-        while (!StepTowards(seatTarget)) yield return null;
+    Visit? visit;
+    Routine? visitRoutine;
 
+    /// <summary>Starts the visit at <paramref name="stage"/>; a visit that is running as this starts (a call from within
+    /// it) keeps its own body and the new one gets another.</summary>
+    void StartVisit(Stage stage)
+    {
+        if (visit == null || visit.running) visit = new Visit(this);
+        visit.stage = stage;
+        visit.Current = null;
+        visitRoutine = StartRoutine(visit, visitRoutine);
+    }
+
+    /// <summary>Runs the visit up to its next wait (<see cref="Visit.Current"/>: null for the next frame, or a timer);
+    /// false once the customer has gone.</summary>
+    bool Go(Visit v)
+    {
+        while (true)
+        {
+            switch (v.stage)
+            {
+                case Stage.Come:
+                    isLeaving = false;
+                    isWaiting = false;
+                    return Next(v, Stage.SetOff, null);
+                case Stage.SetOff:
+                    animationController?.SetSkeletonState(exitTarget.X < 0f);
+                    animationController?.PlayAnimation("move", true);
+                    v.stage = Stage.WalkIn;
+                    break;
+                case Stage.WalkIn:
+                    if (!StepTowards(seatTarget)) return Next(v, Stage.WalkIn, null);
+                    Arrive();
+                    return Next(v, Stage.Seated, Pause(0.3f));
+                case Stage.Seated:
+                    TakeOrders();
+                    BeginWaiting(v);
+                    v.stage = Stage.Waiting;
+                    break;
+                case Stage.Waiting:
+                    if (remainTime > 0f && foodOrders.Count > 0)
+                    {
+                        WaitAFrame(v.heartLevel);
+                        return Next(v, Stage.Waiting, null);
+                    }
+                    if (lastRatio > 0.5f) GiveHeart(v.heartLevel);
+                    v.stage = Stage.Leave;
+                    break;
+                case Stage.Leave:
+                    isWaiting = false;
+                    isLeaving = true;
+                    v.factory = CustomerFactory.Instance;
+                    if (seatNode != null) v.factory.ReleaseSeat(seatNode, this);
+                    v.happy = foodOrders.Count == 0;
+                    if (v.happy)
+                    {
+                        animationController?.PlayHappyAudioClip();
+                        MessageManager.Instance.Send(CookingMessageType.OnOrderCompleted);
+                        return Next(v, Stage.Thanked, Pause(0.5f));
+                    }
+                    if (gameController is { isPlaying: true, isCheat: false })
+                    {
+                        if (gameController.ConditionCode == 3) v.factory.SendMessageOnCondition3Violate(Node.WorldPosition + new Vector2(0f, 2f));
+                        gameController.OnCustomerUnserved();
+                    }
+                    v.stage = Stage.Farewell;
+                    break;
+                case Stage.Thanked:
+                    tickIcon?.SetActive(true);
+                    return Next(v, Stage.Farewell, Pause(0.5f));
+                case Stage.Farewell:
+                    foreach (var p in activeProducts) p.Dispose();
+                    activeProducts.Clear();
+                    gameController?.OnCustomerServed();
+                    AchivementController.Instance.OnCustomerServed();
+                    currentSeat?.Play("Disappear");
+                    return Next(v, Stage.Exit, Pause(1f));
+                case Stage.Exit:
+                    orderBoard?.SetActive(false);
+                    // The tick belongs to the seat: it goes with the customer, not with the next one to sit.
+                    tickIcon?.SetActive(false);
+                    animationController?.PlayAnimation(v.happy ? "happy_out" : "move", true);
+                    v.stage = Stage.WalkOut;
+                    break;
+                case Stage.WalkOut:
+                    if (!StepTowards(exitTarget)) return Next(v, Stage.WalkOut, null);
+                    gameController?.OnCustomerLeave();
+                    OnPuddingDeactive();
+                    v.factory!.DisposeCustomer(this);
+                    v.factory = null;
+                    Node.SetActive(false);
+                    return false;
+            }
+        }
+    }
+
+    static bool Next(Visit v, Stage stage, object? wait)
+    {
+        v.stage = stage;
+        v.Current = wait;
+        return true;
+    }
+
+    void Arrive()
+    {
         tickIcon?.SetActive(false);
         orderBoard?.SetActive(true);
         currentSeat?.UpdateWaitBar(1f);
@@ -196,8 +303,10 @@ public class CustomerController : Behaviour
         animationController?.PlayAnimation("idle", true);
         animationController?.PlayAppearAudioClip();
         currentSeat?.Play("Appear");
-        yield return Pause(0.3f);
+    }
 
+    void TakeOrders()
+    {
         remainTime = isTut ? waitTime * waitTimePercent : waitTime;
         startWaitTimeStamp = Clock.Time;
         isWaiting = true;
@@ -211,6 +320,57 @@ public class CustomerController : Behaviour
             icon.GetBehaviour<FoodAnimatorController>()?.Play("FoodAppear");
             MessageManager.Instance.Send(CookingMessageType.OnFoodOrder, foodOrders[i], icon.Node.WorldPosition);
             activeProducts.Add(icon);
+        }
+    }
+
+    void BeginWaiting(Visit v)
+    {
+        var level = LevelDataController.Instance.currentLevel;
+        isProtected = level is { chapter: 1, id: >= 1 and <= 5 }
+            && DataController.Instance.GetLevelState(level.chapter, level.id) == 0;
+        v.heartLevel = gameController?.ObjectiveCode == 2;
+        lastRatio = remainTime / waitTime;
+    }
+
+    /// <summary>One frame of the wait: patience falls (unless a pudding holds it), the bar and the look follow it.</summary>
+    void WaitAFrame(bool heartLevel)
+    {
+        if (!isUnderPuddingEffect)
+        {
+            remainTime -= Clock.DeltaTime;
+            if (isProtected) remainTime = MathF.Max(0.1f, remainTime);
+        }
+        float ratio = lastRatio = remainTime / waitTime;
+        currentSeat?.UpdateWaitBar(ratio);
+        animationController?.UpdateWaitingAnimation(ratio);
+        if (ratio < 0.5f)
+        {
+            if (heartIcon is { ActiveSelf: true }) heartIcon.SetActive(false);
+            if (canUseIceCream)
+            {
+                canUseIceCream = false;
+                iceCreamItem?.CanUseIceCreamToCustomer(this);
+            }
+        }
+        else if (heartLevel && heartIcon is { ActiveSelf: false })
+        {
+            heartIcon.SetActive(true);
+        }
+    }
+
+    /// <summary>Served with patience to spare: a heart for the goal.</summary>
+    void GiveHeart(bool heartLevel)
+    {
+        if (heartLevel && heartIcon != null)
+        {
+            heartIcon.SetActive(false);
+            gameController?.OnCustomerGiveHeart();
+            PropFactory.Instance?.SpawnHeart(1, heartIcon.WorldPosition, gameController?.objectiveIcon,
+                gameController?.ScaleObjectiveIconAction);
+        }
+        else
+        {
+            gameController?.OnCustomerGiveHeart();
         }
     }
 
@@ -233,52 +393,6 @@ public class CustomerController : Behaviour
         var d = to - from;
         float length = d.Length();
         return length <= step || length == 0f ? to : from + d / length * step;
-    }
-
-    IEnumerator Waiting()
-    {
-        var level = LevelDataController.Instance.currentLevel;
-        isProtected = level is { chapter: 1, id: >= 1 and <= 5 }
-            && DataController.Instance.GetLevelState(level.chapter, level.id) == 0;
-        bool heartLevel = gameController?.ObjectiveCode == 2;
-        lastRatio = remainTime / waitTime;
-        while (remainTime > 0f && foodOrders.Count > 0)
-        {
-            if (!isUnderPuddingEffect)
-            {
-                remainTime -= Clock.DeltaTime;
-                if (isProtected) remainTime = MathF.Max(0.1f, remainTime);
-            }
-            float ratio = lastRatio = remainTime / waitTime;
-            currentSeat?.UpdateWaitBar(ratio);
-            animationController?.UpdateWaitingAnimation(ratio);
-            if (ratio < 0.5f)
-            {
-                if (heartIcon is { ActiveSelf: true }) heartIcon.SetActive(false);
-                if (canUseIceCream)
-                {
-                    canUseIceCream = false;
-                    iceCreamItem?.CanUseIceCreamToCustomer(this);
-                }
-            }
-            else if (heartLevel && heartIcon is { ActiveSelf: false })
-            {
-                heartIcon.SetActive(true);
-            }
-            yield return null;
-        }
-        if (lastRatio <= 0.5f) yield break;
-        if (heartLevel && heartIcon != null)
-        {
-            heartIcon.SetActive(false);
-            gameController?.OnCustomerGiveHeart();
-            PropFactory.Instance?.SpawnHeart(1, heartIcon.WorldPosition, gameController?.objectiveIcon,
-                gameController?.ScaleObjectiveIconAction);
-        }
-        else
-        {
-            gameController?.OnCustomerGiveHeart();
-        }
     }
 
     /// <summary>Takes the dish and pays for it; the thanks, the combo and the coin follow once the dish has flown into
@@ -362,44 +476,5 @@ public class CustomerController : Behaviour
         tweens.Animate(node, TweenProperty.WorldPosition, node.WorldPosition, servedNode.WorldPosition, d, Ease.InQuad, "CollectedProduct")
             .OnComplete(collected.DisposeAction);
         tweens.Animate(node, TweenProperty.LocalScale, Vector2.One, new Vector2(0.25f), d, Ease.InQuint, "CollectedProductScale");
-    }
-
-    IEnumerator Leave()
-    {
-        isWaiting = false;
-        isLeaving = true;
-        var factory = CustomerFactory.Instance;
-        if (seatNode != null) factory.ReleaseSeat(seatNode, this);
-        bool happy = foodOrders.Count == 0;
-        if (happy)
-        {
-            animationController?.PlayHappyAudioClip();
-            MessageManager.Instance.Send(CookingMessageType.OnOrderCompleted);
-            yield return Pause(0.5f);
-            tickIcon?.SetActive(true);
-            yield return Pause(0.5f);
-        }
-        else if (gameController is { isPlaying: true, isCheat: false })
-        {
-            if (gameController.ConditionCode == 3) factory.SendMessageOnCondition3Violate(Node.WorldPosition + new Vector2(0f, 2f));
-            gameController.OnCustomerUnserved();
-        }
-        foreach (var p in activeProducts) p.Dispose();
-        activeProducts.Clear();
-        gameController?.OnCustomerServed();
-        AchivementController.Instance.OnCustomerServed();
-        currentSeat?.Play("Disappear");
-        yield return Pause(1f);
-
-        orderBoard?.SetActive(false);
-        // The tick belongs to the seat: it goes with the customer, not with the next one to sit.
-        tickIcon?.SetActive(false);
-        animationController?.PlayAnimation(happy ? "happy_out" : "move", true);
-        while (!StepTowards(exitTarget)) yield return null;
-
-        gameController?.OnCustomerLeave();
-        OnPuddingDeactive();
-        factory.DisposeCustomer(this);
-        Node.SetActive(false);
     }
 }
