@@ -44,7 +44,10 @@ public class CustomerFactory : Behaviour
         foreach (var t in customerTemplates) customerIds.Add(t.Sample.customerId);
     }
 
-    public void SpawnWave() => StartRoutine(SpawnLoop(false, 0));
+    public void SpawnWave() => spawnRoutine = StartRoutine(SpawnLoop(false, 0), spawnRoutine);
+
+    // The routine of the last wave, started again in the next one once it has ended.
+    Routine? spawnRoutine;
 
     public void SpawnAdditionWave(int numberOfCustomer)
     {
@@ -52,7 +55,7 @@ public class CustomerFactory : Behaviour
         // the stopped wave may have taken a seat for a customer it never released
         if (pendingSeat != null && !freeSeats.Contains(pendingSeat)) freeSeats.Add(pendingSeat);
         pendingSeat = null;
-        StartRoutine(SpawnLoop(true, numberOfCustomer));
+        spawnRoutine = StartRoutine(SpawnLoop(true, numberOfCustomer), spawnRoutine);
     }
 
     public void StopSpawn()
@@ -153,8 +156,11 @@ public class CustomerFactory : Behaviour
             isWorking = false;
             yield break;
         }
-        var orders = NewOrders(level);
-        var pause = Wait.Timer();
+        // Each running wave has orders of its own; one that ends gives them back for the next.
+        var wave = waves.Count > 0 ? waves.Pop() : new Wave();
+        var orders = NewOrders(level, wave.orders);
+        wave.orders = orders;
+        var pause = wave.pause;
         int total = isLimitCustomer ? limitCustomers : orders.orders.Length;
         int i = 0, firstOfOrders = 0;
         while (true)
@@ -162,6 +168,7 @@ public class CustomerFactory : Behaviour
             if (i >= total || !isWorking)
             {
                 isWorking = false;
+                waves.Push(wave);
                 yield break;
             }
             if (freeSeats.Count == 0)
@@ -182,7 +189,7 @@ public class CustomerFactory : Behaviour
             // an extra wave longer than one order list goes on with a freshly drawn one
             if (i - firstOfOrders >= orders.orders.Length)
             {
-                orders = NewOrders(level);
+                orders = NewOrders(level, orders);
                 firstOfOrders = i;
             }
             pendingSeat = null;
@@ -194,7 +201,16 @@ public class CustomerFactory : Behaviour
         }
     }
 
-    OrderFactory NewOrders(LevelData level)
+    readonly Stack<Wave> waves = new();
+
+    sealed class Wave
+    {
+        public OrderFactory? orders;
+        public readonly Wait.WaitTimer pause = Wait.Timer();
+    }
+
+    /// <summary>The orders of a wave, drawn into <paramref name="reuse"/> when given.</summary>
+    OrderFactory NewOrders(LevelData level, OrderFactory? reuse)
     {
         string wave;
         bool tutorial;
@@ -212,7 +228,9 @@ public class CustomerFactory : Behaviour
             wave = waves[early ? c : c + 3] ?? "";
             tutorial = isTut;
         }
-        return new OrderFactory(wave, level.GetFoodSpawnPercent(), tutorial);
+        if (reuse == null) return new OrderFactory(wave, level.GetFoodSpawnPercent(), tutorial);
+        reuse.Draw(wave, level.GetFoodSpawnPercent(), tutorial);
+        return reuse;
     }
 
     public void SpawnCustomer(Node spawnPosNode, Node exitPosNode, Node seat, int[] productIds)

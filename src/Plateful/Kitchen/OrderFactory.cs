@@ -11,48 +11,99 @@ public class OrderFactory
 
     readonly List<int> dishs = new();
     readonly List<bool> dishsState = new();
-    readonly int[][] candidates = new int[MaxDishType + 1][];
-    public int[][] orders;
+    readonly List<int>[] candidates = NewCandidates();
+    public int[][] orders = [];
 
-    public OrderFactory(string wave, string spawnPercent, bool isTut)
+    // Kept from draw to draw, so drawing a wave again makes no garbage once the arrays of its order sizes exist.
+    readonly List<(int Start, int Length)> parts = new();
+    readonly int[] counts = new int[MaxDishType];
+    readonly List<int[]> drawn = new();
+    readonly List<int> order = new(4);
+    readonly List<Stack<int[]>> spareOrders = new();
+    Dictionary<int, int>? weights;
+    string? weightsText;
+
+    public OrderFactory(string wave, string spawnPercent, bool isTut) => Draw(wave, spawnPercent, isTut);
+
+    static List<int>[] NewCandidates()
     {
-        var parts = UsedParts(wave, isTut);
-        var counts = new int[MaxDishType];
-        foreach (var part in parts)
-            foreach (var c in part)
+        var lists = new List<int>[MaxDishType + 1];
+        for (int t = 0; t <= MaxDishType; t++) lists[t] = new List<int>();
+        return lists;
+    }
+
+    /// <summary>Draws the orders of a wave afresh into this factory: the orders drawn before are given up.</summary>
+    public void Draw(string wave, string spawnPercent, bool isTut)
+    {
+        wave ??= "";
+        UsedParts(wave, isTut, parts);
+        Array.Clear(counts);
+        foreach (var (start, length) in parts)
+            foreach (var c in wave.AsSpan(start, length))
                 if (DishType(c) is int t and > 0) counts[t - 1]++;
 
-        var weights = ReadWeights(spawnPercent, null);
+        // the same text (a level's column) reads the same, so it is read once
+        if (weights == null || !ReferenceEquals(spawnPercent, weightsText))
+        {
+            weights = ReadWeights(spawnPercent, null);
+            weightsText = spawnPercent;
+        }
+        dishs.Clear();
+        dishsState.Clear();
         for (int t = 1; t <= MaxDishType; t++)
         {
-            var list = candidates[t] = counts[t - 1] > 0 ? ProductFactory.Instance.GetProductByType(t) : [];
-            FillPool(list, counts[t - 1], weights, dishs);
+            var list = candidates[t];
+            list.Clear();
+            if (counts[t - 1] > 0) ProductFactory.Instance.CollectProductsByType(t, list);
+            FillPool(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list), counts[t - 1], weights, dishs);
         }
         for (int i = 0; i < dishs.Count; i++) dishsState.Add(false);
 
-        var result = new List<int[]>(parts.Count);
-        var order = new List<int>(4);
-        foreach (var part in parts)
+        foreach (var given in orders) Spare(given);
+        drawn.Clear();
+        foreach (var (start, length) in parts)
         {
             order.Clear();
-            foreach (var c in part)
+            foreach (var c in wave.AsSpan(start, length))
                 if (DishType(c) is int t and > 0 && GetFoodIdByType(t) is var id and >= 0) order.Add(id);
             // a customer whose every dish was unavailable is left out rather than seated with nothing to want
-            if (order.Count > 0) result.Add(order.ToArray());
+            if (order.Count > 0) drawn.Add(OrderOf(order));
         }
-        orders = result.ToArray();
+        if (orders.Length != drawn.Count) orders = new int[drawn.Count][];
+        drawn.CopyTo(orders);
     }
 
-    static List<string> UsedParts(string wave, bool isTut)
+    void Spare(int[] given)
     {
-        var parts = new List<string>((wave ?? "").Split('_'));
+        while (spareOrders.Count <= given.Length) spareOrders.Add(new Stack<int[]>());
+        spareOrders[given.Length].Push(given);
+    }
+
+    int[] OrderOf(List<int> dishes)
+    {
+        var made = dishes.Count < spareOrders.Count && spareOrders[dishes.Count].TryPop(out var spare) ? spare : new int[dishes.Count];
+        dishes.CopyTo(made);
+        return made;
+    }
+
+    /// <summary>The customers of a wave ("_" between them), less the last one (two on the thirteenth level) of a
+    /// tutorial wave.</summary>
+    static void UsedParts(string wave, bool isTut, List<(int Start, int Length)> parts)
+    {
+        parts.Clear();
+        int start = 0;
+        for (int i = 0; i <= wave.Length; i++)
+        {
+            if (i < wave.Length && wave[i] != '_') continue;
+            parts.Add((start, i - start));
+            start = i + 1;
+        }
         if (isTut)
         {
             var level = LevelDataController.Instance.currentLevel;
             int drop = level is { chapter: 1, id: 13 } ? 2 : 1;
             parts.RemoveRange(Math.Max(0, parts.Count - drop), Math.Min(drop, parts.Count));
         }
-        return parts;
     }
 
     static int? DishType(char c) => c is >= '1' and <= '4' ? c - '0' : null;
@@ -60,11 +111,14 @@ public class OrderFactory
     /// <summary>Appends to <paramref name="pool"/> the <paramref name="n"/> dishes of one size shared over the unlocked
     /// candidates <paramref name="list"/> (template order): listed percents first, the rest shared by the unlisted ones,
     /// the last candidate taking what the whole parts leave.</summary>
-    public static void FillPool(int[] list, int n, IReadOnlyDictionary<int, int> weights, List<int> pool)
+    public static void FillPool(int[] list, int n, IReadOnlyDictionary<int, int> weights, List<int> pool) =>
+        FillPool((ReadOnlySpan<int>)list, n, weights, pool);
+
+    static void FillPool(ReadOnlySpan<int> list, int n, IReadOnlyDictionary<int, int> weights, List<int> pool)
     {
         if (list.Length == 0 || n == 0) return;
         int rest = 100, open = 0;
-        var weight = new float[list.Length];
+        Span<float> weight = list.Length <= 32 ? stackalloc float[list.Length] : new float[list.Length];
         for (int k = 0; k < list.Length; k++)
         {
             if (weights.TryGetValue(list[k], out var percent))
@@ -92,14 +146,15 @@ public class OrderFactory
     /// <summary>Draws a dish of this type that the pool still holds; -1 when the type has none to give.</summary>
     public int GetFoodIdByType(int type)
     {
-        var list = type is >= 1 and <= MaxDishType ? candidates[type] ?? [] : [];
+        if (type is < 1 or > MaxDishType) return -1;
+        var list = candidates[type];
         bool any = false;
         foreach (var id in list) any |= IsThisIdAvailable(id);
         if (!any) return -1;
         var random = GameHost.Current.Random;
         while (true)
         {
-            int pick = list[random.Range(0, list.Length)];
+            int pick = list[random.Range(0, list.Count)];
             if (!IsThisIdAvailable(pick)) continue;
             for (int i = 0; i < dishs.Count; i++)
             {

@@ -44,9 +44,15 @@ public class ProductFactory : Behaviour
     public int[] GetProductByType(int type)
     {
         var ids = new List<int>();
-        foreach (var t in productTemplates)
-            if (t.Sample.Type == type && t.Sample.IsProductUnlock(isEvent)) ids.Add(t.Sample.FoodId);
+        CollectProductsByType(type, ids);
         return ids.ToArray();
+    }
+
+    /// <summary>Adds the unlocked dishes made of <paramref name="type"/> ingredients to <paramref name="into"/>, in template order.</summary>
+    public void CollectProductsByType(int type, List<int> into)
+    {
+        foreach (var t in productTemplates)
+            if (t.Sample.Type == type && t.Sample.IsProductUnlock(isEvent)) into.Add(t.Sample.FoodId);
     }
 
     /// <summary>Whether some icon template shows this dish.</summary>
