@@ -10,8 +10,8 @@ public class KitchenFrameTests
 {
     // A busy real kitchen, warm (a few serves played): its frames - the bot's taps on stations, bins and plates and the
     // serves they make, customers waiting, dishes, icons and coins in flight - and the draw list built and taps
-    // hit-tested through the draw order, allocate nothing. Left out of the count: the bot's own deciding, and the frames
-    // in which a customer comes in or goes, or a wave of customers begins or ends.
+    // hit-tested through the draw order, customers coming in and going, allocate nothing. Left out of the count: the
+    // bot's own deciding, and the frames in which a wave of customers begins or ends.
     [Fact]
     public void AWarmKitchenPlayingTapsAndServesAllocatesNothing()
     {
@@ -29,19 +29,19 @@ public class KitchenFrameTests
         host.BuildDrawList();
 
         long bytes = 0;
-        int frames = 0, taps = 0, serves = 0;
-        // Changes when a customer comes in or goes, or a wave begins or ends.
-        int Comings() => customers.activeCustomers.Count * 2 + (customers.isWorking ? 1 : 0);
+        int frames = 0, taps = 0, serves = 0, comings = 0;
         void Count(Action frame, bool tap)
         {
-            int comings = Comings(), served = game.servedFoods.Count;
+            bool wave = customers.isWorking;
+            int here = customers.activeCustomers.Count, served = game.servedFoods.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             frame();
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (Comings() != comings) return;
+            if (customers.isWorking != wave) return;
             bytes += made;
             frames++;
             if (tap) taps++;
+            if (customers.activeCustomers.Count != here) comings++;
             serves += game.servedFoods.Count - served;
         }
         bot.Tapper = node => Count(() => host.Tap(node), tap: true);
@@ -62,6 +62,7 @@ public class KitchenFrameTests
         Assert.True(frames >= 1500, $"only {frames} frames were counted");
         Assert.True(taps >= 5, $"the bot tapped {taps} times in counted frames");
         Assert.True(serves >= 2, $"{serves} dishes were served in counted frames");
+        Assert.True(comings >= 2, $"customers came or went in {comings} counted frames");
         Assert.Equal(0, bytes);
     }
 }
