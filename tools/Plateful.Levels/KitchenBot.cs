@@ -31,7 +31,18 @@ public sealed class KitchenBot(HeadlessHost host)
         if (_kinds.TryGetValue(typeof(T), out var kind) && kind.Decision == _decision) return (T[])kind.Active!;
         Refresh();
         if (!_kinds.TryGetValue(typeof(T), out kind))
-            _kinds[typeof(T)] = kind = new Kind([.. host.Scenes.FindAll<T>(includeInactive: true)]);
+        {
+            // Every part of the loaded scenes in scene order, gathered once a decision for the kinds it first asks for.
+            if (_everyPartAt != _decision)
+            {
+                _everyPart = host.Scenes.FindAll<Behaviour>(includeInactive: true);
+                _everyPartAt = _decision;
+            }
+            var parts = new List<Behaviour>();
+            foreach (var b in _everyPart!)
+                if (b is T) parts.Add(b);
+            _kinds[typeof(T)] = kind = new Kind([.. parts]);
+        }
         kind.Decision = _decision;
         // The same active ones as last time give the same array back: the bot asks for each kind many times a decision.
         var known = (T[]?)kind.Active;
@@ -60,6 +71,8 @@ public sealed class KitchenBot(HeadlessHost host)
     }
 
     readonly Dictionary<Type, Kind> _kinds = new();
+    List<Behaviour>? _everyPart;
+    int _everyPartAt = -1;
     // Counts decisions and taps: a cached answer holds only while it is unchanged.
     int _decision;
 
@@ -88,6 +101,8 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.Clear();
         _scenes.AddRange(loaded);
         _kinds.Clear();
+        _everyPart = null;
+        _everyPartAt = -1;
         _none.Clear();
         _first.Clear();
     }

@@ -88,7 +88,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         {
             // The usual skeleton plays one track: its key is read out before the track's events may change the tracks.
             int only = 0;
-            foreach (int key in _tracks.Keys) only = key;
+            if (_track0 == null)
+                foreach (int key in _tracks.Keys) only = key;
             AdvanceTrack(only, dt);
             return;
         }
@@ -99,7 +100,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
 
     void AdvanceTrack(int key, float dt)
     {
-        if (!_tracks.TryGetValue(key, out var e)) return;
+        var e = key == 0 ? _track0 : _tracks.TryGetValue(key, out var found) ? found : null;
+        if (e == null) return;
         float before = e.Time;
         e.Time += dt * e.TimeScale;
         if (e.Duration <= 0) return;
@@ -110,7 +112,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         if (!e.Loop) e.IsComplete = true;
         e.RaiseComplete();
         AnimationCompleted?.Invoke(e);
-        if (_queued.TryGetValue(key, out var q) && q.Count > 0 && ReferenceEquals(_tracks[key], e))
+        if (_queued.TryGetValue(key, out var q) && q.Count > 0 && ReferenceEquals(GetCurrent(key), e))
             Begin(q.Dequeue());
     }
 
