@@ -14,7 +14,6 @@ namespace Plateful.Levels;
 /// whose food would find no plate, and throws nothing away where the level forbids it.</summary>
 public sealed class KitchenBot(HeadlessHost host)
 {
-    readonly Dictionary<Type, Behaviour> _first = new();
     readonly List<Scene> _scenes = new();
 
     public int Taps { get; private set; }
@@ -28,9 +27,11 @@ public sealed class KitchenBot(HeadlessHost host)
     /// its questions) the answer is worked out once.</summary>
     T[] All<T>() where T : Behaviour
     {
-        if (_kinds.TryGetValue(typeof(T), out var kind) && kind.Decision == _decision) return (T[])kind.Active!;
+        int slot = Slot<T>.Index;
+        if (slot < _kinds.Length && _kinds[slot] is { All: not null } cached && cached.Decision == _decision) return (T[])cached.Active!;
         Refresh();
-        if (!_kinds.TryGetValue(typeof(T), out kind))
+        var kind = KindOf<T>();
+        if (kind.All == null)
         {
             // Every part of the loaded scenes in scene order, gathered once a decision for the kinds it first asks for.
             if (_everyPartAt != _decision)
@@ -41,7 +42,7 @@ public sealed class KitchenBot(HeadlessHost host)
             var parts = new List<Behaviour>();
             foreach (var b in _everyPart!)
                 if (b is T) parts.Add(b);
-            _kinds[typeof(T)] = kind = new Kind([.. parts]);
+            kind.All = [.. parts];
         }
         kind.Decision = _decision;
         // The same active ones as last time give the same array back: the bot asks for each kind many times a decision.
@@ -63,14 +64,33 @@ public sealed class KitchenBot(HeadlessHost host)
         return active;
     }
 
-    sealed class Kind(Behaviour[] all)
+    /// <summary>What the bot knows of one kind of part in the loaded scenes.</summary>
+    sealed class Kind
     {
-        public readonly Behaviour[] All = all;
+        public Behaviour[]? All;
         public Array? Active;
         public int Decision = -1;
+        public Behaviour? First;
+        public bool None;
     }
 
-    readonly Dictionary<Type, Kind> _kinds = new();
+    // A number per kind, so a question about a kind indexes an array rather than hashing the type.
+    static int _slots;
+
+    static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref _slots) - 1;
+    }
+
+    Kind?[] _kinds = new Kind?[32];
+
+    Kind KindOf<T>()
+    {
+        int slot = Slot<T>.Index;
+        if (slot >= _kinds.Length) Array.Resize(ref _kinds, Math.Max(slot + 1, _kinds.Length * 2));
+        return _kinds[slot] ??= new Kind();
+    }
+
     List<Behaviour>? _everyPart;
     int _everyPartAt = -1;
     // Counts decisions and taps: a cached answer holds only while it is unchanged.
@@ -80,17 +100,16 @@ public sealed class KitchenBot(HeadlessHost host)
     T? First<T>() where T : Behaviour
     {
         Refresh();
-        if (_first.TryGetValue(typeof(T), out var known)) return (T)known;
-        if (_none.Contains(typeof(T))) return null;
+        var kind = KindOf<T>();
+        if (kind.First != null) return (T)kind.First;
+        if (kind.None) return null;
         var found = host.Scenes.Find<T>(includeInactive: true);
-        if (found != null) _first[typeof(T)] = found;
+        if (found != null) kind.First = found;
         // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
         // every decision; a kitchen builds its panels with it.
-        else if (host.Clock.FrameCount > 0) _none.Add(typeof(T));
+        else if (host.Clock.FrameCount > 0) kind.None = true;
         return found;
     }
-
-    readonly HashSet<Type> _none = new();
 
     void Refresh()
     {
@@ -100,11 +119,9 @@ public sealed class KitchenBot(HeadlessHost host)
         if (same) return;
         _scenes.Clear();
         _scenes.AddRange(loaded);
-        _kinds.Clear();
+        Array.Clear(_kinds);
         _everyPart = null;
         _everyPartAt = -1;
-        _none.Clear();
-        _first.Clear();
     }
 
     readonly List<CustomerController> _waiting = new();
