@@ -81,14 +81,19 @@ public class GameHost : IDisposable
     public HostScope Enter()
     {
         var previous = AmbientHost.Value;
+        // Already current (every frame of a running game): nothing to set.
+        if (ReferenceEquals(previous, this)) return new HostScope(previous, false);
         AmbientHost.Value = this;
-        return new HostScope(previous);
+        return new HostScope(previous, true);
     }
 
     /// <summary>Puts the previous ambient host back; a struct, so entering costs no allocation per frame.</summary>
-    public readonly struct HostScope(GameHost? previous) : IDisposable
+    public readonly struct HostScope(GameHost? previous, bool entered) : IDisposable
     {
-        public void Dispose() => AmbientHost.Value = previous;
+        public void Dispose()
+        {
+            if (entered || !ReferenceEquals(AmbientHost.Value, previous)) AmbientHost.Value = previous;
+        }
     }
 
     public HostOptions Options { get; }
