@@ -32,6 +32,25 @@ public class OrderTests
         Assert.Contains("Level 1_8_0: bad food weight \"2106_forty\"", log);
     }
 
+    // A factory drawn again forgets its last wave: the same draws as a new factory's, whatever the sizes before.
+    [Theory]
+    [InlineData("2_22_222_2", "22_2_22")]
+    [InlineData("22_22_22_22_22", "2_222")]
+    public void AWaveDrawnAgainIntoAFactoryOrdersWhatANewFactoryWould(string before, string wave)
+    {
+        int[][] Orders(bool again)
+        {
+            using var k = KitchenFixture.Start(KitchenFixture.Level(), ThreeDishes, seed: 5);
+            var factory = new OrderFactory(before, "2106_40", false);
+            if (!again) return new OrderFactory(wave, "", false).orders;
+            factory.Draw(wave, "", false);
+            return factory.orders;
+        }
+        var fresh = Orders(again: false);
+        Assert.Equal(fresh, Orders(again: true));
+        Assert.Equal(wave.Split('_').Length, fresh.Length);
+    }
+
     [Fact]
     public void AnExtraWaveLongerThanTheOrderListDrawsFreshOrders()
     {

@@ -90,6 +90,29 @@ public class RoutineTests
         Assert.Equal(2, p.Log.Count);
     }
 
+    // An ended routine given back runs the new body in place once the runner has let it go; one the runner still holds
+    // (it ended in this frame, or was only stopped) is not restarted, so nothing is stepped twice in a frame.
+    [Fact]
+    public void AnEndedRoutineIsStartedAgainOnlyOnceTheRunnerHasLetItGo()
+    {
+        var (host, p) = Boot();
+        using var _ = host;
+        IEnumerator Body(string name) { p.Log.Add(name + "1"); yield return null; p.Log.Add(name + "2"); }
+        var first = p.StartRoutine(Body("a"));
+        host.Tick();
+        Assert.True(first.IsDone);
+        var again = p.StartRoutine(Body("b"), first);
+        Assert.Same(first, again);
+        var stopped = p.StartRoutine(Body("c"));
+        p.StopRoutine(stopped);
+        var fresh = p.StartRoutine(Body("d"), stopped);
+        Assert.NotSame(stopped, fresh);
+        host.Tick();
+        host.Tick();
+        Assert.Equal(["a1", "a2", "b1", "c1", "d1", "b2", "d2"], p.Log);
+        Assert.Equal(0, host.Routines.Count);
+    }
+
     [Fact]
     public void TaskWaitResumesOnTheMainFrame()
     {
