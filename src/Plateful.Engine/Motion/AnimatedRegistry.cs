@@ -35,6 +35,16 @@ public sealed class AnimatedRegistry
             _items.CopyTo(_snapshot);
             _snapshotCount = _items.Count;
         }
-        for (int i = 0; i < _snapshotCount; i++) _snapshot[i].Advance(clock);
+        for (int i = 0; i < _snapshotCount; i++)
+        {
+            // The two common kinds are called directly: one call site for every kind through the interface costs a
+            // look-up per call.
+            switch (_snapshot[i])
+            {
+                case SkeletonAnimation skeleton: skeleton.Advance(clock); break;
+                case Animator animator: animator.Advance(clock); break;
+                case var other: other.Advance(clock); break;
+            }
+        }
     }
 }
