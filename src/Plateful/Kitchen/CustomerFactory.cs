@@ -44,7 +44,7 @@ public class CustomerFactory : Behaviour
         foreach (var t in customerTemplates) customerIds.Add(t.Sample.customerId);
     }
 
-    public void SpawnWave() => spawnRoutine = StartRoutine(SpawnLoop(false, 0), spawnRoutine);
+    public void SpawnWave() => spawnRoutine = StartRoutine(NextWave(false, 0), spawnRoutine);
 
     // The routine of the last wave, started again in the next one once it has ended.
     Routine? spawnRoutine;
@@ -55,7 +55,7 @@ public class CustomerFactory : Behaviour
         // the stopped wave may have taken a seat for a customer it never released
         if (pendingSeat != null && !freeSeats.Contains(pendingSeat)) freeSeats.Add(pendingSeat);
         pendingSeat = null;
-        spawnRoutine = StartRoutine(SpawnLoop(true, numberOfCustomer), spawnRoutine);
+        spawnRoutine = StartRoutine(NextWave(true, numberOfCustomer), spawnRoutine);
     }
 
     public void StopSpawn()
@@ -147,66 +147,106 @@ public class CustomerFactory : Behaviour
         return speed > 0f ? speed : FallbackSpeed;
     }
 
-    IEnumerator SpawnLoop(bool isLimitCustomer, int limitCustomers)
+    /// <summary>A wave ready to start: one that ended before, with its orders and its pause, else a new one.</summary>
+    Wave NextWave(bool isLimitCustomer, int limitCustomers)
     {
-        isWorking = true;
-        var level = LevelDataController.Instance.currentLevel;
-        if (level == null || spawnPos.Length < 2)
+        var wave = waves.Count > 0 ? waves.Pop() : new Wave(this);
+        wave.isLimitCustomer = isLimitCustomer;
+        wave.limitCustomers = limitCustomers;
+        wave.step = Wave.Begin;
+        wave.Current = null;
+        return wave;
+    }
+
+    /// <summary>Runs a wave up to its next pause: a seat for each customer in turn, each sent in once its walk fits the
+    /// level's interval; false once the wave has ended, when it is kept for the next.</summary>
+    bool Spawn(Wave w)
+    {
+        switch (w.step)
         {
-            isWorking = false;
-            yield break;
+            case Wave.Begin:
+                isWorking = true;
+                w.level = LevelDataController.Instance.currentLevel;
+                if (w.level == null || spawnPos.Length < 2)
+                {
+                    isWorking = false;
+                    return Ended(w);
+                }
+                w.orders = NewOrders(w.level, w.orders);
+                w.total = w.isLimitCustomer ? w.limitCustomers : w.orders.orders.Length;
+                w.i = 0;
+                w.firstOfOrders = 0;
+                goto case Wave.NextCustomer;
+            case Wave.NextCustomer:
+            {
+                if (w.i >= w.total || !isWorking)
+                {
+                    isWorking = false;
+                    return Ended(w);
+                }
+                if (freeSeats.Count == 0) return Pause(w, Wave.NextCustomer, 1f);
+                var level = w.level!;
+                w.interval = level.GetCustomerAppearInterval();
+                int seatIndex = Host.Random.Range(0, freeSeats.Count);
+                var seat = w.seat = freeSeats[seatIndex];
+                freeSeats.RemoveAt(seatIndex);
+                pendingSeat = seat;
+                int r = Host.Random.Range(0, 100);
+                var entry = w.entry = r < 51 ? spawnPos[1] : spawnPos[0];
+                w.exit = r < 51 ? spawnPos[0] : spawnPos[1];
+                w.moveTime = CalculateCustomerMoveTime(entry.WorldPosition, seat.WorldPosition, SpeedOf(level));
+                if (w.moveTime < w.interval) return Pause(w, Wave.SendIn, w.interval - w.moveTime);
+                goto case Wave.SendIn;
+            }
+            case Wave.SendIn:
+                // an extra wave longer than one order list goes on with a freshly drawn one
+                if (w.i - w.firstOfOrders >= w.orders!.orders.Length)
+                {
+                    w.orders = NewOrders(w.level!, w.orders);
+                    w.firstOfOrders = w.i;
+                }
+                pendingSeat = null;
+                if (w.orders.orders.Length > 0) SpawnCustomer(w.entry!, w.exit!, w.seat!, w.orders.orders[w.i - w.firstOfOrders]);
+                else freeSeats.Add(w.seat!);
+                w.i++;
+                return Pause(w, Wave.Rest, w.moveTime < w.interval ? w.moveTime - 1f : w.interval - 1f);
+            default:
+                return Pause(w, Wave.NextCustomer, 1f);
         }
-        // Each running wave has orders of its own; one that ends gives them back for the next.
-        var wave = waves.Count > 0 ? waves.Pop() : new Wave();
-        var orders = NewOrders(level, wave.orders);
-        wave.orders = orders;
-        var pause = wave.pause;
-        int total = isLimitCustomer ? limitCustomers : orders.orders.Length;
-        int i = 0, firstOfOrders = 0;
-        while (true)
-        {
-            if (i >= total || !isWorking)
-            {
-                isWorking = false;
-                waves.Push(wave);
-                yield break;
-            }
-            if (freeSeats.Count == 0)
-            {
-                yield return pause.For(1f);
-                continue;
-            }
-            int interval = level.GetCustomerAppearInterval();
-            int seatIndex = Host.Random.Range(0, freeSeats.Count);
-            var seat = freeSeats[seatIndex];
-            freeSeats.RemoveAt(seatIndex);
-            pendingSeat = seat;
-            int r = Host.Random.Range(0, 100);
-            var entry = r < 51 ? spawnPos[1] : spawnPos[0];
-            var exit = r < 51 ? spawnPos[0] : spawnPos[1];
-            float moveTime = CalculateCustomerMoveTime(entry.WorldPosition, seat.WorldPosition, SpeedOf(level));
-            if (moveTime < interval) yield return pause.For(interval - moveTime);
-            // an extra wave longer than one order list goes on with a freshly drawn one
-            if (i - firstOfOrders >= orders.orders.Length)
-            {
-                orders = NewOrders(level, orders);
-                firstOfOrders = i;
-            }
-            pendingSeat = null;
-            if (orders.orders.Length > 0) SpawnCustomer(entry, exit, seat, orders.orders[i - firstOfOrders]);
-            else freeSeats.Add(seat);
-            i++;
-            yield return pause.For(moveTime < interval ? moveTime - 1f : interval - 1f);
-            yield return pause.For(1f);
-        }
+    }
+
+    static bool Pause(Wave w, int next, float seconds)
+    {
+        w.step = next;
+        w.Current = w.pause.For(seconds);
+        return true;
+    }
+
+    bool Ended(Wave w)
+    {
+        w.Current = null;
+        w.seat = w.entry = w.exit = null;
+        waves.Push(w);
+        return false;
     }
 
     readonly Stack<Wave> waves = new();
 
-    sealed class Wave
+    /// <summary>One wave's spawning as a routine body, kept from wave to wave with its orders and its pause, so a wave
+    /// beginning makes no garbage; a wave stopped before its end is let go rather than kept.</summary>
+    sealed class Wave(CustomerFactory factory) : IEnumerator
     {
+        public const int Begin = 0, NextCustomer = 1, SendIn = 2, Rest = 3;
         public OrderFactory? orders;
         public readonly Wait.WaitTimer pause = Wait.Timer();
+        public bool isLimitCustomer;
+        public int limitCustomers, step, total, i, firstOfOrders, interval;
+        public float moveTime;
+        public LevelData? level;
+        public Node? seat, entry, exit;
+        public object? Current { get; set; }
+        public bool MoveNext() => factory.Spawn(this);
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>The orders of a wave, drawn into <paramref name="reuse"/> when given.</summary>

@@ -10,8 +10,8 @@ public class KitchenFrameTests
 {
     // A busy real kitchen, warm (a few serves played): its frames - the bot's taps on stations, bins and plates and the
     // serves they make, customers waiting, dishes, icons and coins in flight - and the draw list built and taps
-    // hit-tested through the draw order, customers coming in and going, allocate nothing. Left out of the count: the
-    // bot's own deciding, and the frames in which a wave of customers begins or ends.
+    // hit-tested through the draw order, customers coming in and going, waves of them beginning and ending, allocate
+    // nothing. Left out of the count: the bot's own deciding.
     [Fact]
     public void AWarmKitchenPlayingTapsAndServesAllocatesNothing()
     {
@@ -29,17 +29,16 @@ public class KitchenFrameTests
         host.BuildDrawList();
 
         long bytes = 0;
-        int frames = 0, taps = 0, serves = 0, comings = 0;
+        int frames = 0, taps = 0, serves = 0, comings = 0, waves = 0;
         void Count(Action frame, bool tap)
         {
             bool wave = customers.isWorking;
             int here = customers.activeCustomers.Count, served = game.servedFoods.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             frame();
-            long made = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (customers.isWorking != wave) return;
-            bytes += made;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
+            if (customers.isWorking != wave) waves++;
             if (tap) taps++;
             if (customers.activeCustomers.Count != here) comings++;
             serves += game.servedFoods.Count - served;
@@ -63,6 +62,7 @@ public class KitchenFrameTests
         Assert.True(taps >= 5, $"the bot tapped {taps} times in counted frames");
         Assert.True(serves >= 2, $"{serves} dishes were served in counted frames");
         Assert.True(comings >= 2, $"customers came or went in {comings} counted frames");
+        Assert.True(waves >= 1, $"{waves} waves began or ended in counted frames");
         Assert.Equal(0, bytes);
     }
 }
