@@ -79,6 +79,53 @@ public static class JsonRecords
         Fill(shape, target, doc.RootElement, new Trail(null, shape.Type.Name, 0), null);
     }
 
+    /// <summary>A deep copy of a record's written fields, as reading its text again would give: lists and nested
+    /// records are new, texts, numbers and flags are taken as they are, nulls stay null; other fields keep the values
+    /// a new instance starts with.</summary>
+    public static T Copy<T>(T record) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var shape = ShapeOf(record.GetType());
+        if (shape.Kind is not (Kind.Record or Kind.Array or Kind.List))
+            throw new ArgumentException($"{record.GetType().Name} is not a record or list.", nameof(record));
+        return (T)CopyValue(shape, record, 0)!;
+    }
+
+    private static object? CopyValue(Shape s, object? value, int depth)
+    {
+        if (value is null)
+            return null;
+        switch (s.Kind)
+        {
+            case Kind.Array:
+            case Kind.List:
+                var items = (IList)value;
+                var element = ShapeOf(s.ElementType!);
+                var list = s.NewList(items.Count);
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var item = element.IsValue ? items[i] : CopyValue(element, items[i], depth + 1);
+                    if (s.Kind == Kind.Array)
+                        list[i] = item;
+                    else
+                        list.Add(item);
+                }
+                return list;
+            case Kind.Record:
+                if (depth > MaxDepth)
+                    throw new JsonRecordsException($"Records nested deeper than {MaxDepth} levels at {s.Type.Name}.");
+                var target = s.Create();
+                foreach (var f in s.Fields)
+                {
+                    var v = f.Info.GetValue(value);
+                    f.Info.SetValue(target, f.Shape.IsValue ? v : CopyValue(f.Shape, v, depth + 1));
+                }
+                return target;
+            default:
+                return value;
+        }
+    }
+
     /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
     public static IReadOnlyList<T> OrEmpty<T>(IReadOnlyList<T>? list) => list ?? [];
 
@@ -334,6 +381,9 @@ public static class JsonRecords
         public Type? ElementType { get; }
         public Field[] Fields { get; }
         public Dictionary<string, Field> ByName { get; }
+
+        /// <summary>Texts, numbers, flags and enums: a copy may share them.</summary>
+        public bool IsValue => Kind is not (Kind.Array or Kind.List or Kind.Record);
 
         public object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
 

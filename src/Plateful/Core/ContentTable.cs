@@ -26,6 +26,32 @@ public static class ContentTable
         table = null!;
         if (string.IsNullOrEmpty(text))
             return false;
+        // The same text gives the same table, so each is parsed and checked once in the process; every caller gets a
+        // copy of its own, since games change their tables.
+        if (Parsed.TryGetValue((typeof(T), text), out var known))
+        {
+            table = JsonRecords.Copy((T)known);
+            return true;
+        }
+        if (!TryParseNew(name, text, out table))
+            return false;
+        if (Parsed.Count >= MaxParsed)
+            Parsed.Clear();
+        Parsed[(typeof(T), text)] = JsonRecords.Copy(table);
+        return true;
+    }
+
+    /// <summary>Enough for every built-in table and a few remote ones; remote values that keep changing only empty it.</summary>
+    const int MaxParsed = 256;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> Parsed = new();
+
+    /// <summary>Parses and checks the text each time, for tables that are kept elsewhere.</summary>
+    public static bool TryParseNew<T>(string name, string? text, out T table) where T : class, new()
+    {
+        table = null!;
+        if (string.IsNullOrEmpty(text))
+            return false;
         try
         {
             table = JsonRecords.Read<T>(text) ?? throw new FormatException("the text holds no record");

@@ -38,7 +38,7 @@ public partial class DataController
         var total = GetTotalLevelsPerRestaurant(chapterId);
         var granted = 0;
         for (var level = 1; level <= total; level++)
-            if (LevelDataController.Instance.GetLevelData(chapterId, level)?.IsKeyGranted() == true)
+            if (LevelDataController.Instance.IsKeyGranted(chapterId, level))
                 granted++;
         return granted;
     }

@@ -53,14 +53,17 @@ public sealed class LayoutBuilder
     /// <summary>Makes every concrete behaviour of an assembly nameable by "logic" and "add".</summary>
     public void RegisterTypes(Assembly assembly)
     {
-        foreach (var t in BehaviourTypes.GetOrAdd(assembly, static a => a.GetTypes()
-            .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null)
+        foreach (var made in BehaviourTypes.GetOrAdd(assembly, static a => a.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic)
+            .Select(t => t.GetConstructor(Type.EmptyTypes))
+            .OfType<ConstructorInfo>()
             .ToArray()))
-            _types[t.Name] = t;
+            _types[made.DeclaringType!.Name] = made.DeclaringType;
     }
 
-    // An assembly's types are looked through once in the process, not once per game.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> BehaviourTypes = new();
+    // An assembly's types are looked through once in the process, not once per game. Holding their constructors keeps
+    // the runtime's member tables of those types, which it would otherwise let go and build again for every game.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, ConstructorInfo[]> BehaviourTypes = new();
 
     /// <summary>The parsed layout, or null (logged) when it is missing or malformed. "File#Widget" is one named widget of a file.</summary>
     public LayoutNode? Load(string name)
@@ -502,8 +505,8 @@ public sealed class LayoutBuilder
             int count = Pass == null ? 0 : 1;
             foreach (var owner in owners)
             {
-                var m = owner.GetType().GetMethods(Members)
-                    .FirstOrDefault(m => m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length == count);
+                var m = Methods.GetOrAdd((owner.GetType(), Method, count), static key => key.Type.GetMethods(Members)
+                    .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
                 if (m == null) continue;
                 if (Pass == null)
                 {
@@ -527,19 +530,28 @@ public sealed class LayoutBuilder
         static Action Curry<T>(Action<T> action, T value) => () => action(value);
     }
 
+    /// <summary>A click's method by owner type, name and parameter count; null when the type has none.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name, int Count), MethodInfo?> Methods = new();
+
+    /// <summary>The public field and property of a name, looked up once per type in the process.</summary>
+    static (FieldInfo? Field, PropertyInfo? Property) Member(Type type, string name) =>
+        MemberCache.TryGetValue((type, name), out var known) ? known : MemberCache[(type, name)] = (type.GetField(name, Members), type.GetProperty(name, Members));
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), (FieldInfo?, PropertyInfo?)> MemberCache = new();
+
     static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)
     {
-        var t = owner.GetType();
-        if (t.GetField(name, Members) is { IsInitOnly: false } f) return (f.FieldType, v => f.SetValue(owner, v));
-        if (t.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) return (p.PropertyType, v => p.SetValue(owner, v));
+        var (field, property) = Member(owner.GetType(), name);
+        if (field is { IsInitOnly: false } f) return (f.FieldType, v => f.SetValue(owner, v));
+        if (property is { CanWrite: true } p && p.SetMethod!.IsPublic) return (p.PropertyType, v => p.SetValue(owner, v));
         return (null, null);
     }
 
     static (Type? Type, Func<object?>? Get) Getter(object owner, string name)
     {
-        var t = owner.GetType();
-        if (t.GetField(name, Members) is { } f) return (f.FieldType, () => f.GetValue(owner));
-        if (t.GetProperty(name, Members) is { CanRead: true } p) return (p.PropertyType, () => p.GetValue(owner));
+        var (field, property) = Member(owner.GetType(), name);
+        if (field is { } f) return (f.FieldType, () => f.GetValue(owner));
+        if (property is { CanRead: true } p) return (p.PropertyType, () => p.GetValue(owner));
         return (null, null);
     }
 
