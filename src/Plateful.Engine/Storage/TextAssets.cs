@@ -20,8 +20,30 @@ public sealed class TextAssets
     public string? Load(string path)
     {
         var file = Find(path);
-        return file is null ? null : File.ReadAllText(file);
+        return file is null ? null : ReadText(file);
     }
+
+    /// <summary>A file read again is kept for the process while its size and write time stand, since the game reads
+    /// the same tables for every game; one read once (a level) is not kept, nor one written in the last moments.</summary>
+    private static string ReadText(string file)
+    {
+        var info = new FileInfo(file);
+        if (!info.Exists)
+            return File.ReadAllText(file);
+        var (stamp, length) = (info.LastWriteTimeUtc, info.Length);
+        if (Texts.TryGetValue(file, out var known) && known.Stamp == stamp && known.Length == length && known.Text is { } kept)
+            return kept;
+        var text = File.ReadAllText(file);
+        bool settled = DateTime.UtcNow - stamp > SettledAfter;
+        bool readBefore = known.Stamp == stamp && known.Length == length;
+        if (settled && length <= MaxKeptLength)
+            Texts[file] = (stamp, length, readBefore ? text : null);
+        return text;
+    }
+
+    private const long MaxKeptLength = 256 * 1024;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime Stamp, long Length, string? Text)> Texts = new(StringComparer.Ordinal);
 
     public bool Exists(string path) => Find(path) is not null;
 

@@ -44,7 +44,25 @@ public static class ContentTable
     /// <summary>Enough for every built-in table and a few remote ones; remote values that keep changing only empty it.</summary>
     const int MaxParsed = 256;
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> Parsed = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> Parsed = new(new TextKeys());
+
+    /// <summary>Tables are looked up by their whole text; its hash is taken from its length and a sample of its
+    /// characters, as hashing every character of every table each game costs more than the look-up saves.</summary>
+    sealed class TextKeys : IEqualityComparer<(Type Type, string Text)>
+    {
+        public bool Equals((Type Type, string Text) a, (Type Type, string Text) b) => a.Type == b.Type && string.Equals(a.Text, b.Text);
+
+        public int GetHashCode((Type Type, string Text) key)
+        {
+            var text = key.Text;
+            var hash = new HashCode();
+            hash.Add(key.Type);
+            hash.Add(text.Length);
+            int step = Math.Max(1, text.Length / 64);
+            for (int i = 0; i < text.Length; i += step) hash.Add(text[i]);
+            return hash.ToHashCode();
+        }
+    }
 
     /// <summary>Parses and checks the text each time, for tables that are kept elsewhere.</summary>
     public static bool TryParseNew<T>(string name, string? text, out T table) where T : class, new()
