@@ -99,8 +99,10 @@ public static class JsonRecords
         {
             case Kind.Array:
             case Kind.List:
-                var items = (IList)value;
                 var element = ShapeOf(s.ElementType!);
+                if (s.Kind == Kind.Array && element.IsValue)
+                    return ((Array)value).Clone();
+                var items = (IList)value;
                 var list = s.NewList(items.Count);
                 for (int i = 0; i < items.Count; i++)
                 {

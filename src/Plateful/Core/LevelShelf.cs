@@ -7,12 +7,28 @@ sealed class LevelShelf
     readonly List<LevelData> levels = new();
     readonly List<bool> shared = new();
     // The first record of each level, as a search from the front finds it.
-    readonly Dictionary<(int Chapter, int Id), int> first = new();
+    Dictionary<(int Chapter, int Id), int> first = new();
 
-    public void AddShared(IReadOnlyList<LevelData> records)
+    /// <summary>Where each level of a shared list is first, worked out once for every game that shelves the list.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelData[], Dictionary<(int, int), int>> Indexes = new();
+
+    public void AddShared(LevelData[] records)
     {
-        foreach (var level in records)
-            Add(level, isShared: true);
+        if (levels.Count > 0)
+        {
+            foreach (var level in records)
+                Add(level, isShared: true);
+            return;
+        }
+        first = new Dictionary<(int, int), int>(Indexes.GetValue(records, static r =>
+        {
+            var index = new Dictionary<(int, int), int>();
+            for (int i = 0; i < r.Length; i++) index.TryAdd((r[i].chapter, r[i].id), i);
+            return index;
+        }));
+        levels.AddRange(records);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(shared, records.Length);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shared).Fill(true);
     }
 
     public void Add(LevelData level) => Add(level, isShared: false);
