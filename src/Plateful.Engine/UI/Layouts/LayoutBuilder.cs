@@ -365,22 +365,52 @@ public sealed class LayoutBuilder
 
     static bool AddEntries(object held, JsonElement value)
     {
-        var faces = held.GetType().GetInterfaces().Where(i => i.IsGenericType).ToList();
-        var dict = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
-        if (value.ValueKind == JsonValueKind.Object && dict?.GetGenericArguments()[0] == typeof(string))
+        var entries = EntriesOf(held.GetType());
+        if (value.ValueKind == JsonValueKind.Object && entries.Put is { } put)
         {
-            var item = dict.GetProperty("Item")!;
-            foreach (var p in value.EnumerateObject()) item.SetValue(held, Convert(p.Value, dict.GetGenericArguments()[1]), [p.Name]);
+            foreach (var p in value.EnumerateObject()) put(held, p.Name, Convert(p.Value, entries.ValueType!));
             return true;
         }
-        var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
-        if (value.ValueKind == JsonValueKind.Array && set != null)
+        if (value.ValueKind == JsonValueKind.Array && entries.Add is { } add)
         {
-            var add = set.GetMethod("Add")!;
-            foreach (var x in value.EnumerateArray()) add.Invoke(held, [Convert(x, set.GetGenericArguments()[0])]);
+            foreach (var x in value.EnumerateArray()) add(held, Convert(x, entries.ElementType!));
             return true;
         }
         return false;
+    }
+
+    /// <summary>How entries go into a dictionary by text or a set a behaviour keeps, worked out once per type.</summary>
+    sealed record Entries(Type? ValueType, Action<object, string, object?>? Put, Type? ElementType, Action<object, object?>? Add);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Entries> EntryKinds = new();
+
+    static Entries EntriesOf(Type type) => EntryKinds.GetOrAdd(type, static t =>
+    {
+        var faces = t.GetInterfaces().Where(i => i.IsGenericType).ToList();
+        var dict = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
+        var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
+        Type? valueType = dict?.GetGenericArguments()[0] == typeof(string) ? dict.GetGenericArguments()[1] : null;
+        Type? elementType = set?.GetGenericArguments()[0];
+        MethodInfo Maker(string name, Type argument) =>
+            typeof(LayoutBuilder).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(argument);
+        return new Entries(
+            valueType, valueType == null ? null : Maker(nameof(PutEntry), valueType).CreateDelegate<Action<object, string, object?>>(),
+            elementType, elementType == null ? null : Maker(nameof(AddEntry), elementType).CreateDelegate<Action<object, object?>>());
+    });
+
+    // As a reflected call does: null is a value type's default, and what the collection throws comes wrapped.
+    static void PutEntry<TValue>(object held, string key, object? value)
+    {
+        var typed = value is null ? default! : (TValue)value;
+        try { ((IDictionary<string, TValue>)held)[key] = typed; }
+        catch (Exception e) { throw new TargetInvocationException(e); }
+    }
+
+    static void AddEntry<T>(object held, object? value)
+    {
+        var typed = value is null ? default! : (T)value;
+        try { ((ISet<T>)held).Add(typed); }
+        catch (Exception e) { throw new TargetInvocationException(e); }
     }
 
     static object? Convert(JsonElement value, Type type)
@@ -524,35 +554,90 @@ public sealed class LayoutBuilder
         }
 
         static Action Passing(MethodInfo method, object owner, Type type, object value) =>
-            (Action)typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
-                .Invoke(null, [method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value])!;
+            Curries.GetOrAdd(type, static t => typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(t).CreateDelegate<Func<Delegate, object, Action>>())(method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value);
 
-        static Action Curry<T>(Action<T> action, T value) => () => action(value);
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Delegate, object, Action>> Curries = new();
+
+        static Action Curry<T>(Delegate action, object value)
+        {
+            var call = (Action<T>)action;
+            var passed = (T)value;
+            return () => call(passed);
+        }
     }
 
     /// <summary>A click's method by owner type, name and parameter count; null when the type has none.</summary>
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name, int Count), MethodInfo?> Methods = new();
 
-    /// <summary>The public field and property of a name, looked up once per type in the process.</summary>
-    static (FieldInfo? Field, PropertyInfo? Property) Member(Type type, string name) =>
-        MemberCache.TryGetValue((type, name), out var known) ? known : MemberCache[(type, name)] = (type.GetField(name, Members), type.GetProperty(name, Members));
+    /// <summary>How a member of a name is set and read on an owner of a type, worked out once per type in the process.
+    /// Properties go through delegates made for them, as a reflected call builds its stub anew whenever the runtime has
+    /// let go of it, which it does at every full collection.</summary>
+    sealed class Access
+    {
+        public Type? SetType, ReadType;
+        public Action<object, object?>? Set;
+        public Func<object, object?>? Get;
+    }
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), (FieldInfo?, PropertyInfo?)> MemberCache = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), Access> Accesses = new();
+
+    static Access AccessOf(Type type, string name)
+    {
+        if (Accesses.TryGetValue((type, name), out var known)) return known;
+        var access = new Access();
+        var field = type.GetField(name, Members);
+        if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, f.SetValue);
+        else if (type.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) (access.SetType, access.Set) = (p.PropertyType, Setter(p));
+        if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, g.GetValue);
+        else if (type.GetProperty(name, Members) is { CanRead: true } p) (access.ReadType, access.Get) = (p.PropertyType, Getter(p));
+        return Accesses[(type, name)] = access;
+    }
+
+    static Action<object, object?> Setter(PropertyInfo p) =>
+        p.GetIndexParameters().Length == 0 && p.SetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } set
+            ? (Action<object, object?>)typeof(LayoutBuilder).GetMethod(nameof(TypedSetter), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(owner, p.PropertyType).Invoke(null, [set])!
+            : (o, v) => p.SetValue(o, v);
+
+    static Func<object, object?> Getter(PropertyInfo p) =>
+        p.GetIndexParameters().Length == 0 && p.GetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } get
+            ? (Func<object, object?>)typeof(LayoutBuilder).GetMethod(nameof(TypedGetter), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(owner, p.PropertyType).Invoke(null, [get])!
+            : p.GetValue;
+
+    // As a reflected call does: null sets a value type's default, and what the member throws comes wrapped.
+    static Action<object, object?> TypedSetter<TOwner, TValue>(MethodInfo method) where TOwner : class
+    {
+        var set = method.CreateDelegate<Action<TOwner, TValue>>();
+        return (owner, value) =>
+        {
+            var typed = value is null ? default! : (TValue)value;
+            try { set((TOwner)owner, typed); }
+            catch (Exception e) { throw new TargetInvocationException(e); }
+        };
+    }
+
+    static Func<object, object?> TypedGetter<TOwner, TValue>(MethodInfo method) where TOwner : class
+    {
+        var get = method.CreateDelegate<Func<TOwner, TValue>>();
+        return owner =>
+        {
+            try { return get((TOwner)owner); }
+            catch (Exception e) { throw new TargetInvocationException(e); }
+        };
+    }
 
     static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)
     {
-        var (field, property) = Member(owner.GetType(), name);
-        if (field is { IsInitOnly: false } f) return (f.FieldType, v => f.SetValue(owner, v));
-        if (property is { CanWrite: true } p && p.SetMethod!.IsPublic) return (p.PropertyType, v => p.SetValue(owner, v));
-        return (null, null);
+        var access = AccessOf(owner.GetType(), name);
+        return access.Set is { } set ? (access.SetType, v => set(owner, v)) : (null, null);
     }
 
     static (Type? Type, Func<object?>? Get) Getter(object owner, string name)
     {
-        var (field, property) = Member(owner.GetType(), name);
-        if (field is { } f) return (f.FieldType, () => f.GetValue(owner));
-        if (property is { CanRead: true } p) return (p.PropertyType, () => p.GetValue(owner));
-        return (null, null);
+        var access = AccessOf(owner.GetType(), name);
+        return access.Get is { } get ? (access.ReadType, () => get(owner)) : (null, null);
     }
 
     void Error(Context ctx, Node node, string text) => _log.Log(LogLevel.Error, "Layout " + ctx.Layout + " at " + node.Path + ": " + text);
