@@ -191,7 +191,7 @@ public static class JsonRecords
         var up = new Trail.Up(path);
         foreach (var property in obj.EnumerateObject())
         {
-            if (!s.ByName.TryGetValue(property.Name, out var f))
+            if (!s.TryField(property, out var f))
                 continue;
             var value = property.Value;
             if (value.ValueKind == JsonValueKind.Null)
@@ -296,7 +296,7 @@ public static class JsonRecords
         try
         {
             if (e.TryGetInt64(out var l))
-                return Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+                return type == typeof(int) ? checked((int)l) : type == typeof(long) ? l : Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
             if (e.TryGetUInt64(out var u))
                 return Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
             return Convert.ChangeType(Math.Truncate(e.GetDouble()), type, CultureInfo.InvariantCulture);
@@ -376,6 +376,26 @@ public static class JsonRecords
             };
             Fields = Kind == Kind.Record ? CollectFields(type) : [];
             ByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+            _byNameSpan = ByName.GetAlternateLookup<ReadOnlySpan<char>>();
+            // Held so that the runtime keeps its tables of the type (how to make one) past a full collection.
+            _maker = Kind == Kind.Record ? type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) : null;
+        }
+
+        private readonly Dictionary<string, Field>.AlternateLookup<ReadOnlySpan<char>> _byNameSpan;
+        private readonly ConstructorInfo? _maker;
+
+        /// <summary>The field a property names, found from the property's own bytes when they are a plain ASCII name,
+        /// so reading a record makes no text of each key.</summary>
+        public bool TryField(JsonProperty property, out Field field)
+        {
+            var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(property);
+            if (raw.Length <= 128 && raw.IndexOf((byte)'\\') < 0 && System.Text.Ascii.IsValid(raw))
+            {
+                Span<char> name = stackalloc char[raw.Length];
+                System.Text.Ascii.ToUtf16(raw, name, out _);
+                return _byNameSpan.TryGetValue(name, out field!);
+            }
+            return ByName.TryGetValue(property.Name, out field!);
         }
 
         public Type Type { get; }

@@ -129,6 +129,14 @@ public class JsonRecordsTests
     }
 
     [Fact]
+    public void AKeyWrittenWithEscapesNamesItsField()
+    {
+        var grill = JsonRecords.Read<Grill>("{\"na\\u006De\":\"pan\",\"\\u006cevel\":4,\"levelé\":5}");
+
+        Assert.Equal(("pan", 4), (grill.name, grill.level));
+    }
+
+    [Fact]
     public void AbsentListsStayAsInitialised()
     {
         var sparse = JsonRecords.Read<Sparse>("{\"kept\":null}");
