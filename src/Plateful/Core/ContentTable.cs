@@ -35,10 +35,27 @@ public static class ContentTable
         }
         if (!TryParseNew(name, text, out table))
             return false;
+        Keep((typeof(T), text), JsonRecords.Copy(table));
+        return true;
+    }
+
+    /// <summary>Rows that <paramref name="read"/> makes of a text, read once in the process when every row was taken
+    /// (a table with refused rows is read, and its refusals logged, each time); every caller gets copies of its own.</summary>
+    public static List<T> SharedRows<T>(string text, Func<(List<T> Rows, bool Whole)> read, Func<T, T> copy) where T : class
+    {
+        if (Parsed.TryGetValue((typeof(List<T>), text), out var known))
+            return ((List<T>)known).ConvertAll(r => copy(r));
+        var (rows, whole) = read();
+        if (whole)
+            Keep((typeof(List<T>), text), rows.ConvertAll(r => copy(r)));
+        return rows;
+    }
+
+    static void Keep((Type, string) key, object table)
+    {
         if (Parsed.Count >= MaxParsed)
             Parsed.Clear();
-        Parsed[(typeof(T), text)] = JsonRecords.Copy(table);
-        return true;
+        Parsed[key] = table;
     }
 
     /// <summary>Enough for every built-in table and a few remote ones; remote values that keep changing only empty it.</summary>

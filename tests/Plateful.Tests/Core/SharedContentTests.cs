@@ -1,5 +1,8 @@
 using Plateful.Core;
+using Plateful.Engine.Storage;
 using Plateful.Engine.Testing;
+using Plateful.Rewards;
+using Plateful.Tutorials;
 
 namespace Plateful.Tests.Core;
 
@@ -51,5 +54,23 @@ public class SharedContentTests
         Assert.Equal(first.Keys.Order(), second.Keys.Order());
         foreach (var (name, bytes) in first)
             Assert.True(bytes.AsSpan().SequenceEqual(second[name]), name + " differs");
+    }
+
+    [Fact]
+    public void QuestsAndTutorialEventsReadAgainAreCopiesOfTheFirstReading()
+    {
+        var text = new TextAssets(TextAssets.DefaultContentRoot);
+        var quests = text.Load(QuestController.QUEST_TABLE);
+        var first = QuestController.ReadQuests(quests);
+        var written = first.Select(q => (q.GetType(), q.AssetName, q.Icon, JsonRecords.Write(q))).ToList();
+        first[0].rewardThreshold = 99;
+        first[0].AssetName = "changed";
+        Assert.Equal(written, QuestController.ReadQuests(quests).Select(q => (q.GetType(), q.AssetName, q.Icon, JsonRecords.Write(q))));
+
+        var events = text.Load(EventManager.DefinitionsFile);
+        var firstEvents = EventManager.ReadDefinitions(events);
+        var eventsWritten = firstEvents.Select(e => (e.GetType(), JsonRecords.Write(e))).ToList();
+        firstEvents[0].isCompleted = !firstEvents[0].isCompleted;
+        Assert.Equal(eventsWritten, EventManager.ReadDefinitions(events).Select(e => (e.GetType(), JsonRecords.Write(e))));
     }
 }
