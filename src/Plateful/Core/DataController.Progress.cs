@@ -37,8 +37,9 @@ public partial class DataController
     {
         var total = GetTotalLevelsPerRestaurant(chapterId);
         var granted = 0;
+        var levels = LevelDataController.Instance;
         for (var level = 1; level <= total; level++)
-            if (LevelDataController.Instance.IsKeyGranted(chapterId, level))
+            if (levels.IsKeyGranted(chapterId, level))
                 granted++;
         return granted;
     }

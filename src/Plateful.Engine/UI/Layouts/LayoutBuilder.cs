@@ -29,7 +29,6 @@ public sealed class LayoutBuilder
     readonly ILog _log;
     readonly Dictionary<string, LayoutNode?> _cache = new(StringComparer.Ordinal);
     readonly Dictionary<string, WidgetKind> _kinds = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
 
     public LayoutBuilder(TextAssets text, ILocalisation localisation, ILog log)
     {
@@ -50,20 +49,37 @@ public sealed class LayoutBuilder
     /// <summary>The engine's own kind of that name, for a game kind that wraps it.</summary>
     public static WidgetKind? EngineKind(string kind) => EngineWidgets.All.FirstOrDefault(k => k.Item1 == kind).Item2;
 
-    /// <summary>Makes every concrete behaviour of an assembly nameable by "logic" and "add".</summary>
+    /// <summary>Makes every concrete behaviour of an assembly nameable by "logic" and "add"; an assembly registered later
+    /// wins a name both have.</summary>
     public void RegisterTypes(Assembly assembly)
     {
-        foreach (var made in BehaviourTypes.GetOrAdd(assembly, static a => a.GetTypes()
-            .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic)
-            .Select(t => t.GetConstructor(Type.EmptyTypes))
-            .OfType<ConstructorInfo>()
-            .ToArray()))
-            _types[made.DeclaringType!.Name] = made.DeclaringType;
+        var named = BehaviourTypes.GetOrAdd(assembly, static a =>
+        {
+            var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var made in a.GetTypes()
+                .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic)
+                .Select(t => t.GetConstructor(Type.EmptyTypes))
+                .OfType<ConstructorInfo>())
+                byName[made.DeclaringType!.Name] = made.DeclaringType;
+            return (byName, byName.Values.Select(t => t.GetConstructor(Type.EmptyTypes)!).ToArray());
+        }).ByName;
+        _types.Remove(named);
+        _types.Insert(0, named);
     }
+
+    /// <summary>Behaviour types by name, the last registered assembly's first.</summary>
+    readonly List<Dictionary<string, Type>> _types = new();
 
     // An assembly's types are looked through once in the process, not once per game. Holding their constructors keeps
     // the runtime's member tables of those types, which it would otherwise let go and build again for every game.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, ConstructorInfo[]> BehaviourTypes = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, (Dictionary<string, Type> ByName, ConstructorInfo[] Kept)> BehaviourTypes = new();
+
+    Type? BehaviourType(string name)
+    {
+        foreach (var named in _types)
+            if (named.TryGetValue(name, out var type)) return type;
+        return null;
+    }
 
     /// <summary>The parsed layout, or null (logged) when it is missing or malformed. "File#Widget" is one named widget of a file.</summary>
     public LayoutNode? Load(string name)
@@ -319,7 +335,7 @@ public sealed class LayoutBuilder
 
     Behaviour? MakeBehaviour(string typeName, Context ctx, Node node)
     {
-        if (_types.TryGetValue(typeName, out var type)) return (Behaviour)Activator.CreateInstance(type)!;
+        if (BehaviourType(typeName) is { } type) return (Behaviour)Activator.CreateInstance(type)!;
         Error(ctx, node, "no behaviour named " + typeName);
         return null;
     }
