@@ -39,7 +39,7 @@ public partial class DataController
         var granted = 0;
         var levels = LevelDataController.Instance;
         for (var level = 1; level <= total; level++)
-            if (levels.IsKeyGranted(chapterId, level))
+            if (levels.KeyOf(chapterId, level) is { } key && GetLevelState(chapterId, level) >= key)
                 granted++;
         return granted;
     }

@@ -76,7 +76,10 @@ public class LevelDataController : Behaviour
 
     /// <summary>Whether the player holds a level's key: the record is only read, so no copy of it is taken.</summary>
     public bool IsKeyGranted(int chapter, int levelId) =>
-        (levelsData.Peek(chapter, levelId) ?? GetLevelData(chapter, levelId))?.IsKeyGranted() == true;
+        KeyOf(chapter, levelId) is { } key && DataController.Instance.GetLevelState(chapter, levelId) >= key;
+
+    /// <summary>The stars a level's key asks for, read without taking a copy of its record; null for no such level.</summary>
+    public int? KeyOf(int chapter, int levelId) => (levelsData.Peek(chapter, levelId) ?? GetLevelData(chapter, levelId))?.key;
 
     public LevelData? GetEventLevelData(int chapter, int levelId) =>
         eventLevelsData.Find(chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetEventLevelData(LevelKey(chapter, levelId)), chapter, levelId);
