@@ -260,7 +260,7 @@ public sealed class LayoutBuilder
             }
         }
 
-        var added = new List<Behaviour>();
+        var added = widget.Add.Count == 0 ? NoneAdded : new List<Behaviour>();
         foreach (var typeName in widget.Add)
             if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
@@ -280,6 +280,9 @@ public sealed class LayoutBuilder
         if (!widget.Active) node.SetActive(false);
         return node;
     }
+
+    /// <summary>Only read: a widget that adds no behaviours shares it.</summary>
+    static readonly List<Behaviour> NoneAdded = [];
 
     /// <summary>An include's templates go to the included root's own logic when it has the member, as its props do.</summary>
     static object? TemplateOwner(LayoutNode widget, Node node, object? inside, string member)
@@ -434,6 +437,15 @@ public sealed class LayoutBuilder
         if (type == typeof(Vector2))
             return value.ValueKind == JsonValueKind.Number ? new Vector2(value.GetSingle()) : new Vector2(value[0].GetSingle(), value[1].GetSingle());
         if (type == typeof(Color)) return Color.FromHex(value.GetString()!);
+        // The plain kinds most props are, read as the serializer reads them; anything it would refuse goes to it, so
+        // it is refused in the same words.
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number when type == typeof(float) && value.TryGetSingle(out var f): return f;
+            case JsonValueKind.Number when type == typeof(int) && value.TryGetInt32(out var i): return i;
+            case JsonValueKind.True or JsonValueKind.False when type == typeof(bool): return value.GetBoolean();
+            case JsonValueKind.String when type == typeof(string): return value.GetString();
+        }
         return value.Deserialize(type, PropJson);
     }
 
