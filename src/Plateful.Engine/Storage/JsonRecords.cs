@@ -189,9 +189,10 @@ public static class JsonRecords
     private static void Fill(Shape s, object target, JsonElement obj, Trail path, List<string>? problems)
     {
         var up = new Trail.Up(path);
+        int next = 0;
         foreach (var property in obj.EnumerateObject())
         {
-            if (!s.TryField(property, out var f))
+            if (!s.TryField(property, ref next, out var f))
                 continue;
             var value = property.Value;
             if (value.ValueKind == JsonValueKind.Null)
@@ -384,11 +385,21 @@ public static class JsonRecords
         private readonly Dictionary<string, Field>.AlternateLookup<ReadOnlySpan<char>> _byNameSpan;
         private readonly ConstructorInfo? _maker;
 
-        /// <summary>The field a property names, found from the property's own bytes when they are a plain ASCII name,
-        /// so reading a record makes no text of each key.</summary>
-        public bool TryField(JsonProperty property, out Field field)
+        /// <summary>The field a property names, found from the property's own bytes, so reading a record makes no text
+        /// of each key. Records are written in field order, so the field after the last one found is tried first.</summary>
+        public bool TryField(JsonProperty property, ref int next, out Field field)
         {
             var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(property);
+            if ((uint)next < (uint)Fields.Length && raw.SequenceEqual(Fields[next].Utf8Name))
+                field = Fields[next];
+            else if (!Find(property, raw, out field))
+                return false;
+            next = field.Index + 1;
+            return true;
+        }
+
+        private bool Find(JsonProperty property, ReadOnlySpan<byte> raw, out Field field)
+        {
             if (raw.Length <= 128 && raw.IndexOf((byte)'\\') < 0 && System.Text.Ascii.IsValid(raw))
             {
                 Span<char> name = stackalloc char[raw.Length];
@@ -458,6 +469,7 @@ public static class JsonRecords
                     fields.Add(new Field(info));
                 }
             }
+            for (int i = 0; i < fields.Count; i++) fields[i].Index = i;
             return [.. fields];
         }
     }
@@ -466,7 +478,10 @@ public static class JsonRecords
     {
         private Shape? _shape;
 
-        public string Name => Info.Name;
+        public string Name { get; } = info.Name;
+        public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(info.Name);
+        /// <summary>Its place among the record's fields.</summary>
+        public int Index { get; set; }
         public FieldInfo Info { get; } = info;
         public Shape Shape => _shape ??= ShapeOf(Info.FieldType);
     }
