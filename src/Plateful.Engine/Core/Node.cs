@@ -8,6 +8,7 @@ public sealed class Node
     readonly List<Node> _children = new();
     readonly List<Behaviour> _behaviours = new();
     bool _activeSelf = true;
+    float _z;
     Node? _parent;
     internal GameHost? RootHost;   // set on tree roots only: scene roots and the persistent root
     internal Scene? RootScene;
@@ -21,7 +22,16 @@ public sealed class Node
     public string Tag { get; set; } = "";
     public Vector2 LocalPosition { get; set; }
     /// <summary>Draw order among siblings on one canvas: higher draws later.</summary>
-    public float Z { get; set; }
+    public float Z
+    {
+        get => _z;
+        set
+        {
+            if (_z == value) return;
+            _z = value;
+            Drawing.RenderOrder.OrderChanged();
+        }
+    }
     public Vector2 LocalScale { get; set; } = Vector2.One;
     /// <summary>Degrees, clockwise on screen.</summary>
     public float Rotation { get; set; }
@@ -75,6 +85,7 @@ public sealed class Node
         if (_activeSelf == active) return;
         bool was = IsLive && ActiveInHierarchy;
         _activeSelf = active;
+        Drawing.RenderOrder.OrderChanged();
         bool now = IsLive && ActiveInHierarchy;
         Lifecycle.OnActivityChanged(this, was, now);
     }
@@ -98,6 +109,7 @@ public sealed class Node
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Drawing.RenderOrder.OrderChanged();
         if (keepWorldPosition) WorldPosition = world;
         oldHost?.Updates.TreeChanged();
         var newHost = Host;
@@ -114,6 +126,7 @@ public sealed class Node
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Drawing.RenderOrder.OrderChanged();
         Host?.Updates.TreeChanged();
     }
 
@@ -255,6 +268,7 @@ public sealed class Node
         if (behaviour.NodeOrNull != null) throw new InvalidOperationException("A behaviour belongs to one node.");
         behaviour.AttachTo(this);
         _behaviours.Add(behaviour);
+        if (behaviour is UI.Canvas) Drawing.RenderOrder.OrderChanged();
         if (IsLive && ActiveInHierarchy) Lifecycle.Activate(behaviour);
         return behaviour;
     }
@@ -319,7 +333,10 @@ public sealed class Node
         return null;
     }
 
-    internal void RemoveBehaviourInternal(Behaviour b) => _behaviours.Remove(b);
+    internal void RemoveBehaviourInternal(Behaviour b)
+    {
+        if (_behaviours.Remove(b) && b is UI.Canvas) Drawing.RenderOrder.OrderChanged();
+    }
 
     // ---- destruction ----
 
@@ -356,6 +373,7 @@ public sealed class Node
         _parent?._children.Remove(this);
         _parent = null;
         MarkDestroyed();
+        Drawing.RenderOrder.OrderChanged();
     }
 
     void MarkDestroyed()

@@ -25,24 +25,55 @@ public sealed class RenderOrder
         return buffers;
     }
 
+    // Bumped by every change that can add, drop or move a node in the order (tree, activity, z, canvases, scenes),
+    // in any host: a spare rebuild now and then is cheap, a stale order never is.
+    static int s_version;
+    int _builtAt;
+    bool _built;
+    GameHost? _host;
+    bool _withTransforms;
+    // The sort's buffers: the canvas keys in use, where each key's entries go, how many it has, and each entry's key.
+    readonly List<long> _keys = new(16);
+    readonly List<int> _starts = new(16);
+    readonly List<int> _counts = new(16);
+    readonly List<int> _bucketOf = new(1024);
+
+    internal static void OrderChanged() => Interlocked.Increment(ref s_version);
+
     public int Count => _entries.Count;
     public ReadOnlySpan<RenderEntry> Entries => CollectionsMarshal.AsSpan(_entries);
 
-    public void Build(GameHost host)
+    public void Build(GameHost host) => Build(host, transforms: true);
+
+    void Build(GameHost host, bool transforms)
     {
+        _builtAt = Volatile.Read(ref s_version);
+        _built = true;
+        _host = host;
+        _withTransforms = transforms;
         _entries.Clear();
         var loaded = host.Scenes.Loaded;
-        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0, NodeTransform.Root(loaded[i].Root));
-        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0, NodeTransform.Root(host.PersistentRoot));
+        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0, RootTransform(loaded[i].Root));
+        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0, RootTransform(host.PersistentRoot));
         SortByCanvas();
+    }
+
+    NodeTransform RootTransform(Node root) => _withTransforms ? NodeTransform.Root(root) : default;
+
+    /// <summary>Builds the order only when something that places nodes in it changed since it was last built, and then
+    /// without the transforms that only drawing reads: a tap tests the nodes in their order where they are now.</summary>
+    internal void BuildForHitTest(GameHost host)
+    {
+        if (!_built || _builtAt != Volatile.Read(ref s_version)) Build(host, transforms: false);
     }
 
     /// <summary>The canvas layer and sort order as one number that orders the same way.</summary>
     static long CanvasKey(in RenderEntry e) => ((long)(int)e.Layer << 32) | (uint)(e.SortOrder ^ int.MinValue);
 
     /// <summary>
-    /// Orders the entries by canvas layer, then sort order, keeping walk order within each: one pass per canvas key
-    /// in use, of which a scene has a handful, so no comparer is called and nothing is allocated.
+    /// Orders the entries by canvas layer, then sort order, keeping walk order within each: the entries are counted
+    /// per canvas key in use, of which a scene has a handful, and then placed, so no comparer is called and nothing is
+    /// allocated.
     /// </summary>
     void SortByCanvas()
     {
@@ -50,24 +81,45 @@ public sealed class RenderOrder
         bool ordered = true;
         for (int i = 1; i < entries.Length && ordered; i++) ordered = CanvasKey(entries[i - 1]) <= CanvasKey(entries[i]);
         if (ordered) return;
-        _sorted.Clear();
-        long last = long.MinValue;
-        bool first = true;
-        while (true)
+        _keys.Clear();
+        _starts.Clear();
+        CollectionsMarshal.SetCount(_bucketOf, entries.Length);
+        var bucketOf = CollectionsMarshal.AsSpan(_bucketOf);
+        int bucket = -1;
+        long lastKey = 0;
+        for (int i = 0; i < entries.Length; i++)
         {
-            long next = long.MaxValue;
-            bool found = false;
-            foreach (ref readonly var e in entries)
+            long k = CanvasKey(entries[i]);
+            if (bucket < 0 || k != lastKey)
             {
-                long k = CanvasKey(e);
-                if ((first || k > last) && k <= next) { next = k; found = true; }
+                bucket = _keys.IndexOf(k);
+                if (bucket < 0)
+                {
+                    bucket = _keys.Count;
+                    _keys.Add(k);
+                    _starts.Add(0);
+                }
+                lastKey = k;
             }
-            if (!found) break;
-            foreach (ref readonly var e in entries)
-                if (CanvasKey(e) == next) _sorted.Add(e);
-            last = next;
-            first = false;
+            bucketOf[i] = bucket;
+            _starts[bucket]++;
         }
+        // Each key's entries start after those of every smaller key.
+        var keys = CollectionsMarshal.AsSpan(_keys);
+        var starts = CollectionsMarshal.AsSpan(_starts);
+        _counts.Clear();
+        _counts.AddRange(_starts);
+        var counts = CollectionsMarshal.AsSpan(_counts);
+        for (int b = 0; b < keys.Length; b++)
+        {
+            int start = 0;
+            for (int c = 0; c < keys.Length; c++)
+                if (keys[c] < keys[b]) start += counts[c];
+            starts[b] = start;
+        }
+        CollectionsMarshal.SetCount(_sorted, entries.Length);
+        var sorted = CollectionsMarshal.AsSpan(_sorted);
+        for (int i = 0; i < entries.Length; i++) sorted[starts[bucketOf[i]]++] = entries[i];
         // The sorted list becomes the order; the old one is the next sort's buffer.
         (_entries, _sorted) = (_sorted, _entries);
         _sorted.Clear();
@@ -112,7 +164,7 @@ public sealed class RenderOrder
     // A hidden child's transform is never worked out.
     void WalkChild(Node child, CanvasLayer layer, int sort, int depth, in NodeTransform parent)
     {
-        if (child.ActiveSelf && !child.IsDestroyed) Walk(child, layer, sort, depth + 1, parent.Child(child));
+        if (child.ActiveSelf && !child.IsDestroyed) Walk(child, layer, sort, depth + 1, _withTransforms ? parent.Child(child) : default);
     }
 
     static bool SameZ(List<Node> children)
@@ -126,6 +178,8 @@ public sealed class RenderOrder
     /// <summary>Writes the draw commands of every drawable in order.</summary>
     public void Draw(DrawList list)
     {
+        // An order built for a tap has no transforms to draw with.
+        if (!_withTransforms && _host != null) Build(_host);
         list.Clear();
         _clips.Clear();
         var entries = Entries;

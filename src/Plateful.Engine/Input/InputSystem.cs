@@ -90,7 +90,7 @@ public sealed class InputSystem
     public Node? HitTest(Vector2 point)
     {
         var order = _host.RenderOrder;
-        order.Build(_host);
+        order.BuildForHitTest(_host);
         return Target(order, point);
     }
 
@@ -129,14 +129,14 @@ public sealed class InputSystem
                     Focus(null);
                     break;
                 case InputEventKind.PointerDown:
-                    if (!orderBuilt) { _host.RenderOrder.Build(_host); orderBuilt = true; }
+                    if (!orderBuilt) { _host.RenderOrder.BuildForHitTest(_host); orderBuilt = true; }
                     Down(e.Position);
                     break;
                 case InputEventKind.PointerMove:
                     Move(e.Position);
                     break;
                 case InputEventKind.PointerUp:
-                    if (!orderBuilt) { _host.RenderOrder.Build(_host); orderBuilt = true; }
+                    if (!orderBuilt) { _host.RenderOrder.BuildForHitTest(_host); orderBuilt = true; }
                     Up(e.Position);
                     break;
             }

@@ -24,6 +24,7 @@ public sealed class Scene
     internal void GoLive()
     {
         Root.RootHost = Host;
+        Drawing.RenderOrder.OrderChanged();
         IsLoaded = true;
         Lifecycle.OnActivityChanged(Root, false, Root.ActiveSelf);
     }

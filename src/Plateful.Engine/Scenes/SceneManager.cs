@@ -71,6 +71,7 @@ public sealed class SceneManager
         var build = _builders.GetValueOrDefault(name);
         var scene = new Scene(name, _host);
         _loaded.Add(scene);
+        Drawing.RenderOrder.OrderChanged();
         ActiveScene ??= scene;
         if (History.Count >= HistoryCapacity) History.RemoveRange(0, HistoryCapacity / 4);
         History.Add(name);
@@ -91,6 +92,7 @@ public sealed class SceneManager
     public void UnloadNow(Scene scene)
     {
         if (!_loaded.Remove(scene)) return;
+        Drawing.RenderOrder.OrderChanged();
         scene.Root.DestroyNow();
         scene.IsLoaded = false;
         if (ReferenceEquals(ActiveScene, scene)) ActiveScene = _loaded.Count > 0 ? _loaded[^1] : null;

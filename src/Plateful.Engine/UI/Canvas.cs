@@ -3,8 +3,30 @@ namespace Plateful.Engine.UI;
 /// <summary>Puts its subtree on a draw layer; higher sort orders draw later within a layer.</summary>
 public sealed class Canvas : Behaviour
 {
-    public CanvasLayer Layer { get; set; } = CanvasLayer.Camera;
-    public int SortOrder { get; set; }
+    CanvasLayer _layer = CanvasLayer.Camera;
+    int _sortOrder;
+
+    public CanvasLayer Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Drawing.RenderOrder.OrderChanged();
+        }
+    }
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            Drawing.RenderOrder.OrderChanged();
+        }
+    }
 
     /// <summary>The layer and order a node draws in, from its nearest canvas.</summary>
     public static (CanvasLayer Layer, int SortOrder) Of(Node node)

@@ -49,6 +49,62 @@ public class InputTests
         Assert.Null(host.Scenes.FindActiveByName("Pause"));
     }
 
+    // A panel that comes over a station between two taps at the same point takes the second one, whatever brought it
+    // there; a frame drawn between the taps must not leave the second one testing the order from before.
+    [Theory]
+    [InlineData("shown")]
+    [InlineData("shown by the first tap")]
+    [InlineData("added")]
+    [InlineData("raised among its siblings")]
+    [InlineData("given a higher z")]
+    [InlineData("its canvas sorted later")]
+    [InlineData("its canvas turned on")]
+    [InlineData("its canvas put on a later layer")]
+    [InlineData("moved over the station")]
+    public void ATapAfterThePanelComesOverTheStationReachesThePanel(string how)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var at = new Vector2(500, 500);
+        bool below = how is "raised among its siblings" or "given a higher z" or "its canvas sorted later"
+            or "its canvas turned on" or "its canvas put on a later layer";
+        var panel = new Node("panel") { LocalPosition = how == "moved over the station" ? new(1500, 500) : at, Size = new(400, 300) };
+        if (below) scene.Root.AddChild(panel);
+        var station = Ui(scene, "station", at, new(200, 100)).AddBehaviour<Button>();
+        if (!below && how != "added") scene.Root.AddChild(panel);
+        if (how.StartsWith("shown")) panel.SetActive(false);
+        var canvas = how.StartsWith("its canvas") ? panel.AddBehaviour<Canvas>() : null;
+        if (how == "its canvas turned on") (canvas!.SortOrder, canvas.Enabled) = (1, false);
+        var panelButton = panel.AddBehaviour<Button>();
+        int s = 0, p = 0;
+        station.OnClick.AddListener(() =>
+        {
+            s++;
+            if (how == "shown by the first tap") panel.SetActive(true);
+        });
+        panelButton.OnClick.AddListener(() => p++);
+
+        host.Input.Tap(at);
+        host.Tick();
+        host.BuildDrawList();
+        Assert.Equal((1, 0), (s, p));
+        switch (how)
+        {
+            case "shown": panel.SetActive(true); break;
+            case "added": scene.Root.AddChild(panel); break;
+            case "raised among its siblings": panel.SetAsLastSibling(); break;
+            case "given a higher z": panel.Z = 1; break;
+            case "its canvas sorted later": canvas!.SortOrder = 1; break;
+            case "its canvas turned on": canvas!.Enabled = true; break;
+            case "its canvas put on a later layer": canvas!.Layer = CanvasLayer.Overlay; break;
+            case "moved over the station": panel.LocalPosition = at; break;
+        }
+        host.Input.Tap(at);
+        host.Tick();
+        Assert.Equal((1, 1), (s, p));
+    }
+
     [Fact]
     public void ButtonShrinksOnPressAndComesBack()
     {
