@@ -216,10 +216,12 @@ public sealed class RenderOrder
     public Node? HitTest(Vector2 point, Func<Node, bool>? accept = null)
     {
         var entries = Entries;
+        // While the order is as built, every node in it is alive and shown; a handler may have changed that since.
+        bool current = _built && _builtAt == Volatile.Read(ref s_version);
         for (int i = entries.Length - 1; i >= 0; i--)
         {
             var node = entries[i].Node;
-            if (node.IsDestroyed || !node.ActiveInHierarchy) continue;
+            if (!current && (node.IsDestroyed || !node.ActiveInHierarchy)) continue;
             var behaviours = node.Behaviours;
             for (int b = 0; b < behaviours.Count; b++)
             {

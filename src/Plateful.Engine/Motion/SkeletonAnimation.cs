@@ -116,6 +116,9 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
             Begin(q.Dequeue());
     }
 
+    // One sine for both the offset and the scale.
+    static (float OffsetY, float Scale) Shake(float sine) => (sine * 2f, 1f + 0.02f * sine);
+
     /// <summary>A small motion per animation so a playing skeleton visibly moves.</summary>
     public (float OffsetY, float Scale) CurrentMotion()
     {
@@ -124,7 +127,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         return e.Motion switch
         {
             TrackEntry.MotionKind.Bob => (MathF.Sin(phase) * 3f, 1f),
-            TrackEntry.MotionKind.Shake => (MathF.Sin(phase * 4f) * 2f, 1f + 0.02f * MathF.Sin(phase * 4f)),
+            TrackEntry.MotionKind.Shake => Shake(MathF.Sin(phase * 4f)),
             TrackEntry.MotionKind.Grow => (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration)),
             // two steps a cycle: a hop off each foot, squashed a little as it lands
             TrackEntry.MotionKind.Step => (-MathF.Abs(MathF.Sin(phase)) * StepHeight, 1f - 0.03f * MathF.Cos(2f * phase)),
