@@ -38,7 +38,7 @@ public sealed unsafe class TextureStore : IDisposable
     public int AtlasCount => _sprites.Count - _alone.Count;
     /// <summary>Pixel memory of every texture, pages whole.</summary>
     public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(list => list.Sum(p => 4L * p.Side * p.Side));
-    /// <summary>Moves on with every picture uploaded, replaced or dropped: what was drawn from the old ones is stale.</summary>
+    /// <summary>Moves on with every picture replaced, dropped or made at run time: what was drawn before may be stale.</summary>
     public int Version { get; private set; }
     /// <summary>Set by each upload; the caller clears it once it has returned the freed pixels' memory.</summary>
     public bool UploadedSinceTrim { get; set; }
@@ -94,7 +94,8 @@ public sealed unsafe class TextureStore : IDisposable
     public void Upload(RasterBuffer b)
     {
         UploadedSinceTrim = true;
-        Version++;
+        // A first upload changes nothing drawn: a frame never shows a drawing the loader still has coming.
+        if (_sprites.ContainsKey(b.Key)) Version++;
         if (b.Pad == 0)
         {
             var texture = AloneTexture(b.Pointer, b.Width, b.Height);
