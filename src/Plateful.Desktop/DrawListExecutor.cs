@@ -103,14 +103,18 @@ public sealed class DrawListExecutor : IDisposable
             _regions.Invalidate();
         }
         bool byParts = _regions.Compare(commands, _box.Scale, _box.Offset, rect.W, rect.H);
-        Raylib.BeginTextureMode(_canvas);
-        if (!byParts) Pass(commands, (0, 0, rect.W, rect.H), clear, cull: false);
-        else
+        // Checked frames include those where nothing seemed to change: a change missed shows there.
+        if (!byParts || _regions.Rects.Length > 0 || _check.Id != 0)
         {
-            foreach (var r in _regions.Rects) Pass(commands, r, clear, cull: true);
-            if (_check.Id != 0) Check(commands, clear);
+            Raylib.BeginTextureMode(_canvas);
+            if (!byParts) Pass(commands, (0, 0, rect.W, rect.H), clear, cull: false);
+            else
+            {
+                foreach (var r in _regions.Rects) Pass(commands, r, clear, cull: true);
+                if (_check.Id != 0) Check(commands, clear);
+            }
+            Raylib.EndTextureMode();
         }
-        Raylib.EndTextureMode();
         Rlgl.BindFramebuffer(ReadFramebuffer, _canvas.Id);
         int bottom = Raylib.GetRenderHeight() - rect.Y;
         BlitFramebuffer(0, 0, rect.W, rect.H, rect.X, bottom - rect.H, rect.X + rect.W, bottom, ColorBufferBit);
