@@ -29,7 +29,7 @@ public sealed class DrawListExecutor : IDisposable
     Letterbox _box;
     readonly DirtyRegions _regions;
     RenderTexture2D _canvas, _check;
-    bool _noCanvas;
+    bool _noCanvas, _canvasUnfiltered;
     readonly bool _checking;
     int _textureVersion = -1;
 
@@ -103,30 +103,41 @@ public sealed class DrawListExecutor : IDisposable
             _regions.Invalidate();
         }
         bool byParts = _regions.Compare(commands, _box.Scale, _box.Offset, rect.W, rect.H);
-        // Checked frames include those where nothing seemed to change: a change missed shows there.
-        if (!byParts || _regions.Rects.Length > 0 || _check.Id != 0)
+        if (!byParts || _regions.Rects.Length > 0)
         {
             Raylib.BeginTextureMode(_canvas);
             if (!byParts) Pass(commands, (0, 0, rect.W, rect.H), clear, cull: false);
-            else
-            {
-                foreach (var r in _regions.Rects) Pass(commands, r, clear, cull: true);
-                if (_check.Id != 0) Check(commands, clear);
-            }
+            else foreach (var r in _regions.Rects) Pass(commands, r, clear, cull: true);
             Raylib.EndTextureMode();
         }
-        Rlgl.BindFramebuffer(ReadFramebuffer, _canvas.Id);
-        int bottom = Raylib.GetRenderHeight() - rect.Y;
-        BlitFramebuffer(0, 0, rect.W, rect.H, rect.X, bottom - rect.H, rect.X + rect.W, bottom, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Show(rect);
+        // Checked frames include those where nothing seemed to change: a change missed shows there.
+        if (_check.Id != 0) Check(commands, clear, rect, byParts);
     }
 
-    const int ReadFramebuffer = 0x8CA8;
-    const int ColorBufferBit = 0x4000;
-
-    // Raylib-cs binds this without its arguments; the library's own takes corners, source then target, and copies unfiltered.
-    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+    /// <summary>
+    /// Copies the canvas into the window's canvas rectangle, pixel for pixel: one unblended quad sampled without
+    /// filtering, through the sampling-only shader. A framebuffer blit would copy as fast, but its first use costs a
+    /// software rasteriser some sixty milliseconds of set-up, all of it on the first frame.
+    /// </summary>
+    void Show((int X, int Y, int W, int H) rect)
+    {
+        if (!_canvasUnfiltered)
+        {
+            Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Point);
+            _canvasUnfiltered = true;
+        }
+        bool shader = _plainShader.Id != Rlgl.GetShaderIdDefault();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (shader) Raylib.BeginShaderMode(_plainShader);
+        // A render texture's rows run bottom up.
+        Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, rect.W, -rect.H), new Rectangle(rect.X, rect.Y, rect.W, rect.H),
+            Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        if (shader) Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
 
     /// <summary>The list, or the part of it reaching into <paramref name="area"/>, drawn cut to the area.</summary>
     void Pass(ReadOnlySpan<DrawCommand> commands, (int X, int Y, int W, int H) area, RColor clear, bool cull)
@@ -182,6 +193,7 @@ public sealed class DrawListExecutor : IDisposable
         if (_canvas.Id != 0 && _canvas.Texture.Width == w && _canvas.Texture.Height == h) return true;
         Release(ref _canvas);
         _canvas = MakeCanvas(w, h);
+        _canvasUnfiltered = false;
         if (_canvas.Id == 0)
         {
             _noCanvas = true;
@@ -223,28 +235,39 @@ public sealed class DrawListExecutor : IDisposable
         canvas = default;
     }
 
-    /// <summary>Draws the list whole beside the canvas drawn by parts and counts the pixels that differ.</summary>
-    unsafe void Check(ReadOnlySpan<DrawCommand> commands, RColor clear)
+    /// <summary>Draws the list whole beside the canvas drawn by parts and counts the pixels that differ, and those
+    /// where the window shows otherwise than the canvas.</summary>
+    unsafe void Check(ReadOnlySpan<DrawCommand> commands, RColor clear, (int X, int Y, int W, int H) rect, bool byParts)
     {
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_check);
-        Pass(commands, (0, 0, _check.Texture.Width, _check.Texture.Height), clear, cull: false);
-        Raylib.EndTextureMode();
-        int w = _check.Texture.Width, h = _check.Texture.Height;
-        var parts = (uint*)Rlgl.ReadTexturePixels(_canvas.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-        var whole = (uint*)Rlgl.ReadTexturePixels(_check.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-        for (int i = 0; i < w * h; i++)
-            if (parts[i] != whole[i]) CheckedDifferences++;
-        CheckedFrames++;
-        Raylib.MemFree(parts);
-        Raylib.MemFree(whole);
-        Raylib.BeginTextureMode(_canvas);
+        int w = rect.W, h = rect.H;
+        var canvas = (uint*)Rlgl.ReadTexturePixels(_canvas.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (byParts)
+        {
+            Raylib.BeginTextureMode(_check);
+            Pass(commands, (0, 0, w, h), clear, cull: false);
+            Raylib.EndTextureMode();
+            var whole = (uint*)Rlgl.ReadTexturePixels(_check.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+            for (int i = 0; i < w * h; i++)
+                if (canvas[i] != whole[i]) CheckedDifferences++;
+            CheckedFrames++;
+            Raylib.MemFree(whole);
+        }
+        // The window's rows come top first and without alpha; the canvas texture's bottom first.
+        int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
+        var screen = (uint*)Rlgl.ReadScreenPixels(sw, sh);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (((screen[(rect.Y + y) * sw + rect.X + x] ^ canvas[(h - 1 - y) * w + x]) & 0x00FFFFFF) != 0) ShownDifferences++;
+        Raylib.MemFree(screen);
+        Raylib.MemFree(canvas);
     }
 
     /// <summary>Frames drawn by parts that were also drawn whole to compare, when the environment asks for it.</summary>
     public int CheckedFrames { get; private set; }
     /// <summary>Pixels of those frames that came out otherwise than in the whole draw.</summary>
     public long CheckedDifferences { get; private set; }
+    /// <summary>Pixels of checked frames where the window showed otherwise than the canvas.</summary>
+    public long ShownDifferences { get; private set; }
 
     public void Dispose()
     {

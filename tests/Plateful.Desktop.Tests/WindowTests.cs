@@ -171,10 +171,11 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(run.Output);
 
         Assert.Equal(0, run.ExitCode);
-        var check = System.Text.RegularExpressions.Regex.Match(run.Output, @"Redraw check: (\d+) frames drawn by parts, (\d+) pixels unlike");
+        var check = System.Text.RegularExpressions.Regex.Match(run.Output, @"Redraw check: (\d+) frames drawn by parts, (\d+) pixels unlike the whole draw, (\d+) pixels of the window unlike");
         Assert.True(check.Success, "no frame was drawn by parts");
         Assert.True(int.Parse(check.Groups[1].Value) > 100, "few frames were drawn by parts");
         Assert.Equal("0", check.Groups[2].Value);
+        Assert.Equal("0", check.Groups[3].Value);
     }
 
     // A level of the first restaurant opened straight: a few clicks start bread while a customer waits for coffee.
