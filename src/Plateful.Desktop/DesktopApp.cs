@@ -157,6 +157,8 @@ public sealed class DesktopApp
         {
             host.Log.Log(LogLevel.Info, $"Draw-list execution allocated {loop.WarmDrawAllocations} bytes over {loop.WarmFrames} warm frames.");
             host.Log.Log(LogLevel.Info, FrameLoop.FrameTimeSummary(loop.FrameTimes));
+            if (executor.CheckedFrames > 0)
+                host.Log.Log(LogLevel.Info, $"Redraw check: {executor.CheckedFrames} frames drawn by parts, {executor.CheckedDifferences} pixels unlike the whole draw, {executor.ShownDifferences} pixels of the window unlike the canvas.");
             host.Log.Log(LogLevel.Info, $"Art in use: {textures.Count} of {art.Count} drawings, {textures.AtlasCount} of them on {textures.PageCount} atlas pages; {textures.TextureBytes >> 20} MiB of textures.");
         }
         if (_options.ScreenshotPath is { } shot)
@@ -170,6 +172,7 @@ public sealed class DesktopApp
         if (!loop.QuitHooksRan) host.Quit();
 
         raylibAudio?.Dispose();
+        executor.Dispose();
         textures.Dispose();
         art.Dispose();
         text.Dispose();
