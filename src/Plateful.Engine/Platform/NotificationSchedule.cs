@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Plateful.Engine.Storage;
 
 namespace Plateful.Engine.Platform;
@@ -8,7 +9,7 @@ namespace Plateful.Engine.Platform;
 /// runs, those that fall due go to the sink (the desktop's notification service, when there is one). A file that cannot
 /// be read starts an empty schedule.
 /// </summary>
-public sealed class NotificationSchedule : INotifications
+public sealed partial class NotificationSchedule : INotifications
 {
     public const string FileName = "notifications.json";
     const long MaxFileBytes = 256 * 1024;
@@ -77,13 +78,17 @@ public sealed class NotificationSchedule : INotifications
         public string Icon { get; set; } = "";
     }
 
+    // Written out at build time: the reflection-based serializer's first use costs the start some 60 ms.
+    [JsonSerializable(typeof(List<Entry>))]
+    partial class EntryJson : JsonSerializerContext;
+
     void Load()
     {
         if (!File.Exists(_path)) return;
         try
         {
             if (new FileInfo(_path).Length > MaxFileBytes) throw new InvalidDataException("the file is too large");
-            var entries = JsonSerializer.Deserialize<List<Entry>>(File.ReadAllText(_path)) ?? [];
+            var entries = JsonSerializer.Deserialize(File.ReadAllText(_path), EntryJson.Default.ListEntry) ?? [];
             foreach (var e in entries.Take(MaxPending))
                 _pending.Add(new LocalNotification { Id = e.Id, Title = e.Title ?? "", Text = e.Text ?? "", Due = e.Due, Color = e.Color ?? "", Icon = e.Icon ?? "" });
             _pending.Sort((a, b) => a.Due.CompareTo(b.Due));
@@ -99,8 +104,8 @@ public sealed class NotificationSchedule : INotifications
     {
         try
         {
-            var entries = _pending.Select(n => new Entry { Id = n.Id, Title = n.Title, Text = n.Text, Due = n.Due, Color = n.Color, Icon = n.Icon });
-            AtomicFile.WriteText(_path, JsonSerializer.Serialize(entries));
+            var entries = _pending.Select(n => new Entry { Id = n.Id, Title = n.Title, Text = n.Text, Due = n.Due, Color = n.Color, Icon = n.Icon }).ToList();
+            AtomicFile.WriteText(_path, JsonSerializer.Serialize(entries, EntryJson.Default.ListEntry));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
