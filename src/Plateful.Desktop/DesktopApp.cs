@@ -24,7 +24,7 @@ public sealed class DesktopApp
     /// <summary>What the start thread hands the window: the game made, and what the window and the font take from it,
     /// read before the game starts.</summary>
     sealed record Made(GameHost Host, DBusNotificationSink Notifications, RaylibAudio? Audio, bool AudioReady,
-        Placement Placement, string StoredFont, string FontLanguage, Task<List<FontFile>> Fonts, IReadOnlyCollection<int> Codepoints);
+        Placement Placement, string StoredFont, string FontLanguage, Task<List<FontFile>> Fonts, Task<IReadOnlyCollection<int>> Codepoints);
 
     public int Run()
     {
@@ -47,6 +47,7 @@ public sealed class DesktopApp
         // The game is made, started and takes its first step on a thread of its own while the window opens; the art
         // its first scene shows is asked for as soon as the scene is there.
         var made = new TaskCompletionSource<Made>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var notificationsTask = Task.Run(() => DBusNotificationSink.Connect(GameInfo.Title, null));
         var boot = Task.Factory.StartNew(() =>
         {
             Raylib.InitAudioDevice();
@@ -55,7 +56,7 @@ public sealed class DesktopApp
             var sounds = audioReady ? Task.Run(() => SoundBank.All.Select(r => (r, SoundSynth.Render(r))).ToList()) : null;
             RaylibAudio? raylibAudio = audioReady ? new RaylibAudio() : null;
             IAudio audio = raylibAudio != null ? raylibAudio : new SilentAudio();
-            var notifications = DBusNotificationSink.Connect(GameInfo.Title, null);
+            var notifications = notificationsTask.Result;
             var host = new GameHost(new HostOptions
             {
                 DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
@@ -78,7 +79,8 @@ public sealed class DesktopApp
             string fontLanguage = host.Localisation.CurrentLanguage;
             var languages = host.Localisation.Languages;
             var fonts = Task.Run(() => FontLocator.FindChain(storedFont, fontLanguage, languages, why => Refused(host, why)));
-            var codepoints = Codepoints(layoutCodepoints.Result, host, fontLanguage);
+            // The language tables are read whole when the game is made and never change, so this reads beside the start.
+            var codepoints = Task.Run(() => Codepoints(layoutCodepoints.Result, host, fontLanguage));
             made.SetResult(new Made(host, notifications, raylibAudio, audioReady, ReadPlacement(host.Settings), storedFont, fontLanguage, fonts, codepoints));
 
             if (sounds != null) raylibAudio?.Load(sounds.Result);
@@ -103,7 +105,7 @@ public sealed class DesktopApp
 
         var textures = new TextureStore(host.Log, art, host.Textures);
         var chain = fontTask.Result;
-        var text = LoadText(chain, codepoints, host.Log);
+        var text = LoadText(chain, codepoints.Result, host.Log);
         // The fonts' bytes (a CJK face is some 16 MB) are needed no longer once their glyphs are drawn.
         chain.Clear();
         var executor = new DrawListExecutor(textures, text);
