@@ -47,6 +47,7 @@ public sealed class DesktopApp
         // The game is made, started and takes its first step on a thread of its own while the window opens; the art
         // its first scene shows is asked for as soon as the scene is there.
         var made = new TaskCompletionSource<Made>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var fontsDrawn = new ManualResetEventSlim();
         var notificationsTask = Task.Run(() => DBusNotificationSink.Connect(GameInfo.Title, null));
         var boot = Task.Factory.StartNew(() =>
         {
@@ -89,6 +90,11 @@ public sealed class DesktopApp
             foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
             host.Tick(FrameLoop.Step);
             foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
+            // What start-up read whole and let go (fonts, the content tables, the level files) would wait for a full
+            // collection the game may not need for minutes, and the heap would keep the room it took; both go before
+            // play, while the first scene's art is drawn. The fonts' bytes are let go once the window has their glyphs.
+            fontsDrawn.Wait();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }, TaskCreationOptions.LongRunning);
         boot.ContinueWith(t => made.TrySetException(t.Exception!.InnerExceptions), TaskContinuationOptions.OnlyOnFaulted);
 
@@ -108,6 +114,7 @@ public sealed class DesktopApp
         var text = LoadText(chain, codepoints.Result, host.Log);
         // The fonts' bytes (a CJK face is some 16 MB) are needed no longer once their glyphs are drawn.
         chain.Clear();
+        fontsDrawn.Set();
         var executor = new DrawListExecutor(textures, text);
         // Drawings that arrive while the game still starts are uploaded meanwhile, not in the first frame.
         while (!boot.IsCompleted)
@@ -116,9 +123,6 @@ public sealed class DesktopApp
             art.WaitForMore(TimeSpan.FromMilliseconds(2));
         }
         boot.GetAwaiter().GetResult();
-        // What start-up read whole and let go (fonts, the content tables, the level files) would wait for a full
-        // collection the game may not need for minutes, and the heap would keep the room it took; both go before play.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond) { PauseWhenUnfocused = _options.Frames <= 0 };
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
