@@ -48,6 +48,7 @@ public sealed class DesktopApp
         // its first scene shows is asked for as soon as the scene is there.
         var made = new TaskCompletionSource<Made>(TaskCreationOptions.RunContinuationsAsynchronously);
         using var fontsDrawn = new ManualResetEventSlim();
+        using var windowPlaced = new ManualResetEventSlim();
         var notificationsTask = Task.Run(() => DBusNotificationSink.Connect(GameInfo.Title, null));
         var boot = Task.Factory.StartNew(() =>
         {
@@ -87,6 +88,8 @@ public sealed class DesktopApp
             if (sounds != null) raylibAudio?.Load(sounds.Result);
             GameBoot.Start(host, _options.Scene, _options.Level);
             var loader = artTask.Result;
+            // Drawings are drawn at a scale the window's monitor sets.
+            windowPlaced.Wait();
             foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
             host.Tick(FrameLoop.Step);
             foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
@@ -108,6 +111,7 @@ public sealed class DesktopApp
         var art = artTask.Result;
         int monitor = Raylib.GetCurrentMonitor();
         art.MiddleScale = Letterbox.Fit(new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))).Scale;
+        windowPlaced.Set();
 
         var textures = new TextureStore(host.Log, art, host.Textures);
         var chain = fontTask.Result;

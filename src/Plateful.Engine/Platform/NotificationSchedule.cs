@@ -94,7 +94,7 @@ public sealed class NotificationSchedule : INotifications
             _pending.Sort((a, b) => a.Due.CompareTo(b.Due));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
-                                      or InvalidOperationException or FormatException)
+                                      or InvalidOperationException or FormatException or NotSupportedException)
         {
             _log.Log(LogLevel.Warning, $"The notification schedule could not be read ({e.Message}); it starts empty.");
             _pending.Clear();
