@@ -8,7 +8,10 @@ internal static class JsonFloats
 {
     public static void Write(Utf8JsonWriter w, float value)
     {
-        if (float.IsFinite(value))
+        Span<byte> text = stackalloc byte[32];
+        if (float.IsFinite(value) && value.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture))
+            w.WriteRawValue(text[..length]);
+        else if (float.IsFinite(value))
             w.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
         else
             w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
@@ -16,7 +19,10 @@ internal static class JsonFloats
 
     public static void Write(Utf8JsonWriter w, double value)
     {
-        if (double.IsFinite(value))
+        Span<byte> text = stackalloc byte[32];
+        if (double.IsFinite(value) && value.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture))
+            w.WriteRawValue(text[..length]);
+        else if (double.IsFinite(value))
             w.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
         else
             w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
@@ -27,7 +33,7 @@ internal static class JsonFloats
         value = 0;
         return e.ValueKind switch
         {
-            JsonValueKind.Number => double.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value),
+            JsonValueKind.Number => double.TryParse(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(e), NumberStyles.Float, CultureInfo.InvariantCulture, out value),
             JsonValueKind.String => TryNonFinite(e.GetString(), out value),
             _ => false,
         };
@@ -36,7 +42,7 @@ internal static class JsonFloats
     public static bool TryRead(JsonElement e, out float value)
     {
         if (e.ValueKind == JsonValueKind.Number)
-            return float.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+            return float.TryParse(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(e), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
         var ok = TryRead(e, out double d);
         value = (float)d;
         return ok;

@@ -79,6 +79,55 @@ public static class JsonRecords
         Fill(shape, target, doc.RootElement, new Trail(null, shape.Type.Name, 0), null);
     }
 
+    /// <summary>A deep copy of a record's written fields, as reading its text again would give: lists and nested
+    /// records are new, texts, numbers and flags are taken as they are, nulls stay null; other fields keep the values
+    /// a new instance starts with.</summary>
+    public static T Copy<T>(T record) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var shape = ShapeOf(record.GetType());
+        if (shape.Kind is not (Kind.Record or Kind.Array or Kind.List))
+            throw new ArgumentException($"{record.GetType().Name} is not a record or list.", nameof(record));
+        return (T)CopyValue(shape, record, 0)!;
+    }
+
+    private static object? CopyValue(Shape s, object? value, int depth)
+    {
+        if (value is null)
+            return null;
+        switch (s.Kind)
+        {
+            case Kind.Array:
+            case Kind.List:
+                var element = ShapeOf(s.ElementType!);
+                if (s.Kind == Kind.Array && element.IsValue)
+                    return ((Array)value).Clone();
+                var items = (IList)value;
+                var list = s.NewList(items.Count);
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var item = element.IsValue ? items[i] : CopyValue(element, items[i], depth + 1);
+                    if (s.Kind == Kind.Array)
+                        list[i] = item;
+                    else
+                        list.Add(item);
+                }
+                return list;
+            case Kind.Record:
+                if (depth > MaxDepth)
+                    throw new JsonRecordsException($"Records nested deeper than {MaxDepth} levels at {s.Type.Name}.");
+                var target = s.Create();
+                foreach (var f in s.Fields)
+                {
+                    var v = f.Info.GetValue(value);
+                    f.Info.SetValue(target, f.Shape.IsValue ? v : CopyValue(f.Shape, v, depth + 1));
+                }
+                return target;
+            default:
+                return value;
+        }
+    }
+
     /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
     public static IReadOnlyList<T> OrEmpty<T>(IReadOnlyList<T>? list) => list ?? [];
 
@@ -140,9 +189,10 @@ public static class JsonRecords
     private static void Fill(Shape s, object target, JsonElement obj, Trail path, List<string>? problems)
     {
         var up = new Trail.Up(path);
+        int next = 0;
         foreach (var property in obj.EnumerateObject())
         {
-            if (!s.ByName.TryGetValue(property.Name, out var f))
+            if (!s.TryField(property, ref next, out var f))
                 continue;
             var value = property.Value;
             if (value.ValueKind == JsonValueKind.Null)
@@ -247,7 +297,7 @@ public static class JsonRecords
         try
         {
             if (e.TryGetInt64(out var l))
-                return Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+                return type == typeof(int) ? checked((int)l) : type == typeof(long) ? l : Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
             if (e.TryGetUInt64(out var u))
                 return Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
             return Convert.ChangeType(Math.Truncate(e.GetDouble()), type, CultureInfo.InvariantCulture);
@@ -327,6 +377,36 @@ public static class JsonRecords
             };
             Fields = Kind == Kind.Record ? CollectFields(type) : [];
             ByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+            _byNameSpan = ByName.GetAlternateLookup<ReadOnlySpan<char>>();
+            // Held so that the runtime keeps its tables of the type (how to make one) past a full collection.
+            _maker = Kind == Kind.Record ? type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) : null;
+        }
+
+        private readonly Dictionary<string, Field>.AlternateLookup<ReadOnlySpan<char>> _byNameSpan;
+        private readonly ConstructorInfo? _maker;
+
+        /// <summary>The field a property names, found from the property's own bytes, so reading a record makes no text
+        /// of each key. Records are written in field order, so the field after the last one found is tried first.</summary>
+        public bool TryField(JsonProperty property, ref int next, out Field field)
+        {
+            var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(property);
+            if ((uint)next < (uint)Fields.Length && raw.SequenceEqual(Fields[next].Utf8Name))
+                field = Fields[next];
+            else if (!Find(property, raw, out field))
+                return false;
+            next = field.Index + 1;
+            return true;
+        }
+
+        private bool Find(JsonProperty property, ReadOnlySpan<byte> raw, out Field field)
+        {
+            if (raw.Length <= 128 && raw.IndexOf((byte)'\\') < 0 && System.Text.Ascii.IsValid(raw))
+            {
+                Span<char> name = stackalloc char[raw.Length];
+                System.Text.Ascii.ToUtf16(raw, name, out _);
+                return _byNameSpan.TryGetValue(name, out field!);
+            }
+            return ByName.TryGetValue(property.Name, out field!);
         }
 
         public Type Type { get; }
@@ -334,6 +414,9 @@ public static class JsonRecords
         public Type? ElementType { get; }
         public Field[] Fields { get; }
         public Dictionary<string, Field> ByName { get; }
+
+        /// <summary>Texts, numbers, flags and enums: a copy may share them.</summary>
+        public bool IsValue => Kind is not (Kind.Array or Kind.List or Kind.Record);
 
         public object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
 
@@ -386,6 +469,7 @@ public static class JsonRecords
                     fields.Add(new Field(info));
                 }
             }
+            for (int i = 0; i < fields.Count; i++) fields[i].Index = i;
             return [.. fields];
         }
     }
@@ -394,7 +478,10 @@ public static class JsonRecords
     {
         private Shape? _shape;
 
-        public string Name => Info.Name;
+        public string Name { get; } = info.Name;
+        public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(info.Name);
+        /// <summary>Its place among the record's fields.</summary>
+        public int Index { get; set; }
         public FieldInfo Info { get; } = info;
         public Shape Shape => _shape ??= ShapeOf(Info.FieldType);
     }

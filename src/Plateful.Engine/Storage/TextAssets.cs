@@ -20,8 +20,30 @@ public sealed class TextAssets
     public string? Load(string path)
     {
         var file = Find(path);
-        return file is null ? null : File.ReadAllText(file);
+        return file is null ? null : ReadText(file);
     }
+
+    /// <summary>A file read again is kept for the process while its size and write time stand, since the game reads
+    /// the same tables for every game; one read once (a level) is not kept, nor one written in the last moments.</summary>
+    private static string ReadText(string file)
+    {
+        var info = new FileInfo(file);
+        if (!info.Exists)
+            return File.ReadAllText(file);
+        var (stamp, length) = (info.LastWriteTimeUtc, info.Length);
+        if (Texts.TryGetValue(file, out var known) && known.Stamp == stamp && known.Length == length && known.Text is { } kept)
+            return kept;
+        var text = File.ReadAllText(file);
+        bool settled = DateTime.UtcNow - stamp > SettledAfter;
+        bool readBefore = known.Stamp == stamp && known.Length == length;
+        if (settled && length <= MaxKeptLength)
+            Texts[file] = (stamp, length, readBefore ? text : null);
+        return text;
+    }
+
+    private const long MaxKeptLength = 256 * 1024;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime Stamp, long Length, string? Text)> Texts = new(StringComparer.Ordinal);
 
     public bool Exists(string path) => Find(path) is not null;
 
@@ -30,10 +52,32 @@ public sealed class TextAssets
     public IReadOnlyList<string> List(string folder, bool recursive = false)
     {
         var dir = SafePath.TryJoin(ContentRoot, folder ?? "");
-        if (dir is null || !Directory.Exists(dir))
+        if (dir is null)
             return [];
+        var info = new DirectoryInfo(dir);
+        if (!info.Exists)
+            return [];
+        if (recursive)
+            return ListFiles(dir, SearchOption.AllDirectories);
 
-        var option = recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly;
+        // A folder's entries change only with its own write time, so a listing holds while that stands; a folder
+        // written in the last moments is listed afresh, as its time may not have moved on for an entry added since.
+        var key = (ContentRoot, dir);
+        var stamp = info.LastWriteTimeUtc;
+        if (Listings.TryGetValue(key, out var known) && known.Stamp == stamp)
+            return known.Names;
+        var names = ListFiles(dir, SearchOption.TopDirectoryOnly);
+        if (DateTime.UtcNow - stamp > SettledAfter)
+            Listings[key] = (stamp, names);
+        return names;
+    }
+
+    private static readonly TimeSpan SettledAfter = TimeSpan.FromSeconds(2);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Dir), (DateTime Stamp, string[] Names)> Listings = new();
+
+    private string[] ListFiles(string dir, SearchOption option)
+    {
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(dir, "*", option))
         {
@@ -59,11 +103,27 @@ public sealed class TextAssets
     {
         var folder = Path.GetDirectoryName(file);
         if (string.IsNullOrEmpty(folder)) return File.Exists(file);
-        var names = _folders.GetOrAdd(folder, static f => Directory.Exists(f)
-            ? new HashSet<string>(Directory.EnumerateFiles(f).Select(Path.GetFileName).OfType<string>(), NameComparer)
-            : new HashSet<string>(NameComparer));
+        var names = _folders.GetOrAdd(folder, static f => FileNames(f));
         return names.Contains(Path.GetFileName(file));
     }
+
+    /// <summary>The names in a folder, shared by every asset set of the process while the folder's write time stands
+    /// (see <see cref="List"/>); the set is only read.</summary>
+    private static HashSet<string> FileNames(string folder)
+    {
+        var info = new DirectoryInfo(folder);
+        if (!info.Exists)
+            return new HashSet<string>(NameComparer);
+        var stamp = info.LastWriteTimeUtc;
+        if (Names.TryGetValue(folder, out var known) && known.Stamp == stamp)
+            return known.Names;
+        var names = new HashSet<string>(Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>(), NameComparer);
+        if (DateTime.UtcNow - stamp > SettledAfter)
+            Names[folder] = (stamp, names);
+        return names;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime Stamp, HashSet<string> Names)> Names = new(StringComparer.Ordinal);
 
     private string? Find(string path)
     {

@@ -26,6 +26,67 @@ public static class ContentTable
         table = null!;
         if (string.IsNullOrEmpty(text))
             return false;
+        // The same text gives the same table, so each is parsed and checked once in the process; every caller gets a
+        // copy of its own, since games change their tables.
+        if (Parsed.TryGetValue((typeof(T), text), out var known))
+        {
+            table = JsonRecords.Copy((T)known);
+            return true;
+        }
+        if (!TryParseNew(name, text, out table))
+            return false;
+        Keep((typeof(T), text), JsonRecords.Copy(table));
+        return true;
+    }
+
+    /// <summary>Rows that <paramref name="read"/> makes of a text, read once in the process when every row was taken
+    /// (a table with refused rows is read, and its refusals logged, each time); every caller gets copies of its own.</summary>
+    public static List<T> SharedRows<T>(string text, Func<(List<T> Rows, bool Whole)> read, Func<T, T> copy) where T : class
+    {
+        if (Parsed.TryGetValue((typeof(List<T>), text), out var known))
+            return ((List<T>)known).ConvertAll(r => copy(r));
+        var (rows, whole) = read();
+        if (whole)
+            Keep((typeof(List<T>), text), rows.ConvertAll(r => copy(r)));
+        return rows;
+    }
+
+    static void Keep((Type, string) key, object table)
+    {
+        if (Parsed.Count >= MaxParsed)
+            Parsed.Clear();
+        Parsed[key] = table;
+    }
+
+    /// <summary>Enough for every built-in table and a few remote ones; remote values that keep changing only empty it.</summary>
+    const int MaxParsed = 256;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> Parsed = new(new TextKeys());
+
+    /// <summary>Tables are looked up by their whole text; its hash is taken from its length and a sample of its
+    /// characters, as hashing every character of every table each game costs more than the look-up saves.</summary>
+    sealed class TextKeys : IEqualityComparer<(Type Type, string Text)>
+    {
+        public bool Equals((Type Type, string Text) a, (Type Type, string Text) b) => a.Type == b.Type && string.Equals(a.Text, b.Text);
+
+        public int GetHashCode((Type Type, string Text) key)
+        {
+            var text = key.Text;
+            var hash = new HashCode();
+            hash.Add(key.Type);
+            hash.Add(text.Length);
+            int step = Math.Max(1, text.Length / 64);
+            for (int i = 0; i < text.Length; i += step) hash.Add(text[i]);
+            return hash.ToHashCode();
+        }
+    }
+
+    /// <summary>Parses and checks the text each time, for tables that are kept elsewhere.</summary>
+    public static bool TryParseNew<T>(string name, string? text, out T table) where T : class, new()
+    {
+        table = null!;
+        if (string.IsNullOrEmpty(text))
+            return false;
         try
         {
             table = JsonRecords.Read<T>(text) ?? throw new FormatException("the text holds no record");

@@ -37,8 +37,9 @@ public partial class DataController
     {
         var total = GetTotalLevelsPerRestaurant(chapterId);
         var granted = 0;
+        var levels = LevelDataController.Instance;
         for (var level = 1; level <= total; level++)
-            if (LevelDataController.Instance.GetLevelData(chapterId, level)?.IsKeyGranted() == true)
+            if (levels.KeyOf(chapterId, level) is { } key && GetLevelState(chapterId, level) >= key)
                 granted++;
         return granted;
     }

@@ -84,7 +84,7 @@ public partial class DataController
     {
         var loaded = Slot.Load<GameData>(d =>
         {
-            d.UpdateGameData(itemsData, restaurantDatas, LevelDataController.Instance.LoadAllLevels());
+            d.UpdateGameData(itemsData, restaurantDatas, LevelDataController.Instance.ListedLevels());
             d.SettleStamps(CurrentStamp());
         });
         switch (Slot.Status)
@@ -122,7 +122,7 @@ public partial class DataController
         return told;
     }
 
-    GameData NewGame() => new(itemsData, restaurantDatas, LevelDataController.Instance.LoadAllLevels());
+    GameData NewGame() => new(itemsData, restaurantDatas, LevelDataController.Instance.ListedLevels());
 
     /// <summary>Starts the other services and opens the first scene.</summary>
     public void PrepareGameData()

@@ -67,7 +67,7 @@ public class GameData
     public GameData() { }
 
     /// <summary>A new game built from the current content records.</summary>
-    public GameData(ItemsData itemsData, RestaurantData[] restaurantDatas, LevelData[] levelDatas)
+    public GameData(ItemsData itemsData, RestaurantData[] restaurantDatas, IReadOnlyList<LevelData> levelDatas)
     {
         var now = DataController.CurrentStamp();
         energyTimeStamp = now;
@@ -391,7 +391,7 @@ public class GameData
     /// Fits a loaded record to the current content: lists shorter than the content are rebuilt
     /// with the saved entries in place; bad level entries and retired achievements drop out.
     /// </summary>
-    public void UpdateGameData(ItemsData itemsData, RestaurantData[] restaurantDatas, LevelData[] levelDatas)
+    public void UpdateGameData(ItemsData itemsData, RestaurantData[] restaurantDatas, IReadOnlyList<LevelData> levelDatas)
     {
         FillAbsentLists();
 
@@ -409,7 +409,7 @@ public class GameData
 
         var seen = new HashSet<(int, int)>();
         levelStates = levelStates.Where(s => s.chapterId != 0 && seen.Add((s.chapterId, s.id))).ToArray();
-        if (levelStates.Length < levelDatas.Length)
+        if (levelStates.Length < levelDatas.Count)
         {
             var fresh = levelDatas.Select(l => new LevelState(l.chapter, l.id)).ToArray();
             levelStates = MergeById(fresh, levelStates, s => (s.chapterId, s.id));

@@ -15,8 +15,8 @@ public class LevelDataController : Behaviour
     public LevelData? lastestPassedLevel;
     public int collectedGold;
     public List<int> items = new();
-    List<LevelData> levelsData = new();
-    List<LevelData> eventLevelsData = new();
+    LevelShelf levelsData = new();
+    LevelShelf eventLevelsData = new();
     LevelData[]? builtInLevels;
     LevelData[]? builtInEventLevels;
 
@@ -28,15 +28,15 @@ public class LevelDataController : Behaviour
             return;
         currentLevel = null;
         lastestPassedLevel = null;
-        levelsData = new List<LevelData>();
-        eventLevelsData = new List<LevelData>();
+        levelsData = new LevelShelf();
+        eventLevelsData = new LevelShelf();
     }
 
     /// <summary>Builds both level lists from the built-in assets, then applies remote overrides when asked.</summary>
     public void FetchLevelData(bool fetchFB)
     {
-        levelsData.AddRange(LoadAllLevels());
-        eventLevelsData.AddRange(LoadAllEventsLevels());
+        levelsData.AddShared(ParsedLevels(LEVELS_FOLDER));
+        eventLevelsData.AddShared(ParsedLevels(EVENT_LEVELS_FOLDER));
         if (!fetchFB)
             return;
         foreach (var (key, value) in Host.RemoteConfig.All)
@@ -54,19 +54,18 @@ public class LevelDataController : Behaviour
 
     /// <summary>A remote level takes the place of the built-in one of its key; one that fails its check, or names
     /// another level than its key, leaves the built-in level in place.</summary>
-    static void Replace(List<LevelData> list, int chapter, int id, string text)
+    static void Replace(LevelShelf list, int chapter, int id, string text)
     {
-        var index = list.FindIndex(l => l.chapter == chapter && l.id == id);
-        if (index >= 0 && ParseLevel(text, chapter, id) is { } level)
-            list[index] = level;
+        if (list.Contains(chapter, id) && ParseLevel(text, chapter, id) is { } level)
+            list.Replace(level);
     }
 
     public void LoadLevel(int chapter, int levelId) =>
-        currentLevel = Find(levelsData, chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetLevelData(LevelKey(chapter, levelId)), chapter, levelId);
+        currentLevel = levelsData.Find(chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetLevelData(LevelKey(chapter, levelId)), chapter, levelId);
 
     public LevelData? GetLevelData(int chapter, int levelId)
     {
-        var level = Find(levelsData, chapter, levelId);
+        var level = levelsData.Find(chapter, levelId);
         if (level != null)
             return level;
         level = ParseLevel(CloudServicesController.Instance.GetLevelData(LevelKey(chapter, levelId)), chapter, levelId);
@@ -75,20 +74,40 @@ public class LevelDataController : Behaviour
         return level;
     }
 
-    public LevelData? GetEventLevelData(int chapter, int levelId) =>
-        Find(eventLevelsData, chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetEventLevelData(LevelKey(chapter, levelId)), chapter, levelId);
+    /// <summary>Whether the player holds a level's key: the record is only read, so no copy of it is taken.</summary>
+    public bool IsKeyGranted(int chapter, int levelId) =>
+        KeyOf(chapter, levelId) is { } key && DataController.Instance.GetLevelState(chapter, levelId) >= key;
 
-    public LevelData[] LoadAllLevels() => [.. builtInLevels ??= LoadFolder(LEVELS_FOLDER)];
-    public LevelData[] LoadAllEventsLevels() => [.. builtInEventLevels ??= LoadFolder(EVENT_LEVELS_FOLDER)];
+    /// <summary>The stars a level's key asks for, read without taking a copy of its record; null for no such level.</summary>
+    public int? KeyOf(int chapter, int levelId) => (levelsData.Peek(chapter, levelId) ?? GetLevelData(chapter, levelId))?.key;
+
+    public LevelData? GetEventLevelData(int chapter, int levelId) =>
+        eventLevelsData.Find(chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetEventLevelData(LevelKey(chapter, levelId)), chapter, levelId);
+
+    public LevelData[] LoadAllLevels() => [.. builtInLevels ??= CopyAll(ParsedLevels(LEVELS_FOLDER))];
+    public LevelData[] LoadAllEventsLevels() => [.. builtInEventLevels ??= CopyAll(ParsedLevels(EVENT_LEVELS_FOLDER))];
+
+    /// <summary>The built-in levels as parsed for the whole process, shared by every game: only to be read, as the
+    /// player state's merge does for their chapters and ids.</summary>
+    public IReadOnlyList<LevelData> ListedLevels() => ParsedLevels(LEVELS_FOLDER);
+    public IReadOnlyList<LevelData> ListedEventLevels() => ParsedLevels(EVENT_LEVELS_FOLDER);
+
+    static LevelData[] CopyAll(LevelData[] levels)
+    {
+        var copies = new LevelData[levels.Length];
+        for (int i = 0; i < copies.Length; i++) copies[i] = levels[i].Copy();
+        return copies;
+    }
 
     /// <summary>Built-in assets never change during a run, so each folder of a content root is parsed once in the
-    /// process (again only if its files come and go); every game gets copies of its own, which it may change.</summary>
-    LevelData[] LoadFolder(string folder)
+    /// process (again only if its files come and go); a game copies a record before it hands it out, so its changes
+    /// stay its own.</summary>
+    LevelData[] ParsedLevels(string folder)
     {
         var text = Host.Text;
         var paths = text.List(folder);
         var key = (text.ContentRoot, folder);
-        if (!ParsedFolders.TryGetValue(key, out var parsed) || !parsed.Paths.SequenceEqual(paths))
+        if (!ParsedFolders.TryGetValue(key, out var parsed) || !(ReferenceEquals(parsed.Paths, paths) || parsed.Paths.SequenceEqual(paths)))
         {
             var levels = new List<LevelData>();
             foreach (var path in paths)
@@ -96,9 +115,7 @@ public class LevelDataController : Behaviour
                     levels.Add(level);
             ParsedFolders[key] = parsed = (paths, levels.ToArray());
         }
-        var copies = new LevelData[parsed.Levels.Length];
-        for (int i = 0; i < copies.Length; i++) copies[i] = parsed.Levels[i].Copy();
-        return copies;
+        return parsed.Levels;
     }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Folder), (IReadOnlyList<string> Paths, LevelData[] Levels)>
@@ -123,14 +140,6 @@ public class LevelDataController : Behaviour
 
     static string LevelKey(int chapter, int levelId) => "level_" + chapter + "_" + levelId;
 
-    static LevelData? Find(List<LevelData> list, int chapter, int levelId)
-    {
-        foreach (var level in list)
-            if (level.chapter == chapter && level.id == levelId)
-                return level;
-        return null;
-    }
-
     static LevelData? ParseLevel(string? text, int chapter, int levelId)
     {
         var key = LevelKey(chapter, levelId);
@@ -145,7 +154,7 @@ public class LevelDataController : Behaviour
     /// <summary>A level text that does not parse is logged by name and skipped.</summary>
     static LevelData? Parse(string name, string? text)
     {
-        if (!ContentTable.TryParse<LevelData>(name, text, out var level))
+        if (!ContentTable.TryParseNew<LevelData>(name, text, out var level))
             return null;
         level.FillAbsentLists();
         return level;

@@ -68,7 +68,7 @@ public class EventDataController : Behaviour
 
     /// <summary>The level store may not be up yet when the switch runs; the levels' entries are then added as they are read.</summary>
     GameData FreshRecord() =>
-        new(itemsData, eventRestaurantDatas, Host.Services.TryGet<LevelDataController>()?.LoadAllEventsLevels() ?? []);
+        new(itemsData, eventRestaurantDatas, Host.Services.TryGet<LevelDataController>()?.ListedEventLevels() ?? []);
 
     void ClearRewardProgress()
     {
@@ -83,13 +83,13 @@ public class EventDataController : Behaviour
         eventRestaurantDatas = LoadRestaurants();
         var loaded = Slot.Load<GameData>(d =>
         {
-            d.UpdateGameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+            d.UpdateGameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.ListedEventLevels());
             d.SettleStamps(DataController.CurrentStamp());
         });
         if (loaded != null)
             gameData = loaded;
         else if (Slot.IsHeldBack)
-            gameData = new GameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.LoadAllEventsLevels());
+            gameData = new GameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.ListedEventLevels());
         else
             ResetData();
     }

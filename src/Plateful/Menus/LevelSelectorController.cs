@@ -117,7 +117,7 @@ public class LevelSelectorController : Behaviour
     {
         int keys = 0;
         for (int id = 1; id <= end; id++)
-            if (LevelDataController.Instance.GetLevelData(chapter, id)?.IsKeyGranted() == true) keys++;
+            if (LevelDataController.Instance.IsKeyGranted(chapter, id)) keys++;
         return keys;
     }
 

@@ -54,7 +54,7 @@ public class KeyBoxBtnController : Behaviour
         totalLevels = steps[step];
         totalKeys = 0;
         for (int id = 1; id <= totalLevels; id++)
-            if (LevelDataController.Instance.GetLevelData(chapter, id)?.IsKeyGranted() == true) totalKeys++;
+            if (LevelDataController.Instance.IsKeyGranted(chapter, id)) totalKeys++;
         if (LevelDataController.Instance.lastestPassedLevel == null && totalKeys == totalLevels)
             totalLevels = steps[Math.Min(step + 1, steps.Length - 1)];
         ShowCount(totalKeys);

@@ -192,13 +192,25 @@ public class QuestController : Behaviour
     /// Reads a table of quest definitions: a "quests" list whose entries name their "kind" and a unique "name", which
     /// names the quest's file. A bad entry is logged and left out; the rest of the table serves.
     /// </summary>
-    public static List<Quest> ReadQuests(string? json)
+    public static List<Quest> ReadQuests(string? json) =>
+        string.IsNullOrEmpty(json) ? ReadQuestRows(json).Rows : ContentTable.SharedRows(json, () => ReadQuestRows(json), CopyQuest);
+
+    static Quest CopyQuest(Quest quest)
+    {
+        var copy = JsonRecords.Copy(quest);
+        copy.AssetName = quest.AssetName;
+        copy.Icon = quest.Icon;
+        return copy;
+    }
+
+    /// <summary>The quests of the table, and whether every row of it was taken.</summary>
+    static (List<Quest> Rows, bool Whole) ReadQuestRows(string? json)
     {
         var quests = new List<Quest>();
         if (string.IsNullOrEmpty(json))
         {
             GameLog.Error("Content table " + QUEST_TABLE + " is missing");
-            return quests;
+            return (quests, false);
         }
         try
         {
@@ -211,12 +223,13 @@ public class QuestController : Behaviour
                 position++;
                 if (ReadQuest(entry, position, quests) is { } quest) quests.Add(quest);
             }
+            return (quests, quests.Count == position);
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
             GameLog.Error("Content table " + QUEST_TABLE + " does not parse: " + e.Message);
         }
-        return quests;
+        return (quests, false);
     }
 
     static Quest? ReadQuest(JsonElement entry, int position, List<Quest> before)

@@ -36,6 +36,9 @@ public sealed class KitchenBuilder
     }
 
     /// <summary>The layout of a scene: its own file, else the file of the scene it is a variant of ("Restaurant1_1" → "Restaurant1").</summary>
+    /// <summary>Layouts read in this process by their text, never handed out: each kitchen builds from a copy.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, KitchenLayout> ParsedLayouts = new(StringComparer.Ordinal);
+
     public static KitchenLayout? LoadLayout(TextAssets text, string sceneName)
     {
         for (var name = sceneName; name.Length > 0;)
@@ -44,7 +47,13 @@ public sealed class KitchenBuilder
             {
                 try
                 {
-                    var layout = JsonRecords.Read<KitchenLayout>(json);
+                    if (!ParsedLayouts.TryGetValue(json, out var known))
+                    {
+                        known = JsonRecords.Read<KitchenLayout>(json);
+                        if (ParsedLayouts.Count >= 64) ParsedLayouts.Clear();
+                        ParsedLayouts[json] = known;
+                    }
+                    var layout = JsonRecords.Copy(known);
                     layout.name = name;
                     return layout;
                 }

@@ -90,13 +90,17 @@ public class EventManager : Behaviour
 
     /// <summary>The definitions in file order. A row of an unknown kind, without an id or with an id used before is
     /// left out with an error; the others still count.</summary>
-    public static List<GameEvent> ReadDefinitions(string? text)
+    public static List<GameEvent> ReadDefinitions(string? text) =>
+        string.IsNullOrWhiteSpace(text) ? ReadDefinitionRows(text).Rows : ContentTable.SharedRows(text, () => ReadDefinitionRows(text), JsonRecords.Copy);
+
+    /// <summary>The definitions, and whether every row was taken.</summary>
+    static (List<GameEvent> Rows, bool Whole) ReadDefinitionRows(string? text)
     {
         var events = new List<GameEvent>();
         if (string.IsNullOrWhiteSpace(text))
         {
             GameLog.Error($"No tutorial event definitions ({DefinitionsFile})");
-            return events;
+            return (events, false);
         }
         try
         {
@@ -104,7 +108,7 @@ public class EventManager : Behaviour
             if (!doc.RootElement.TryGetProperty("events", out var rows) || rows.ValueKind != JsonValueKind.Array)
             {
                 GameLog.Error($"{DefinitionsFile}: no \"events\" list");
-                return events;
+                return (events, false);
             }
             var ids = new HashSet<int>();
             int n = 0;
@@ -120,12 +124,13 @@ public class EventManager : Behaviour
                 }
                 events.Add(e);
             }
+            return (events, events.Count == n);
         }
         catch (JsonException ex)
         {
             GameLog.Error($"{DefinitionsFile} is not JSON: {ex.Message}");
         }
-        return events;
+        return (events, false);
     }
 
     static GameEvent? ReadDefinition(JsonElement row, int n)

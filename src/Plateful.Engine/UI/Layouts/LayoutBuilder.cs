@@ -29,7 +29,6 @@ public sealed class LayoutBuilder
     readonly ILog _log;
     readonly Dictionary<string, LayoutNode?> _cache = new(StringComparer.Ordinal);
     readonly Dictionary<string, WidgetKind> _kinds = new(StringComparer.Ordinal);
-    readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
 
     public LayoutBuilder(TextAssets text, ILocalisation localisation, ILog log)
     {
@@ -50,17 +49,37 @@ public sealed class LayoutBuilder
     /// <summary>The engine's own kind of that name, for a game kind that wraps it.</summary>
     public static WidgetKind? EngineKind(string kind) => EngineWidgets.All.FirstOrDefault(k => k.Item1 == kind).Item2;
 
-    /// <summary>Makes every concrete behaviour of an assembly nameable by "logic" and "add".</summary>
+    /// <summary>Makes every concrete behaviour of an assembly nameable by "logic" and "add"; an assembly registered later
+    /// wins a name both have.</summary>
     public void RegisterTypes(Assembly assembly)
     {
-        foreach (var t in BehaviourTypes.GetOrAdd(assembly, static a => a.GetTypes()
-            .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic && t.GetConstructor(Type.EmptyTypes) != null)
-            .ToArray()))
-            _types[t.Name] = t;
+        var named = BehaviourTypes.GetOrAdd(assembly, static a =>
+        {
+            var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (var made in a.GetTypes()
+                .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic)
+                .Select(t => t.GetConstructor(Type.EmptyTypes))
+                .OfType<ConstructorInfo>())
+                byName[made.DeclaringType!.Name] = made.DeclaringType;
+            return (byName, byName.Values.Select(t => t.GetConstructor(Type.EmptyTypes)!).ToArray());
+        }).ByName;
+        _types.Remove(named);
+        _types.Insert(0, named);
     }
 
-    // An assembly's types are looked through once in the process, not once per game.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> BehaviourTypes = new();
+    /// <summary>Behaviour types by name, the last registered assembly's first.</summary>
+    readonly List<Dictionary<string, Type>> _types = new();
+
+    // An assembly's types are looked through once in the process, not once per game. Holding their constructors keeps
+    // the runtime's member tables of those types, which it would otherwise let go and build again for every game.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, (Dictionary<string, Type> ByName, ConstructorInfo[] Kept)> BehaviourTypes = new();
+
+    Type? BehaviourType(string name)
+    {
+        foreach (var named in _types)
+            if (named.TryGetValue(name, out var type)) return type;
+        return null;
+    }
 
     /// <summary>The parsed layout, or null (logged) when it is missing or malformed. "File#Widget" is one named widget of a file.</summary>
     public LayoutNode? Load(string name)
@@ -241,7 +260,7 @@ public sealed class LayoutBuilder
             }
         }
 
-        var added = new List<Behaviour>();
+        var added = widget.Add.Count == 0 ? NoneAdded : new List<Behaviour>();
         foreach (var typeName in widget.Add)
             if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
@@ -261,6 +280,9 @@ public sealed class LayoutBuilder
         if (!widget.Active) node.SetActive(false);
         return node;
     }
+
+    /// <summary>Only read: a widget that adds no behaviours shares it.</summary>
+    static readonly List<Behaviour> NoneAdded = [];
 
     /// <summary>An include's templates go to the included root's own logic when it has the member, as its props do.</summary>
     static object? TemplateOwner(LayoutNode widget, Node node, object? inside, string member)
@@ -316,7 +338,7 @@ public sealed class LayoutBuilder
 
     Behaviour? MakeBehaviour(string typeName, Context ctx, Node node)
     {
-        if (_types.TryGetValue(typeName, out var type)) return (Behaviour)Activator.CreateInstance(type)!;
+        if (BehaviourType(typeName) is { } type) return (Behaviour)Activator.CreateInstance(type)!;
         Error(ctx, node, "no behaviour named " + typeName);
         return null;
     }
@@ -362,22 +384,52 @@ public sealed class LayoutBuilder
 
     static bool AddEntries(object held, JsonElement value)
     {
-        var faces = held.GetType().GetInterfaces().Where(i => i.IsGenericType).ToList();
-        var dict = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
-        if (value.ValueKind == JsonValueKind.Object && dict?.GetGenericArguments()[0] == typeof(string))
+        var entries = EntriesOf(held.GetType());
+        if (value.ValueKind == JsonValueKind.Object && entries.Put is { } put)
         {
-            var item = dict.GetProperty("Item")!;
-            foreach (var p in value.EnumerateObject()) item.SetValue(held, Convert(p.Value, dict.GetGenericArguments()[1]), [p.Name]);
+            foreach (var p in value.EnumerateObject()) put(held, p.Name, Convert(p.Value, entries.ValueType!));
             return true;
         }
-        var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
-        if (value.ValueKind == JsonValueKind.Array && set != null)
+        if (value.ValueKind == JsonValueKind.Array && entries.Add is { } add)
         {
-            var add = set.GetMethod("Add")!;
-            foreach (var x in value.EnumerateArray()) add.Invoke(held, [Convert(x, set.GetGenericArguments()[0])]);
+            foreach (var x in value.EnumerateArray()) add(held, Convert(x, entries.ElementType!));
             return true;
         }
         return false;
+    }
+
+    /// <summary>How entries go into a dictionary by text or a set a behaviour keeps, worked out once per type.</summary>
+    sealed record Entries(Type? ValueType, Action<object, string, object?>? Put, Type? ElementType, Action<object, object?>? Add);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Entries> EntryKinds = new();
+
+    static Entries EntriesOf(Type type) => EntryKinds.GetOrAdd(type, static t =>
+    {
+        var faces = t.GetInterfaces().Where(i => i.IsGenericType).ToList();
+        var dict = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(IDictionary<,>));
+        var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
+        Type? valueType = dict?.GetGenericArguments()[0] == typeof(string) ? dict.GetGenericArguments()[1] : null;
+        Type? elementType = set?.GetGenericArguments()[0];
+        MethodInfo Maker(string name, Type argument) =>
+            typeof(LayoutBuilder).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(argument);
+        return new Entries(
+            valueType, valueType == null ? null : Maker(nameof(PutEntry), valueType).CreateDelegate<Action<object, string, object?>>(),
+            elementType, elementType == null ? null : Maker(nameof(AddEntry), elementType).CreateDelegate<Action<object, object?>>());
+    });
+
+    // As a reflected call does: null is a value type's default, and what the collection throws comes wrapped.
+    static void PutEntry<TValue>(object held, string key, object? value)
+    {
+        var typed = value is null ? default! : (TValue)value;
+        try { ((IDictionary<string, TValue>)held)[key] = typed; }
+        catch (Exception e) { throw new TargetInvocationException(e); }
+    }
+
+    static void AddEntry<T>(object held, object? value)
+    {
+        var typed = value is null ? default! : (T)value;
+        try { ((ISet<T>)held).Add(typed); }
+        catch (Exception e) { throw new TargetInvocationException(e); }
     }
 
     static object? Convert(JsonElement value, Type type)
@@ -385,6 +437,15 @@ public sealed class LayoutBuilder
         if (type == typeof(Vector2))
             return value.ValueKind == JsonValueKind.Number ? new Vector2(value.GetSingle()) : new Vector2(value[0].GetSingle(), value[1].GetSingle());
         if (type == typeof(Color)) return Color.FromHex(value.GetString()!);
+        // The plain kinds most props are, read as the serializer reads them; anything it would refuse goes to it, so
+        // it is refused in the same words.
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.Number when type == typeof(float) && value.TryGetSingle(out var f): return f;
+            case JsonValueKind.Number when type == typeof(int) && value.TryGetInt32(out var i): return i;
+            case JsonValueKind.True or JsonValueKind.False when type == typeof(bool): return value.GetBoolean();
+            case JsonValueKind.String when type == typeof(string): return value.GetString();
+        }
         return value.Deserialize(type, PropJson);
     }
 
@@ -502,8 +563,8 @@ public sealed class LayoutBuilder
             int count = Pass == null ? 0 : 1;
             foreach (var owner in owners)
             {
-                var m = owner.GetType().GetMethods(Members)
-                    .FirstOrDefault(m => m.Name == Method && m.ReturnType == typeof(void) && m.GetParameters().Length == count);
+                var m = Methods.GetOrAdd((owner.GetType(), Method, count), static key => key.Type.GetMethods(Members)
+                    .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
                 if (m == null) continue;
                 if (Pass == null)
                 {
@@ -521,26 +582,90 @@ public sealed class LayoutBuilder
         }
 
         static Action Passing(MethodInfo method, object owner, Type type, object value) =>
-            (Action)typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type)
-                .Invoke(null, [method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value])!;
+            Curries.GetOrAdd(type, static t => typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(t).CreateDelegate<Func<Delegate, object, Action>>())(method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value);
 
-        static Action Curry<T>(Action<T> action, T value) => () => action(value);
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Delegate, object, Action>> Curries = new();
+
+        static Action Curry<T>(Delegate action, object value)
+        {
+            var call = (Action<T>)action;
+            var passed = (T)value;
+            return () => call(passed);
+        }
+    }
+
+    /// <summary>A click's method by owner type, name and parameter count; null when the type has none.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name, int Count), MethodInfo?> Methods = new();
+
+    /// <summary>How a member of a name is set and read on an owner of a type, worked out once per type in the process.
+    /// Properties go through delegates made for them, as a reflected call builds its stub anew whenever the runtime has
+    /// let go of it, which it does at every full collection.</summary>
+    sealed class Access
+    {
+        public Type? SetType, ReadType;
+        public Action<object, object?>? Set;
+        public Func<object, object?>? Get;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), Access> Accesses = new();
+
+    static Access AccessOf(Type type, string name)
+    {
+        if (Accesses.TryGetValue((type, name), out var known)) return known;
+        var access = new Access();
+        var field = type.GetField(name, Members);
+        if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, f.SetValue);
+        else if (type.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) (access.SetType, access.Set) = (p.PropertyType, Setter(p));
+        if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, g.GetValue);
+        else if (type.GetProperty(name, Members) is { CanRead: true } p) (access.ReadType, access.Get) = (p.PropertyType, Getter(p));
+        return Accesses[(type, name)] = access;
+    }
+
+    static Action<object, object?> Setter(PropertyInfo p) =>
+        p.GetIndexParameters().Length == 0 && p.SetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } set
+            ? (Action<object, object?>)typeof(LayoutBuilder).GetMethod(nameof(TypedSetter), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(owner, p.PropertyType).Invoke(null, [set])!
+            : (o, v) => p.SetValue(o, v);
+
+    static Func<object, object?> Getter(PropertyInfo p) =>
+        p.GetIndexParameters().Length == 0 && p.GetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } get
+            ? (Func<object, object?>)typeof(LayoutBuilder).GetMethod(nameof(TypedGetter), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(owner, p.PropertyType).Invoke(null, [get])!
+            : p.GetValue;
+
+    // As a reflected call does: null sets a value type's default, and what the member throws comes wrapped.
+    static Action<object, object?> TypedSetter<TOwner, TValue>(MethodInfo method) where TOwner : class
+    {
+        var set = method.CreateDelegate<Action<TOwner, TValue>>();
+        return (owner, value) =>
+        {
+            var typed = value is null ? default! : (TValue)value;
+            try { set((TOwner)owner, typed); }
+            catch (Exception e) { throw new TargetInvocationException(e); }
+        };
+    }
+
+    static Func<object, object?> TypedGetter<TOwner, TValue>(MethodInfo method) where TOwner : class
+    {
+        var get = method.CreateDelegate<Func<TOwner, TValue>>();
+        return owner =>
+        {
+            try { return get((TOwner)owner); }
+            catch (Exception e) { throw new TargetInvocationException(e); }
+        };
     }
 
     static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)
     {
-        var t = owner.GetType();
-        if (t.GetField(name, Members) is { IsInitOnly: false } f) return (f.FieldType, v => f.SetValue(owner, v));
-        if (t.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) return (p.PropertyType, v => p.SetValue(owner, v));
-        return (null, null);
+        var access = AccessOf(owner.GetType(), name);
+        return access.Set is { } set ? (access.SetType, v => set(owner, v)) : (null, null);
     }
 
     static (Type? Type, Func<object?>? Get) Getter(object owner, string name)
     {
-        var t = owner.GetType();
-        if (t.GetField(name, Members) is { } f) return (f.FieldType, () => f.GetValue(owner));
-        if (t.GetProperty(name, Members) is { CanRead: true } p) return (p.PropertyType, () => p.GetValue(owner));
-        return (null, null);
+        var access = AccessOf(owner.GetType(), name);
+        return access.Get is { } get ? (access.ReadType, () => get(owner)) : (null, null);
     }
 
     void Error(Context ctx, Node node, string text) => _log.Log(LogLevel.Error, "Layout " + ctx.Layout + " at " + node.Path + ": " + text);

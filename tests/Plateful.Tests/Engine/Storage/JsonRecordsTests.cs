@@ -88,6 +88,33 @@ public class JsonRecordsTests
     }
 
     [Fact]
+    public void ACopyWritesAsTheOriginalAndSharesNoListOrRecordWithIt()
+    {
+        var grill = new Grill
+        {
+            name = "Grill", Hidden = 4, cache = 8, dish = new Dish { id = 2 }, dishes = [new Dish { id = 5 }, null!],
+            counts = [1, 2], spots = [new Spot { x = 1 }], tags = ["x", null!],
+        };
+        var sparse = new Sparse { kept = null! };
+
+        var copy = JsonRecords.Copy(grill);
+        Assert.Equal(JsonRecords.Write(grill), JsonRecords.Write(copy));
+        var sparseCopy = JsonRecords.Copy(sparse);
+        Assert.Null(sparseCopy.values);
+        Assert.Null(sparseCopy.kept);
+
+        // fields that are not written start as a new instance has them
+        Assert.Equal((9, 3), (copy.Hidden, copy.cache));
+        Assert.Null(copy.dishes[1]);
+        copy.dish.id = 3;
+        copy.dishes[0].id = 6;
+        copy.counts[0] = 9;
+        copy.spots[0].x = 9;
+        copy.tags.Add("y");
+        Assert.Equal((2, 5, 1, 1, 2), (grill.dish.id, grill.dishes[0].id, grill.counts[0], grill.spots[0].x, grill.tags.Count));
+    }
+
+    [Fact]
     public void MissingKeysKeepInitialValuesAndUnknownKeysAreIgnored()
     {
         var grill = JsonRecords.Read<Grill>("{\"extra\":[1,{}],\"name\":null,\"dish\":{\"label\":\"pie\"}}");
@@ -99,6 +126,14 @@ public class JsonRecordsTests
         Assert.Equal(7, grill.dish.id);
         Assert.Equal("pie", grill.dish.label);
         Assert.Empty(grill.dishes);
+    }
+
+    [Fact]
+    public void AKeyWrittenWithEscapesNamesItsField()
+    {
+        var grill = JsonRecords.Read<Grill>("{\"na\\u006De\":\"pan\",\"\\u006cevel\":4,\"levelé\":5}");
+
+        Assert.Equal(("pan", 4), (grill.name, grill.level));
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using Plateful.Core;
+using Plateful.Engine.Storage;
+using Plateful.Engine.Testing;
+using Plateful.Rewards;
+using Plateful.Tutorials;
+
+namespace Plateful.Tests.Core;
+
+/// <summary>Content records are read once for the process and every game plays on copies of its own.</summary>
+public class SharedContentTests
+{
+    /// <summary>Level 1-1 of a new player played by the bot to its end panel; the files the game left, by name.</summary>
+    static Dictionary<string, byte[]> PlayLevel(Action<DataController, LevelDataController>? afterwards = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "plateful-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(seed: 7, dataPath: dir))
+            {
+                GameBoot.Start(host, "Restaurant1", "1-1");
+                host.Tick();
+                using var _ = host.Enter();
+                Assert.True(new KitchenBot(host).PlayToEnd(), "the level did not end");
+                afterwards?.Invoke(DataController.Instance, LevelDataController.Instance);
+            }
+            // the device id is drawn at random for every install
+            return Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+                .Where(f => Path.GetFileName(f) != "device_id")
+                .ToDictionary(f => Path.GetRelativePath(dir, f), File.ReadAllBytes);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AGameThatChangesItsRecordsLeavesTheNextGameSavingTheSameBytes()
+    {
+        var first = PlayLevel((data, levels) =>
+        {
+            foreach (var restaurant in data.RestaurantDatas)
+            {
+                foreach (var machine in restaurant.machines) Array.Fill(machine.workTimes, 60f);
+                foreach (var ingredient in restaurant.ingredients) Array.Fill(ingredient.golds, 1000);
+            }
+            Array.Reverse(data.ItemsData.items);
+            Array.Fill(levels.currentLevel!.limit, 5);
+            Array.Fill(levels.GetLevelData(1, 2)!.customerWaitTime, 6);
+        });
+        var second = PlayLevel();
+
+        Assert.Contains("data.dat", second.Keys);
+        Assert.Equal(first.Keys.Order(), second.Keys.Order());
+        foreach (var (name, bytes) in first)
+            Assert.True(bytes.AsSpan().SequenceEqual(second[name]), name + " differs");
+    }
+
+    [Fact]
+    public void QuestsAndTutorialEventsReadAgainAreCopiesOfTheFirstReading()
+    {
+        var text = new TextAssets(TextAssets.DefaultContentRoot);
+        var quests = text.Load(QuestController.QUEST_TABLE);
+        var first = QuestController.ReadQuests(quests);
+        var written = first.Select(q => (q.GetType(), q.AssetName, q.Icon, JsonRecords.Write(q))).ToList();
+        first[0].rewardThreshold = 99;
+        first[0].AssetName = "changed";
+        Assert.Equal(written, QuestController.ReadQuests(quests).Select(q => (q.GetType(), q.AssetName, q.Icon, JsonRecords.Write(q))));
+
+        var events = text.Load(EventManager.DefinitionsFile);
+        var firstEvents = EventManager.ReadDefinitions(events);
+        var eventsWritten = firstEvents.Select(e => (e.GetType(), JsonRecords.Write(e))).ToList();
+        firstEvents[0].isCompleted = !firstEvents[0].isCompleted;
+        Assert.Equal(eventsWritten, EventManager.ReadDefinitions(events).Select(e => (e.GetType(), JsonRecords.Write(e))));
+    }
+}
