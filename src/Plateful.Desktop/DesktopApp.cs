@@ -41,6 +41,15 @@ public sealed class DesktopApp
             return loader;
         });
         var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(new TextAssets(contentRoot)));
+        // What every game reads the same (behaviour names, language tables, built-in levels) is read beside the
+        // window's opening and the game's making, which then find it read.
+        Task.Run(() =>
+        {
+            Engine.UI.Layouts.LayoutBuilder.ReadAhead(typeof(Engine.UI.Layouts.LayoutBuilder).Assembly);
+            Engine.UI.Layouts.LayoutBuilder.ReadAhead(typeof(GameWidgets).Assembly);
+        });
+        Task.Run(() => JsonLocalisation.ReadAhead(new TextAssets(contentRoot), HostOptions.Languages));
+        Task.Run(() => LevelDataController.ReadAhead(new TextAssets(contentRoot)));
         void Refused(GameHost host, string why) => host.Log.Log(LogLevel.Warning, why);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
