@@ -21,6 +21,11 @@ public sealed class DesktopApp
 
     public DesktopApp(DesktopOptions options) => _options = options;
 
+    /// <summary>What the start thread hands the window: the game made, and what the window and the font take from it,
+    /// read before the game starts.</summary>
+    sealed record Made(GameHost Host, DBusNotificationSink Notifications, RaylibAudio? Audio, bool AudioReady,
+        Placement Placement, string StoredFont, string FontLanguage, Task<List<FontFile>> Fonts, Task<IReadOnlyCollection<int>> Codepoints);
+
     public int Run()
     {
         var clock = Stopwatch.StartNew();
@@ -35,65 +40,102 @@ public sealed class DesktopApp
             loader.Start(Math.Max(1, Environment.ProcessorCount - 1));
             return loader;
         });
-        var soundTask = Task.Run(() => SoundBank.All.Select(r => (r, SoundSynth.Render(r))).ToList());
+        var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(new TextAssets(contentRoot)));
+        // What every game reads the same (behaviour names, language tables, built-in levels) is read beside the
+        // window's opening and the game's making, which then find it read.
+        Task.Run(() =>
+        {
+            Engine.UI.Layouts.LayoutBuilder.ReadAhead(typeof(Engine.UI.Layouts.LayoutBuilder).Assembly);
+            Engine.UI.Layouts.LayoutBuilder.ReadAhead(typeof(GameWidgets).Assembly);
+        });
+        Task.Run(() => JsonLocalisation.ReadAhead(new TextAssets(contentRoot), HostOptions.Languages));
+        Task.Run(() => LevelDataController.ReadAhead(new TextAssets(contentRoot)));
+        void Refused(GameHost host, string why) => host.Log.Log(LogLevel.Warning, why);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitAudioDevice();
-        bool audioReady = Raylib.IsAudioDeviceReady();
-        RaylibAudio? raylibAudio = audioReady ? new RaylibAudio() : null;
-        IAudio audio = raylibAudio != null ? raylibAudio : new SilentAudio();
-
-        using var notifications = DBusNotificationSink.Connect(GameInfo.Title, null);
-        using var host = new GameHost(new HostOptions
+        // The game is made, started and takes its first step on a thread of its own while the window opens; the art
+        // its first scene shows is asked for as soon as the scene is there.
+        var made = new TaskCompletionSource<Made>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var fontsDrawn = new ManualResetEventSlim();
+        using var windowPlaced = new ManualResetEventSlim();
+        var notificationsTask = Task.Run(() => DBusNotificationSink.Connect(GameInfo.Title, null));
+        var boot = Task.Factory.StartNew(() =>
         {
-            DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
-            RemoteConfigPath = _options.RemoteConfigPath,
-            AdNetwork = new SimulatedAdNetwork { FillSeconds = _options.AdFillSeconds },
-            LogForward = Console.Out,
-            Audio = audio,
-            Web = new HttpWeb(),
-            BackendUrl = _options.BackendUrl,
-            CloudPath = _options.CloudDir,
-            Images = new SkiaImageCodec(),
-            Urls = new DesktopUrlOpener(),
-            NotificationSink = notifications,
-            Video = new FfmpegVideoDecoder(),
-        });
-        if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
-        string storedFont = host.Settings.GetString(FontLocator.SettingKey, "");
-        void Refused(string why) => host.Log.Log(LogLevel.Warning, why);
-        // The stored language is the one the first frame shows, so its fonts are the ones to find first.
-        GameLanguages.ApplyStored(host);
-        string fontLanguage = host.Localisation.CurrentLanguage;
-        var fontTask = Task.Run(() => FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused));
-        var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(host.Text));
-        IReadOnlyCollection<int> Codepoints(string language) => [.. layoutCodepoints.Result.Union(host.Localisation.Codepoints(language))];
+            Raylib.InitAudioDevice();
+            bool audioReady = Raylib.IsAudioDeviceReady();
+            // Made only for a device to play them, while the game is made; nothing keeps them once loaded.
+            var sounds = audioReady ? Task.Run(() => SoundBank.All.Select(r => (r, SoundSynth.Render(r))).ToList()) : null;
+            RaylibAudio? raylibAudio = audioReady ? new RaylibAudio() : null;
+            IAudio audio = raylibAudio != null ? raylibAudio : new SilentAudio();
+            var notifications = notificationsTask.Result;
+            var host = new GameHost(new HostOptions
+            {
+                DataPath = _options.DataDir ?? DataFolder.Resolve([], Environment.GetEnvironmentVariable),
+                RemoteConfigPath = _options.RemoteConfigPath,
+                AdNetwork = new SimulatedAdNetwork { FillSeconds = _options.AdFillSeconds },
+                LogForward = Console.Out,
+                Audio = audio,
+                Web = new HttpWeb(),
+                BackendUrl = _options.BackendUrl,
+                CloudPath = _options.CloudDir,
+                Images = new SkiaImageCodec(),
+                Urls = new DesktopUrlOpener(),
+                NotificationSink = notifications,
+                Video = new FfmpegVideoDecoder(),
+            });
+            if (!audioReady) host.Log.Log(LogLevel.Warning, "No audio device; sounds are silent.");
+            string storedFont = host.Settings.GetString(FontLocator.SettingKey, "");
+            // The stored language is the one the first frame shows, so its fonts are the ones to find first.
+            GameLanguages.ApplyStored(host);
+            string fontLanguage = host.Localisation.CurrentLanguage;
+            var languages = host.Localisation.Languages;
+            var fonts = Task.Run(() => FontLocator.FindChain(storedFont, fontLanguage, languages, why => Refused(host, why)));
+            // The language tables are read whole when the game is made and never change, so this reads beside the start.
+            var codepoints = Task.Run(() => Codepoints(layoutCodepoints.Result, host, fontLanguage));
+            made.SetResult(new Made(host, notifications, raylibAudio, audioReady, ReadPlacement(host.Settings), storedFont, fontLanguage, fonts, codepoints));
 
-        // What the window and the font take from the game is read before the game starts on another thread.
-        var placement = ReadPlacement(host.Settings);
-        var codepoints = Codepoints(fontLanguage);
-        raylibAudio?.Load(soundTask.Result);
-        // The game starts and takes its first step while the window opens; the art its first scene shows is asked for at once.
-        var boot = Task.Run(() =>
-        {
+            if (sounds != null) raylibAudio?.Load(sounds.Result);
             GameBoot.Start(host, _options.Scene, _options.Level);
-            host.Tick(FrameLoop.Step);
             var loader = artTask.Result;
+            // Drawings are drawn at a scale the window's monitor sets.
+            windowPlaced.Wait();
             foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
-        });
+            host.Tick(FrameLoop.Step);
+            foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
+            // What start-up read whole and let go (fonts, the content tables, the level files) would wait for a full
+            // collection the game may not need for minutes, and the heap would keep the room it took; both go before
+            // play, while the first scene's art is drawn. The fonts' bytes are let go once the window has their glyphs.
+            fontsDrawn.Wait();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }, TaskCreationOptions.LongRunning);
+        boot.ContinueWith(t => made.TrySetException(t.Exception!.InnerExceptions), TaskContinuationOptions.OnlyOnFaulted);
 
-        int framesPerSecond = OpenWindow(placement);
+        int framesPerSecond = OpenWindow();
+        var (host, notificationSink, raylibAudio, audioReady, placement, storedFont, fontLanguage, fontTask, codepoints) = made.Task.GetAwaiter().GetResult();
+        using var notifications = notificationSink;
+        using var hostScope = host;
+        // The main thread runs the game from here on, as the start thread did.
+        host.Enter();
+        PlaceWindow(placement);
         var art = artTask.Result;
         int monitor = Raylib.GetCurrentMonitor();
         art.MiddleScale = Letterbox.Fit(new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor))).Scale;
+        windowPlaced.Set();
 
         var textures = new TextureStore(host.Log, art, host.Textures);
-        var text = LoadText(fontTask.Result, codepoints, host.Log);
+        var chain = fontTask.Result;
+        var text = LoadText(chain, codepoints.Result, host.Log);
+        // The fonts' bytes (a CJK face is some 16 MB) are needed no longer once their glyphs are drawn.
+        chain.Clear();
+        fontsDrawn.Set();
         var executor = new DrawListExecutor(textures, text);
-        boot.Wait();
-        // What start-up read whole and let go (a font collection, the content tables, the level files) would wait for a
-        // full collection the game may not need for minutes, and the heap would grow past it; it goes before play.
-        GC.Collect();
+        // Drawings that arrive while the game still starts are uploaded meanwhile, not in the first frame.
+        while (!boot.IsCompleted)
+        {
+            textures.UploadFinished();
+            art.WaitForMore(TimeSpan.FromMilliseconds(2));
+        }
+        boot.GetAwaiter().GetResult();
 
         var loop = new FrameLoop(host, executor, raylibAudio, framesPerSecond) { PauseWhenUnfocused = _options.Frames <= 0 };
         loop.FirstFrameDrawn += () => host.Log.Log(LogLevel.Info,
@@ -107,7 +149,8 @@ public sealed class DesktopApp
                 fontLanguage = host.Localisation.CurrentLanguage;
                 var swap = Stopwatch.StartNew();
                 var old = text;
-                text = LoadText(FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, Refused), Codepoints(fontLanguage), host.Log);
+                text = LoadText(FontLocator.FindChain(storedFont, fontLanguage, host.Localisation.Languages, why => Refused(host, why)),
+                    Codepoints(layoutCodepoints.Result, host, fontLanguage), host.Log);
                 executor.Text = text;
                 old.Dispose();
                 host.Log.Log(LogLevel.Info, $"Fonts for {fontLanguage}: {text.FontName}, in {swap.ElapsedMilliseconds} ms.");
@@ -157,6 +200,8 @@ public sealed class DesktopApp
         {
             host.Log.Log(LogLevel.Info, $"Draw-list execution allocated {loop.WarmDrawAllocations} bytes over {loop.WarmFrames} warm frames.");
             host.Log.Log(LogLevel.Info, FrameLoop.FrameTimeSummary(loop.FrameTimes));
+            if (executor.CheckedFrames > 0)
+                host.Log.Log(LogLevel.Info, $"Redraw check: {executor.CheckedFrames} frames drawn by parts, {executor.CheckedDifferences} pixels unlike the whole draw, {executor.ShownDifferences} pixels of the window unlike the canvas.");
             host.Log.Log(LogLevel.Info, $"Art in use: {textures.Count} of {art.Count} drawings, {textures.AtlasCount} of them on {textures.PageCount} atlas pages; {textures.TextureBytes >> 20} MiB of textures.");
         }
         if (_options.ScreenshotPath is { } shot)
@@ -170,6 +215,7 @@ public sealed class DesktopApp
         if (!loop.QuitHooksRan) host.Quit();
 
         raylibAudio?.Dispose();
+        executor.Dispose();
         textures.Dispose();
         art.Dispose();
         text.Dispose();
@@ -186,24 +232,31 @@ public sealed class DesktopApp
         return true;
     }
 
-    /// <summary>Opens the window where it was last; returns the monitor's frame rate, the pace the frame loop keeps.</summary>
     /// <summary>The stored window size and position, if any.</summary>
     readonly record struct Placement(int Width, int Height, int? X, int? Y);
 
     static Placement ReadPlacement(SettingsStore settings) => new(settings.GetInt(WidthKey, DefaultWidth), settings.GetInt(HeightKey, DefaultHeight),
         settings.HasKey(XKey) && settings.HasKey(YKey) ? settings.GetInt(XKey) : null, settings.HasKey(XKey) && settings.HasKey(YKey) ? settings.GetInt(YKey) : null);
 
-    int OpenWindow(Placement saved)
+    /// <summary>Opens the window at the asked size, or at one that cannot fail until the stored one is known; returns
+    /// the monitor's frame rate, the pace the frame loop keeps.</summary>
+    int OpenWindow()
     {
-        // A stored size is applied once the monitor is known; until then the window opens at a size that cannot fail.
-        bool stored = _options.Width == null || _options.Height == null;
         int w = _options.Width ?? DefaultWidth, h = _options.Height ?? DefaultHeight;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(w, h, GameInfo.Title);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return refresh > 0 ? refresh : 60;
+    }
+
+    /// <summary>Puts the window where it was last: the stored size unless one was asked for, kept on the monitor.</summary>
+    void PlaceWindow(Placement saved)
+    {
+        bool stored = _options.Width == null || _options.Height == null;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         int monitor = Raylib.GetCurrentMonitor();
-        int refresh = Raylib.GetMonitorRefreshRate(monitor);
         int monitorW = Raylib.GetMonitorWidth(monitor), monitorH = Raylib.GetMonitorHeight(monitor);
         if (stored)
         {
@@ -218,8 +271,10 @@ public sealed class DesktopApp
                 (int)origin.X, (int)origin.Y, monitorW, monitorH);
             Raylib.SetWindowPosition(x, y);
         }
-        return refresh > 0 ? refresh : 60;
     }
+
+    static IReadOnlyCollection<int> Codepoints(IReadOnlyCollection<int> layouts, GameHost host, string language) =>
+        [.. layouts.Union(host.Localisation.Codepoints(language))];
 
     static TextRenderer LoadText(IReadOnlyList<FontFile> chain, IReadOnlyCollection<int> codepoints, ILog log)
     {

@@ -7,10 +7,11 @@ using RColor = Raylib_cs.Color;
 namespace Plateful.Desktop;
 
 /// <summary>
-/// Carries out the engine's draw list straight into the window, in premultiplied alpha: canvas units are taken to window
-/// pixels by one scale and offset, and everything is cut to the canvas rectangle. Allocates nothing once warm.
+/// Carries out the engine's draw list in premultiplied alpha on a canvas of the window's canvas size, shown in the window
+/// each frame: canvas units are taken to pixels by one scale and offset, and everything is cut to the canvas rectangle.
+/// Allocates nothing once warm.
 /// </summary>
-public sealed class DrawListExecutor
+public sealed class DrawListExecutor : IDisposable
 {
     // Quads, not triangles: a change of mode would start a batch entry without the texture.
     const int Quads = 0x0007;
@@ -26,6 +27,11 @@ public sealed class DrawListExecutor
     readonly HashSet<uint> _unfiltered = new();
     (int X, int Y, int W, int H) _canvasRect;
     Letterbox _box;
+    readonly DirtyRegions _regions;
+    RenderTexture2D _canvas, _check;
+    bool _noCanvas, _canvasUnfiltered;
+    readonly bool _checking;
+    int _textureVersion = -1;
 
     static readonly EColor PlaceholderFill = EColor.FromHex("#E0245E").WithAlpha(0.35f);
     static readonly EColor PlaceholderLine = EColor.FromHex("#5A3A1E");
@@ -35,13 +41,22 @@ public sealed class DrawListExecutor
         _textures = textures;
         _text = text;
         _plainShader = Raylib.LoadShaderFromMemory(null, PlainFragment);
+        _regions = new DirtyRegions(c => _text.Extent(c));
+        // Tests set this to have every frame drawn by parts compared with the same frame drawn whole.
+        _checking = Environment.GetEnvironmentVariable(CheckVariable) == "1";
     }
+
+    public const string CheckVariable = "PLATEFUL_CHECK_REDRAW";
 
     /// <summary>The fonts labels are drawn with; a change of language brings others.</summary>
     public TextRenderer Text
     {
         get => _text;
-        set => _text = value;
+        set
+        {
+            _text = value;
+            _regions.Invalidate();
+        }
     }
 
     const string PlainFragment = """
@@ -63,19 +78,83 @@ public sealed class DrawListExecutor
     /// <summary>Uploads the art that has arrived and waits for any this list needs that has not.</summary>
     public void PrepareArt(DrawList list) => _textures.Prepare(list);
 
-    public void Execute(DrawList list, Letterbox box)
+    /// <summary>
+    /// Brings the canvas up to the list and shows it in the window's canvas rectangle. The canvas keeps its pixels
+    /// between frames, so only the parts where this list paints otherwise than the last are drawn again (each cut to
+    /// its rectangle, with every command that reaches into it, in order); the picture is the one a whole draw gives.
+    /// </summary>
+    /// <param name="clear">the canvas colour under the list, where no drawing covers it</param>
+    public void Execute(DrawList list, Letterbox box, RColor clear)
+    {
+        var rect = CanvasRect(box);
+        if (rect.W <= 0 || rect.H <= 0) return;
+        var commands = list.Commands;
+        if (!Canvas(rect.W, rect.H))
+        {
+            // No canvas to keep: the list goes straight into the window, whole.
+            _box = box;
+            Pass(commands, rect, clear, cull: false);
+            return;
+        }
+        _box = box with { Offset = box.Offset - new Vector2(rect.X, rect.Y) };
+        if (_textures.Version != _textureVersion)
+        {
+            _textureVersion = _textures.Version;
+            _regions.Invalidate();
+        }
+        bool byParts = _regions.Compare(commands, _box.Scale, _box.Offset, rect.W, rect.H);
+        if (!byParts || _regions.Rects.Length > 0)
+        {
+            Raylib.BeginTextureMode(_canvas);
+            if (!byParts) Pass(commands, (0, 0, rect.W, rect.H), clear, cull: false);
+            else foreach (var r in _regions.Rects) Pass(commands, r, clear, cull: true);
+            Raylib.EndTextureMode();
+        }
+        Show(rect);
+        // Checked frames include those where nothing seemed to change: a change missed shows there.
+        if (_check.Id != 0) Check(commands, clear, rect, byParts);
+    }
+
+    /// <summary>
+    /// Copies the canvas into the window's canvas rectangle, pixel for pixel: one unblended quad sampled without
+    /// filtering, through the sampling-only shader. A framebuffer blit would copy as fast, but its first use costs a
+    /// software rasteriser some sixty milliseconds of set-up, all of it on the first frame.
+    /// </summary>
+    void Show((int X, int Y, int W, int H) rect)
+    {
+        if (!_canvasUnfiltered)
+        {
+            Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Point);
+            _canvasUnfiltered = true;
+        }
+        bool shader = _plainShader.Id != Rlgl.GetShaderIdDefault();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (shader) Raylib.BeginShaderMode(_plainShader);
+        // A render texture's rows run bottom up.
+        Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, rect.W, -rect.H), new Rectangle(rect.X, rect.Y, rect.W, rect.H),
+            Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        if (shader) Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The list, or the part of it reaching into <paramref name="area"/>, drawn cut to the area.</summary>
+    void Pass(ReadOnlySpan<DrawCommand> commands, (int X, int Y, int W, int H) area, RColor clear, bool cull)
     {
         _clipDepth = 0;
-        _box = box;
-        _canvasRect = CanvasRect(box);
-        Raylib.BeginScissorMode(_canvasRect.X, _canvasRect.Y, _canvasRect.W, _canvasRect.H);
+        _canvasRect = area;
+        Raylib.BeginScissorMode(area.X, area.Y, area.W, area.H);
+        // An opaque drawing over the whole canvas hides the clear.
+        if (!CoversCanvas(commands)) Raylib.ClearBackground(clear);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.PushMatrix();
-        Rlgl.Translatef(box.Offset.X, box.Offset.Y, 0);
-        Rlgl.Scalef(box.Scale, box.Scale, 1);
-        var commands = list.Commands;
+        Rlgl.Translatef(_box.Offset.X, _box.Offset.Y, 0);
+        Rlgl.Scalef(_box.Scale, _box.Scale, 1);
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            if (cull && c.Kind is not (DrawKind.ClipPush or DrawKind.ClipPop) && !_regions.Touches(i, area)) continue;
             if (c.Kind != DrawKind.Sprite) EndPlain();
             switch (c.Kind)
             {
@@ -90,8 +169,110 @@ public sealed class DrawListExecutor
         }
         EndPlain();
         Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         _clipDepth = 0;
+    }
+
+    bool CoversCanvas(ReadOnlySpan<DrawCommand> commands)
+    {
+        if (commands.Length == 0) return false;
+        ref readonly var c = ref commands[0];
+        if (c.Kind != DrawKind.Sprite || c.Key == null || c.Rotation != 0f || Pm(c.Color).A != 255) return false;
+        if (c.FillMethod != FillMethod.None && c.FillAmount < 1f) return false;
+        var min = c.Position - c.Size / 2f;
+        var max = c.Position + c.Size / 2f;
+        if (min.X > 0 || min.Y > 0 || max.X < Letterbox.DesignSize.X || max.Y < Letterbox.DesignSize.Y) return false;
+        return _textures.TryGet(c.Key, out var art) && art.Opaque;
+    }
+
+    /// <summary>The canvas texture of the window's canvas size, made anew when that changes; false where the GL has none.</summary>
+    bool Canvas(int w, int h)
+    {
+        if (_noCanvas) return false;
+        if (_canvas.Id != 0 && _canvas.Texture.Width == w && _canvas.Texture.Height == h) return true;
+        Release(ref _canvas);
+        _canvas = MakeCanvas(w, h);
+        _canvasUnfiltered = false;
+        if (_canvas.Id == 0)
+        {
+            _noCanvas = true;
+            return false;
+        }
+        if (_checking)
+        {
+            Release(ref _check);
+            _check = MakeCanvas(w, h);
+        }
+        _regions.Invalidate();
+        return true;
+    }
+
+    static unsafe RenderTexture2D MakeCanvas(int w, int h)
+    {
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (tex == 0 || fbo == 0) return default;
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex);
+            return default;
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
+    static void Release(ref RenderTexture2D canvas)
+    {
+        if (canvas.Id == 0) return;
+        Rlgl.UnloadFramebuffer(canvas.Id);
+        Rlgl.UnloadTexture(canvas.Texture.Id);
+        canvas = default;
+    }
+
+    /// <summary>Draws the list whole beside the canvas drawn by parts and counts the pixels that differ, and those
+    /// where the window shows otherwise than the canvas.</summary>
+    unsafe void Check(ReadOnlySpan<DrawCommand> commands, RColor clear, (int X, int Y, int W, int H) rect, bool byParts)
+    {
+        int w = rect.W, h = rect.H;
+        var canvas = (uint*)Rlgl.ReadTexturePixels(_canvas.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (byParts)
+        {
+            Raylib.BeginTextureMode(_check);
+            Pass(commands, (0, 0, w, h), clear, cull: false);
+            Raylib.EndTextureMode();
+            var whole = (uint*)Rlgl.ReadTexturePixels(_check.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+            for (int i = 0; i < w * h; i++)
+                if (canvas[i] != whole[i]) CheckedDifferences++;
+            CheckedFrames++;
+            Raylib.MemFree(whole);
+        }
+        // The window's rows come top first and without alpha; the canvas texture's bottom first.
+        int sw = Raylib.GetRenderWidth(), sh = Raylib.GetRenderHeight();
+        var screen = (uint*)Rlgl.ReadScreenPixels(sw, sh);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (((screen[(rect.Y + y) * sw + rect.X + x] ^ canvas[(h - 1 - y) * w + x]) & 0x00FFFFFF) != 0) ShownDifferences++;
+        Raylib.MemFree(screen);
+        Raylib.MemFree(canvas);
+    }
+
+    /// <summary>Frames drawn by parts that were also drawn whole to compare, when the environment asks for it.</summary>
+    public int CheckedFrames { get; private set; }
+    /// <summary>Pixels of those frames that came out otherwise than in the whole draw.</summary>
+    public long CheckedDifferences { get; private set; }
+    /// <summary>Pixels of checked frames where the window showed otherwise than the canvas.</summary>
+    public long ShownDifferences { get; private set; }
+
+    public void Dispose()
+    {
+        Release(ref _canvas);
+        Release(ref _check);
     }
 
     /// <summary>An engine colour as raylib bytes with the colour multiplied by its alpha.</summary>

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Plateful.Engine.Storage;
 using SkiaSharp;
 
@@ -35,7 +36,7 @@ public sealed class FontFile
     public HashSet<int> Covered(IEnumerable<int> codepoints)
     {
         var covered = new HashSet<int>();
-        using var data = SKData.CreateCopy(Data);
+        using var data = Wrap(Data);
         using var typeface = SKTypeface.FromData(data);
         if (typeface == null) return covered;
         using var font = new SKFont(typeface, 32);
@@ -68,7 +69,8 @@ public sealed class FontFile
             problem = $"no face {face} in it";
             return null;
         }
-        var read = BoundedFile.Read(path, MaxBytes, out var bytes);
+        var read = collection ? ReadFace(path, face, out var bytes, out problem) : BoundedFile.Read(path, MaxBytes, out bytes);
+        if (problem != null) return null;
         if (read != BoundedReadStatus.Read)
         {
             problem = read switch
@@ -80,42 +82,112 @@ public sealed class FontFile
             };
             return null;
         }
-        if (collection)
-        {
-            problem = CheckTables(bytes, face);
-            if (problem != null) return null;
-            bytes = ExtractFace(bytes, face);
-        }
         problem = CheckTables(bytes) ?? CheckWithImageLibrary(bytes);
         return problem == null ? new FontFile(path, face, bytes) : null;
     }
 
-    /// <summary>Copies one face of a checked collection into a font of its own: its table directory, then each table
-    /// it names, four-byte aligned, at the new offsets.</summary>
-    static byte[] ExtractFace(byte[] file, int face)
+    /// <summary>
+    /// Reads one face of a collection into a font of its own: its table directory, then each table it names, four-byte
+    /// aligned, at the new offsets. Only that face's tables are read, not the whole collection (for CJK some 20 MB
+    /// holding several faces); the directory is checked against the file's length first.
+    /// </summary>
+    static BoundedReadStatus ReadFace(string path, int face, out byte[] output, out string? problem)
     {
-        int start = (int)U32(file, 12 + 4 * face);
-        int numTables = U16(file, start + 4);
-        int header = 12 + 16 * numTables;
-        long total = header;
-        for (int i = 0; i < numTables; i++) total += (U32(file, start + 12 + 16 * i + 12) + 3) & ~3L;
-        var output = new byte[total];
-        file.AsSpan(start, header).CopyTo(output);
-        int at = header;
-        for (int i = 0; i < numTables; i++)
+        output = [];
+        problem = null;
+        var opened = BoundedFile.Open(path, MaxBytes, out var stream);
+        if (opened != BoundedReadStatus.Read) return opened;
+        try
         {
-            int record = 12 + 16 * i;
-            int offset = (int)U32(file, start + record + 8), length = (int)U32(file, start + record + 12);
-            file.AsSpan(offset, length).CopyTo(output.AsSpan(at));
-            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(record + 8), (uint)at);
-            at += (length + 3) & ~3;
+            using (stream)
+            {
+                var handle = stream!.SafeFileHandle;
+                long length = stream.Length;
+                Span<byte> head = stackalloc byte[16];
+                if (length < 12 || !ReadAt(handle, head[..12], 0))
+                {
+                    problem = "too short for a font";
+                    return BoundedReadStatus.Read;
+                }
+                if (U32(head, 0) != Tag("ttcf"))
+                {
+                    // A single font under a collection's name is that font, its one face.
+                    if (face == 0) return BoundedFile.Read(path, MaxBytes, out output);
+                    problem = $"no face {face} in it";
+                    return BoundedReadStatus.Read;
+                }
+                if (face >= U32(head, 8) || !ReadAt(handle, head[12..16], 12 + 4L * face))
+                {
+                    problem = face == 0 ? "a truncated font collection" : $"no face {face} in the collection";
+                    return BoundedReadStatus.Read;
+                }
+                long start = U32(head, 12);
+                Span<byte> offsetTable = stackalloc byte[12];
+                if (start > length - 12 || !ReadAt(handle, offsetTable, start))
+                {
+                    problem = "the font starts past the end of the file";
+                    return BoundedReadStatus.Read;
+                }
+                int numTables = U16(offsetTable, 4);
+                if (numTables == 0 || numTables > 256 || start + 12 + 16L * numTables > length)
+                {
+                    problem = "a truncated table directory";
+                    return BoundedReadStatus.Read;
+                }
+                int header = 12 + 16 * numTables;
+                var directory = new byte[header];
+                if (!ReadAt(handle, directory, start)) return BoundedReadStatus.Failed;
+                long total = header;
+                for (int i = 0; i < numTables; i++)
+                {
+                    int record = 12 + 16 * i;
+                    uint tag = U32(directory, record), offset = U32(directory, record + 8), size = U32(directory, record + 12);
+                    if ((long)offset + size > length)
+                    {
+                        problem = $"table '{TagText(tag)}' runs past the end of the file";
+                        return BoundedReadStatus.Read;
+                    }
+                    total += (size + 3) & ~3L;
+                }
+                if (total > MaxBytes) return BoundedReadStatus.TooLarge;
+                // Every byte is written below, the tables' padding included, so the array need not be cleared first.
+                output = GC.AllocateUninitializedArray<byte>((int)total);
+                directory.CopyTo(output, 0);
+                int at = header;
+                for (int i = 0; i < numTables; i++)
+                {
+                    int record = 12 + 16 * i;
+                    int offset = (int)U32(directory, record + 8), size = (int)U32(directory, record + 12), padded = (size + 3) & ~3;
+                    if (!ReadAt(handle, output.AsSpan(at, size), offset)) return BoundedReadStatus.Failed;
+                    output.AsSpan(at + size, padded - size).Clear();
+                    BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(record + 8), (uint)at);
+                    at += padded;
+                }
+                return BoundedReadStatus.Read;
+            }
         }
-        return output;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return BoundedReadStatus.Failed;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> from <paramref name="offset"/>; false when the file ends first.</summary>
+    static bool ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long offset)
+    {
+        while (into.Length > 0)
+        {
+            int n = RandomAccess.Read(handle, into, offset);
+            if (n == 0) return false;
+            into = into[n..];
+            offset += n;
+        }
+        return true;
     }
 
     static string? CheckWithImageLibrary(byte[] bytes)
     {
-        using var data = SKData.CreateCopy(bytes);
+        using var data = Wrap(bytes);
         using var typeface = SKTypeface.FromData(data);
         if (typeface == null || typeface.GlyphCount <= 0)
             return "the image library cannot open it";
@@ -128,6 +200,14 @@ public sealed class FontFile
         // Drawing a glyph left the face in the image library's glyph cache, holding its own copy of the whole font.
         SKGraphics.PurgeFontCache();
         return null;
+    }
+
+    /// <summary>The bytes as the image library's data, without a copy (a CJK face is some 16 MB): they stay pinned
+    /// until that library lets go of its last reference.</summary>
+    static SKData Wrap(byte[] bytes)
+    {
+        var pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
+        return SKData.Create(pin.AddrOfPinnedObject(), bytes.Length, (_, context) => ((GCHandle)context).Free(), pin);
     }
 
     /// <summary>The sfnt structure the window library's parser walks without bounds checks.</summary>

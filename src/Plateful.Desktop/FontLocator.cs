@@ -17,7 +17,10 @@ public static class FontLocator
         ["Chinese"] = "zh-cn", ["Korean"] = "ko", ["Japanese"] = "ja", ["Russian"] = "ru", ["Portuguese"] = "pt", ["Vietnamese"] = "vi",
     };
 
-    static readonly Dictionary<(string, int), FontFile?> Opened = new();
+    /// <summary>Fonts refused once, so each is reported once. Fonts let through are read again when asked for: a
+    /// CJK face is some 16 MB, and the window library needs its bytes only while it draws the glyphs' atlas.</summary>
+    static readonly HashSet<(string, int)> Refused = new();
+    static readonly Dictionary<string, (string File, int Face)?> Answers = new(StringComparer.Ordinal);
 
     public static FontFile? Find(string? configured, Action<string>? refused = null)
     {
@@ -26,7 +29,7 @@ public static class FontLocator
             if (FontFile.Open(configured, out var problem) is { } stored) return stored;
             refused?.Invoke($"The stored font '{configured}' is not used: {problem}.");
         }
-        var answer = AskFontconfig("sans");
+        var answer = AskOnce("sans");
         if (answer == null) return null;
         return OpenOnce(answer.Value.File, answer.Value.Face, refused);
     }
@@ -50,21 +53,33 @@ public static class FontLocator
         patterns.Add("sans");
         foreach (var language in languages)
             if (language != currentLanguage && LanguageTags.TryGetValue(language, out var other)) patterns.Add("sans:lang=" + other);
-        foreach (var pattern in patterns)
-            if (AskFontconfig(pattern) is { } answer && !files.Contains(answer.File)) Add(OpenOnce(answer.File, answer.Face, refused));
+        // Each question is a process of its own; they are asked side by side.
+        var answers = new (string File, int Face)?[patterns.Count];
+        Parallel.For(0, patterns.Count, i => answers[i] = AskOnce(patterns[i]));
+        foreach (var answer in answers)
+            if (answer is { } a && !files.Contains(a.File)) Add(OpenOnce(a.File, a.Face, refused));
         return chain;
     }
 
     static FontFile? OpenOnce(string path, int face, Action<string>? refused)
     {
-        lock (Opened)
-        {
-            if (Opened.TryGetValue((path, face), out var known)) return known;
-            var font = FontFile.Open(path, face, out var why);
-            if (font == null) refused?.Invoke($"The system font '{path}' is not used: {why}.");
-            Opened[(path, face)] = font;
-            return font;
-        }
+        lock (Refused)
+            if (Refused.Contains((path, face))) return null;
+        var font = FontFile.Open(path, face, out var why);
+        if (font != null) return font;
+        bool first;
+        lock (Refused) first = Refused.Add((path, face));
+        if (first) refused?.Invoke($"The system font '{path}' is not used: {why}.");
+        return null;
+    }
+
+    static (string File, int Face)? AskOnce(string pattern)
+    {
+        lock (Answers)
+            if (Answers.TryGetValue(pattern, out var known)) return known;
+        var answer = AskFontconfig(pattern);
+        lock (Answers) Answers[pattern] = answer;
+        return answer;
     }
 
     static (string File, int Face)? AskFontconfig(string pattern)

@@ -163,17 +163,7 @@ public sealed class FrameLoop
             long arriving = GC.GetAllocatedBytesForCurrentThread();
             _executor.PrepareArt(list);
             before += GC.GetAllocatedBytesForCurrentThread() - arriving;
-            if (!bars) Raylib.ClearBackground(CanvasClear);
-            else
-            {
-                // A clear keeps to the scissor box: the canvas colour fills the canvas rectangle only.
-                Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
-                Raylib.ClearBackground(CanvasClear);
-                Raylib.EndScissorMode();
-            }
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            _executor.Execute(list, box);
-            Raylib.EndBlendMode();
+            _executor.Execute(list, box, CanvasClear);
             if (counted && frame >= WarmUpFrames)
             {
                 WarmDrawAllocations += GC.GetAllocatedBytesForCurrentThread() - before;

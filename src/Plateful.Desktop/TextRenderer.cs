@@ -165,6 +165,34 @@ public sealed unsafe class TextRenderer : IDisposable
         if (rotated) Rlgl.PopMatrix();
     }
 
+    /// <summary>The canvas box a label's glyphs can reach: its laid-out lines, a spare half size around them for glyphs
+    /// that reach past their advance, and the outline; turned labels get the box around them turned.</summary>
+    public (Vector2 Min, Vector2 Max) Extent(DrawCommand c)
+    {
+        var text = c.Key;
+        if (string.IsNullOrEmpty(text) || c.Size.X <= 0 || c.Size.Y <= 0) return (c.Position, c.Position);
+        float size = Fit(text, c.Size, c.FontSize, c.Wrap);
+        float widest = 0;
+        for (int l = 0; l < _lineCount; l++) widest = MathF.Max(widest, _lines[l].Width);
+        float height = _lineCount * size * LineSpacing - size * (LineSpacing - 1f);
+        float left = c.Align switch
+        {
+            TextAlign.Left => -c.Size.X / 2f,
+            TextAlign.Right => c.Size.X / 2f - widest,
+            _ => -widest / 2f,
+        };
+        float spare = size * 0.5f + c.OutlineWidth * (size / Math.Max(1f, c.FontSize)) + 1f;
+        var min = new Vector2(MathF.Min(left, -c.Size.X / 2f) - spare, MathF.Min(-height, -c.Size.Y) / 2f - spare);
+        var max = new Vector2(MathF.Max(left + widest, c.Size.X / 2f) + spare, MathF.Max(height, c.Size.Y) / 2f + spare);
+        if (c.Rotation != 0f)
+        {
+            // About the label's centre, so the box of the largest reach either way.
+            float r = new Vector2(MathF.Max(-min.X, max.X), MathF.Max(-min.Y, max.Y)).Length();
+            return (c.Position - new Vector2(r), c.Position + new Vector2(r));
+        }
+        return (c.Position + min, c.Position + max);
+    }
+
     /// <summary>The largest size up to <paramref name="requested"/> at which the text fits the box; lines are left laid out.</summary>
     float Fit(string text, Vector2 box, float requested, bool wrap)
     {

@@ -38,6 +38,8 @@ public sealed unsafe class TextureStore : IDisposable
     public int AtlasCount => _sprites.Count - _alone.Count;
     /// <summary>Pixel memory of every texture, pages whole.</summary>
     public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(list => list.Sum(p => 4L * p.Side * p.Side));
+    /// <summary>Moves on with every picture replaced, dropped or made at run time: what was drawn before may be stale.</summary>
+    public int Version { get; private set; }
     /// <summary>Set by each upload; the caller clears it once it has returned the freed pixels' memory.</summary>
     public bool UploadedSinceTrim { get; set; }
 
@@ -92,6 +94,8 @@ public sealed unsafe class TextureStore : IDisposable
     public void Upload(RasterBuffer b)
     {
         UploadedSinceTrim = true;
+        // A first upload changes nothing drawn: a frame never shows a drawing the loader still has coming.
+        if (_sprites.ContainsKey(b.Key)) Version++;
         if (b.Pad == 0)
         {
             var texture = AloneTexture(b.Pointer, b.Width, b.Height);
@@ -120,6 +124,7 @@ public sealed unsafe class TextureStore : IDisposable
     {
         if (_runtime == null || _runtime.Version == _runtimeVersion) return;
         _runtimeVersion = _runtime.Version;
+        Version++;
         _runtime.Drain((key, image) =>
         {
             if (_sprites.Remove(key, out var old) && old.Alone)

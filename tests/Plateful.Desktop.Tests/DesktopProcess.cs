@@ -29,7 +29,12 @@ public sealed class DesktopProcess
     public static DesktopProcess Run(params string[] args) => Run(TimeOut, args);
 
     /// <summary>For a long scripted run, with a time-out of its own.</summary>
-    public static DesktopProcess Run(TimeSpan timeOut, params string[] args)
+    public static DesktopProcess Run(TimeSpan timeOut, params string[] args) => Run(timeOut, null, args);
+
+    /// <summary>With one environment variable set for the game.</summary>
+    public static DesktopProcess RunWith((string Name, string Value) variable, params string[] args) => Run(TimeOut, variable, args);
+
+    static DesktopProcess Run(TimeSpan timeOut, (string Name, string Value)? variable, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet)
@@ -39,6 +44,7 @@ public sealed class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (variable is var (name, value)) info.Environment[name] = value;
         info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");

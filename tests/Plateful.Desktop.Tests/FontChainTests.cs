@@ -53,4 +53,31 @@ public sealed class FontChainTests(ITestOutputHelper output) : IDisposable
         Assert.Null(FontFile.Open(cut, cjk.Face, out problem));
         output.WriteLine(problem);
     }
+
+    // A collection is read face by face, so every offset of its directory is checked against the file first; a
+    // single font named as a collection is that font, its one face, and has no other.
+    [SkippableFact]
+    public void ACollectionCutInItsDirectoryOrASingleFontNamedAsOneIsHandledAsWhatItIs()
+    {
+        var cjk = FontLocator.FindChain(null, "Chinese", ["Chinese"]).FirstOrDefault(f => f.Path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase));
+        var latin = FontLocator.Find(null);
+        Skip.If(cjk == null || latin == null || latin.Face != 0, "no font collection and single font installed");
+        Directory.CreateDirectory(_folder);
+        var bytes = File.ReadAllBytes(cjk!.Path);
+        foreach (var length in new[] { 8, 14, 40 })
+        {
+            var cut = Path.Combine(_folder, $"cut{length}.ttc");
+            File.WriteAllBytes(cut, bytes[..length]);
+            Assert.Null(FontFile.Open(cut, cjk.Face, out var problem));
+            output.WriteLine($"{length}: {problem}");
+        }
+
+        var named = Path.Combine(_folder, "single.ttc");
+        File.Copy(latin!.Path, named);
+        var single = FontFile.Open(named, 0, out var none);
+        Assert.Null(none);
+        Assert.Equal(File.ReadAllBytes(latin.Path), single!.Data);
+        Assert.Null(FontFile.Open(named, 1, out var other));
+        Assert.Contains("no face 1", other);
+    }
 }

@@ -157,6 +157,27 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     static bool IsCard(SKColor c) => c.Red > 230 && c.Green > 210 && c.Blue > 170;
     static bool IsStar(SKColor c) => c.Red > 200 && c.Green > 150 && c.Blue < 120;
 
+    // Frames drawn from their changes only, each compared in the game with the same frame drawn whole: a busy kitchen with
+    // taps and its pause panel, and the menu's scrolled level list in a window of an awkward scale.
+    [SkippableTheory]
+    [InlineData("1280x720", "--scene", "Restaurant1", "--level", "1-10", "--frames", "400", "--tap", "200:BreadBin", "--tap", "230:JamBin",
+        "--tap", "330:1840,55", "--back", "360")]
+    [InlineData("1366x768", "--scene", "MainMenu", "--frames", "200", "--back", "120")]
+    public void AFrameDrawnFromItsChangesIsTheFrameDrawnWhole(string size, params string[] script)
+    {
+        DesktopProcess.SkipWithoutDisplay();
+        var run = DesktopProcess.RunWith((DrawListExecutor.CheckVariable, "1"),
+            ["--data-dir", Path.Combine(_folder, "data"), "--size", size, .. script]);
+        output.WriteLine(run.Output);
+
+        Assert.Equal(0, run.ExitCode);
+        var check = System.Text.RegularExpressions.Regex.Match(run.Output, @"Redraw check: (\d+) frames drawn by parts, (\d+) pixels unlike the whole draw, (\d+) pixels of the window unlike");
+        Assert.True(check.Success, "no frame was drawn by parts");
+        Assert.True(int.Parse(check.Groups[1].Value) > 100, "few frames were drawn by parts");
+        Assert.Equal("0", check.Groups[2].Value);
+        Assert.Equal("0", check.Groups[3].Value);
+    }
+
     // A level of the first restaurant opened straight: a few clicks start bread while a customer waits for coffee.
     [SkippableFact]
     public void AKitchenLevelPlaysWithClicks()

@@ -54,6 +54,15 @@ public sealed class JsonLocalisation : ILocalisation
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Language), Dictionary<string, string>> Shared = new();
 
+    /// <summary>Reads a content folder's tables ahead of the first game, beside the rest of a start-up; one that fails
+    /// is left for the game to read again and count.</summary>
+    public static void ReadAhead(Storage.TextAssets text, IReadOnlyList<string> languages)
+    {
+        foreach (var language in languages)
+            if (!Shared.ContainsKey((text.ContentRoot, language)) && text.Load("Localisation/" + language) is { } source && Parse(source) is { } table)
+                Shared.TryAdd((text.ContentRoot, language), table);
+    }
+
     public IReadOnlyList<string> Languages { get; }
 
     /// <summary>How many tables were found but could not be read.</summary>

@@ -67,40 +67,65 @@ public sealed class NotificationSchedule : INotifications
         Save();
     }
 
-    sealed class Entry
-    {
-        public int Id { get; set; }
-        public string Title { get; set; } = "";
-        public string Text { get; set; } = "";
-        public DateTimeOffset Due { get; set; }
-        public string Color { get; set; } = "";
-        public string Icon { get; set; } = "";
-    }
-
+    // The file is read and written field by field: the serializer's first use, reflection-based or generated,
+    // cost the start some 20-60 ms for a list this small. The shape is the one it wrote.
     void Load()
     {
         if (!File.Exists(_path)) return;
         try
         {
             if (new FileInfo(_path).Length > MaxFileBytes) throw new InvalidDataException("the file is too large");
-            var entries = JsonSerializer.Deserialize<List<Entry>>(File.ReadAllText(_path)) ?? [];
-            foreach (var e in entries.Take(MaxPending))
-                _pending.Add(new LocalNotification { Id = e.Id, Title = e.Title ?? "", Text = e.Text ?? "", Due = e.Due, Color = e.Color ?? "", Icon = e.Icon ?? "" });
+            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            if (doc.RootElement.ValueKind == JsonValueKind.Null) return;
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new InvalidDataException("the file is not a list");
+            foreach (var e in doc.RootElement.EnumerateArray().Take(MaxPending))
+            {
+                if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException("an entry is not an object");
+                _pending.Add(new LocalNotification
+                {
+                    Id = e.TryGetProperty(nameof(LocalNotification.Id), out var id) ? id.GetInt32() : 0,
+                    Title = Text(e, nameof(LocalNotification.Title)),
+                    Text = Text(e, nameof(LocalNotification.Text)),
+                    Due = e.TryGetProperty(nameof(LocalNotification.Due), out var due) ? due.GetDateTimeOffset() : default,
+                    Color = Text(e, nameof(LocalNotification.Color)),
+                    Icon = Text(e, nameof(LocalNotification.Icon)),
+                });
+            }
             _pending.Sort((a, b) => a.Due.CompareTo(b.Due));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
+                                      or InvalidOperationException or FormatException or NotSupportedException)
         {
             _log.Log(LogLevel.Warning, $"The notification schedule could not be read ({e.Message}); it starts empty.");
             _pending.Clear();
         }
     }
 
+    static string Text(JsonElement entry, string name) =>
+        entry.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value.GetString()! : "";
+
     void Save()
     {
         try
         {
-            var entries = _pending.Select(n => new Entry { Id = n.Id, Title = n.Title, Text = n.Text, Due = n.Due, Color = n.Color, Icon = n.Icon });
-            AtomicFile.WriteText(_path, JsonSerializer.Serialize(entries));
+            var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartArray();
+                foreach (var n in _pending)
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber(nameof(n.Id), n.Id);
+                    json.WriteString(nameof(n.Title), n.Title);
+                    json.WriteString(nameof(n.Text), n.Text);
+                    json.WriteString(nameof(n.Due), n.Due);
+                    json.WriteString(nameof(n.Color), n.Color);
+                    json.WriteString(nameof(n.Icon), n.Icon);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+            }
+            AtomicFile.Write(_path, buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

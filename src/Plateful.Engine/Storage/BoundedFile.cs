@@ -8,8 +8,40 @@ public static class BoundedFile
     /// counts as failed.</summary>
     public static BoundedReadStatus Read(string path, long maxBytes, out byte[] bytes)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         bytes = [];
+        var opened = Open(path, maxBytes, out var stream);
+        if (opened != BoundedReadStatus.Read) return opened;
+        try
+        {
+            using (stream)
+            {
+                var buffer = new byte[stream!.Length];
+                var filled = 0;
+                while (filled < buffer.Length)
+                {
+                    var n = stream.Read(buffer, filled, buffer.Length - filled);
+                    if (n == 0)
+                        break;
+                    filled += n;
+                }
+                if (filled != buffer.Length || stream.ReadByte() >= 0)
+                    return BoundedReadStatus.Failed;
+                bytes = buffer;
+                return BoundedReadStatus.Read;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return BoundedReadStatus.Failed;
+        }
+    }
+
+    /// <summary>The file opened for reading, under the same conditions as <see cref="Read"/>, for a caller that reads
+    /// only parts of it; <see cref="BoundedReadStatus.Read"/> means it is open.</summary>
+    public static BoundedReadStatus Open(string path, long maxBytes, out FileStream? stream)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        stream = null;
         FileInfo info;
         try
         {
@@ -28,19 +60,14 @@ public static class BoundedFile
 
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            var buffer = new byte[info.Length];
-            var filled = 0;
-            while (filled < buffer.Length)
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            // The size checked is the size read: a file that grew past the bound since is refused too.
+            if (stream.Length == 0 || stream.Length > maxBytes)
             {
-                var n = stream.Read(buffer, filled, buffer.Length - filled);
-                if (n == 0)
-                    break;
-                filled += n;
-            }
-            if (filled != buffer.Length || stream.ReadByte() >= 0)
+                stream.Dispose();
+                stream = null;
                 return BoundedReadStatus.Failed;
-            bytes = buffer;
+            }
             return BoundedReadStatus.Read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

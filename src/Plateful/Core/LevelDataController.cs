@@ -121,6 +121,21 @@ public class LevelDataController : Behaviour
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Folder), (IReadOnlyList<string> Paths, LevelData[] Levels)>
         ParsedFolders = new();
 
+    /// <summary>Reads the built-in level folders ahead of the first game, beside the rest of a start-up. A folder with
+    /// a level that does not read is left for the game, which reads it again and reports it.</summary>
+    public static void ReadAhead(Plateful.Engine.Storage.TextAssets text)
+    {
+        foreach (var folder in (ReadOnlySpan<string>)[LEVELS_FOLDER, EVENT_LEVELS_FOLDER])
+        {
+            var paths = text.List(folder);
+            var levels = new LevelData[paths.Count];
+            bool whole = true;
+            for (int i = 0; i < levels.Length && whole; i++)
+                whole = (levels[i] = Parse(paths[i], text.Load(paths[i]))!) != null;
+            if (whole) ParsedFolders.TryAdd((text.ContentRoot, folder), (paths, levels));
+        }
+    }
+
     public void AddItem(int id) => items.Add(id);
     public void RemoveItem(int id) => items.Remove(id);
     public bool CheckItemActive(int id) => items.Contains(id);

@@ -112,4 +112,20 @@ public class NotificationTests
         Assert.True(schedule.Schedule(new LocalNotification { Title = "t" }, 60));
         Assert.Single(new NotificationSchedule(path, new RecordingNotificationSink(), host.Log, host.FakeTime).Pending);
     }
+
+    // The file keeps the shape earlier builds wrote: one written by them reads back and is written out unchanged.
+    [Fact]
+    public void AScheduleFileIsReadAndWrittenInItsStoredShape()
+    {
+        using var host = new HeadlessHost();
+        var path = host.Data.Combine(NotificationSchedule.FileName);
+        const string early = """{"Id":2,"Title":"Breakfast rush!","Text":"Hungry customers \u0026 \u0022queues\u0022","Due":"2030-01-02T07:59:59.2402201+00:00","Color":"#0099FFFF","Icon":"app_icon"}""";
+        const string late = """{"Id":6,"Title":"Dinner time","Text":"Caf\u00E9 ready","Due":"2030-05-01T18:00:00+02:00","Color":"","Icon":""}""";
+        File.WriteAllText(path, "[" + late + "," + early + "]");
+        var schedule = new NotificationSchedule(path, new RecordingNotificationSink(), host.Log, host.FakeTime);
+        Assert.Equal([2, 6], schedule.Pending.Select(n => n.Id));
+        Assert.Equal("Hungry customers & \"queues\"", schedule.Pending[0].Text);
+        schedule.Deliver(new DateTimeOffset(2030, 1, 3, 0, 0, 0, TimeSpan.Zero));
+        Assert.Equal("[" + late + "]", File.ReadAllText(path));
+    }
 }

@@ -53,19 +53,24 @@ public sealed class LayoutBuilder
     /// wins a name both have.</summary>
     public void RegisterTypes(Assembly assembly)
     {
-        var named = BehaviourTypes.GetOrAdd(assembly, static a =>
-        {
-            var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
-            foreach (var made in a.GetTypes()
-                .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic)
-                .Select(t => t.GetConstructor(Type.EmptyTypes))
-                .OfType<ConstructorInfo>())
-                byName[made.DeclaringType!.Name] = made.DeclaringType;
-            return (byName, byName.Values.Select(t => t.GetConstructor(Type.EmptyTypes)!).ToArray());
-        }).ByName;
+        var named = NamedTypes(assembly);
         _types.Remove(named);
         _types.Insert(0, named);
     }
+
+    /// <summary>Looks an assembly's behaviours up ahead of the first game (a start-up may do it beside other work).</summary>
+    public static void ReadAhead(Assembly assembly) => NamedTypes(assembly);
+
+    static Dictionary<string, Type> NamedTypes(Assembly assembly) => BehaviourTypes.GetOrAdd(assembly, static a =>
+    {
+        var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var made in a.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Behaviour)) && !t.IsAbstract && t.IsPublic)
+            .Select(t => t.GetConstructor(Type.EmptyTypes))
+            .OfType<ConstructorInfo>())
+            byName[made.DeclaringType!.Name] = made.DeclaringType;
+        return (byName, byName.Values.Select(t => t.GetConstructor(Type.EmptyTypes)!).ToArray());
+    }).ByName;
 
     /// <summary>Behaviour types by name, the last registered assembly's first.</summary>
     readonly List<Dictionary<string, Type>> _types = new();
