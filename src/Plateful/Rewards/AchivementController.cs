@@ -183,7 +183,8 @@ public class AchivementController : Behaviour
     public void CheckAchivementWinAllChapter(int ResID)
     {
         if (ResID < 1 || ResID > LAST_ALL_LEVELS_RESTAURANT) return;
-        var id = Enum.Parse<AchivementID>("Achivement_" + (ResID + 22));
+        // Achivement_23 for the first restaurant, and on in order: worked out, not parsed from its name at every win.
+        var id = AchivementID.Achivement_23 + (ResID - 1);
         var entry = GetAchivementData(id);
         if (entry.idDone >= TIERS) return;
         var data = DataController.Instance;
