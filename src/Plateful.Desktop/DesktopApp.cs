@@ -40,7 +40,8 @@ public sealed class DesktopApp
             loader.Start(Math.Max(1, Environment.ProcessorCount - 1));
             return loader;
         });
-        var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(new TextAssets(contentRoot)));
+        var content = new TextAssets(contentRoot);
+        var layoutCodepoints = Task.Run(() => TextCodepoints.OfLayouts(content));
         // What every game reads the same (behaviour names, language tables, built-in levels) is read beside the
         // window's opening and the game's making, which then find it read.
         Task.Run(() =>
@@ -48,8 +49,8 @@ public sealed class DesktopApp
             Engine.UI.Layouts.LayoutBuilder.ReadAhead(typeof(Engine.UI.Layouts.LayoutBuilder).Assembly);
             Engine.UI.Layouts.LayoutBuilder.ReadAhead(typeof(GameWidgets).Assembly);
         });
-        Task.Run(() => JsonLocalisation.ReadAhead(new TextAssets(contentRoot), HostOptions.Languages));
-        Task.Run(() => LevelDataController.ReadAhead(new TextAssets(contentRoot)));
+        Task.Run(() => JsonLocalisation.ReadAhead(content, HostOptions.Languages));
+        Task.Run(() => LevelDataController.ReadAhead(content));
         void Refused(GameHost host, string why) => host.Log.Log(LogLevel.Warning, why);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

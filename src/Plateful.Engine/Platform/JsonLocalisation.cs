@@ -42,15 +42,17 @@ public sealed class JsonLocalisation : ILocalisation
     /// and a table is never changed after it is read, so every game shares them. One that failed is read again, to be
     /// counted.</summary>
     public static JsonLocalisation FromContent(Storage.TextAssets text, IReadOnlyList<string> languages, string initialLanguage) =>
-        new(language =>
-        {
-            var key = (text.ContentRoot, language);
-            if (Shared.TryGetValue(key, out var known)) return (true, known);
-            if (text.Load("Localisation/" + language) is not { } source) return (false, null);
-            var table = Parse(source);
-            if (table != null) Shared[key] = table;
-            return (true, table);
-        }, languages, initialLanguage);
+        new(language => SharedTable(text, language), languages, initialLanguage);
+
+    static (bool Found, Dictionary<string, string>? Table) SharedTable(Storage.TextAssets text, string language)
+    {
+        var key = (text.ContentRoot, language);
+        if (Shared.TryGetValue(key, out var known)) return (true, known);
+        if (text.Load("Localisation/" + language) is not { } source) return (false, null);
+        var table = Parse(source);
+        if (table != null) Shared[key] = table;
+        return (true, table);
+    }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Language), Dictionary<string, string>> Shared = new();
 
@@ -58,9 +60,7 @@ public sealed class JsonLocalisation : ILocalisation
     /// is left for the game to read again and count.</summary>
     public static void ReadAhead(Storage.TextAssets text, IReadOnlyList<string> languages)
     {
-        foreach (var language in languages)
-            if (!Shared.ContainsKey((text.ContentRoot, language)) && text.Load("Localisation/" + language) is { } source && Parse(source) is { } table)
-                Shared.TryAdd((text.ContentRoot, language), table);
+        foreach (var language in languages) SharedTable(text, language);
     }
 
     public IReadOnlyList<string> Languages { get; }

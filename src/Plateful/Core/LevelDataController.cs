@@ -102,19 +102,22 @@ public class LevelDataController : Behaviour
     /// <summary>Built-in assets never change during a run, so each folder of a content root is parsed once in the
     /// process (again only if its files come and go); a game copies a record before it hands it out, so its changes
     /// stay its own.</summary>
-    LevelData[] ParsedLevels(string folder)
+    LevelData[] ParsedLevels(string folder) => ParsedLevels(Host.Text, folder, wholeOnly: false);
+
+    /// <param name="wholeOnly">a folder with a level that does not read is not kept (nor reported, without a game)</param>
+    static LevelData[] ParsedLevels(Plateful.Engine.Storage.TextAssets text, string folder, bool wholeOnly)
     {
-        var text = Host.Text;
         var paths = text.List(folder);
         var key = (text.ContentRoot, folder);
-        if (!ParsedFolders.TryGetValue(key, out var parsed) || !(ReferenceEquals(parsed.Paths, paths) || parsed.Paths.SequenceEqual(paths)))
+        if (ParsedFolders.TryGetValue(key, out var parsed) && (ReferenceEquals(parsed.Paths, paths) || parsed.Paths.SequenceEqual(paths)))
+            return parsed.Levels;
+        var levels = new List<LevelData>(paths.Count);
+        foreach (var path in paths)
         {
-            var levels = new List<LevelData>();
-            foreach (var path in paths)
-                if (Parse(path, text.Load(path)) is { } level)
-                    levels.Add(level);
-            ParsedFolders[key] = parsed = (paths, levels.ToArray());
+            if (Parse(path, text.Load(path)) is { } level) levels.Add(level);
+            else if (wholeOnly) return [];
         }
+        ParsedFolders[key] = parsed = (paths, levels.ToArray());
         return parsed.Levels;
     }
 
@@ -125,15 +128,8 @@ public class LevelDataController : Behaviour
     /// a level that does not read is left for the game, which reads it again and reports it.</summary>
     public static void ReadAhead(Plateful.Engine.Storage.TextAssets text)
     {
-        foreach (var folder in (ReadOnlySpan<string>)[LEVELS_FOLDER, EVENT_LEVELS_FOLDER])
-        {
-            var paths = text.List(folder);
-            var levels = new LevelData[paths.Count];
-            bool whole = true;
-            for (int i = 0; i < levels.Length && whole; i++)
-                whole = (levels[i] = Parse(paths[i], text.Load(paths[i]))!) != null;
-            if (whole) ParsedFolders.TryAdd((text.ContentRoot, folder), (paths, levels));
-        }
+        ParsedLevels(text, LEVELS_FOLDER, wholeOnly: true);
+        ParsedLevels(text, EVENT_LEVELS_FOLDER, wholeOnly: true);
     }
 
     public void AddItem(int id) => items.Add(id);
