@@ -23,29 +23,31 @@ public sealed class KitchenBot(HeadlessHost host)
     public Action<Node> Tapper { get; set; } = host.Tap;
 
     /// <summary>The active ones of a kind, in scene order; the kind's parts (inactive ones too) are found once per set of
-    /// loaded scenes, as stations, plates and bins stay for the whole kitchen. Within one decision (no frame runs between
-    /// its questions) the answer is worked out once.</summary>
+    /// loaded scenes, as stations, plates and bins stay for the whole kitchen. Which of them are active is worked out
+    /// again only after the trees changed: until then it is the same answer.</summary>
     T[] All<T>() where T : Behaviour
     {
         int slot = Slot<T>.Index;
-        if (slot < _kinds.Length && _kinds[slot] is { All: not null } cached && cached.Decision == _decision) return (T[])cached.Active!;
+        int version = Node.StructureVersion;
+        if (slot < _kinds.Length && _kinds[slot] is { All: not null } cached && cached.ActiveAt == version) return (T[])cached.Active!;
         Refresh();
         var kind = KindOf<T>();
         if (kind.All == null)
         {
-            // Every part of the loaded scenes in scene order, gathered once a decision for the kinds it first asks for.
-            if (_everyPartAt != _decision)
+            // Every part of the loaded scenes in scene order, gathered again for a kind first asked for only after the
+            // trees changed.
+            if (_everyPart == null || _everyPartAt != version)
             {
                 _everyPart = host.Scenes.FindAll<Behaviour>(includeInactive: true);
-                _everyPartAt = _decision;
+                _everyPartAt = version;
             }
             var parts = new List<Behaviour>();
             foreach (var b in _everyPart!)
                 if (b is T) parts.Add(b);
             kind.All = [.. parts];
         }
-        kind.Decision = _decision;
-        // The same active ones as last time give the same array back: the bot asks for each kind many times a decision.
+        kind.ActiveAt = version;
+        // The same active ones as last time give the same array back: the add-ins are worked out again only for others.
         var known = (T[]?)kind.Active;
         bool same = known != null;
         int n = 0;
@@ -69,7 +71,9 @@ public sealed class KitchenBot(HeadlessHost host)
     {
         public Behaviour[]? All;
         public Array? Active;
-        public int Decision = -1;
+        // The trees' version when the active ones were worked out, and when the first was last looked for.
+        public int ActiveAt, LookedAt;
+        public bool Looked;
         public Behaviour? First;
         public bool None;
     }
@@ -92,27 +96,37 @@ public sealed class KitchenBot(HeadlessHost host)
     }
 
     List<Behaviour>? _everyPart;
-    int _everyPartAt = -1;
-    // Counts decisions and taps: a cached answer holds only while it is unchanged.
-    int _decision;
+    int _everyPartAt;
 
-    /// <summary>The first of a kind, inactive ones too; looked for again while there is none.</summary>
+    /// <summary>The first of a kind, inactive ones too; looked for again while there is none, once the trees changed.</summary>
     T? First<T>() where T : Behaviour
     {
         Refresh();
         var kind = KindOf<T>();
         if (kind.First != null) return (T)kind.First;
         if (kind.None) return null;
+        int version = Node.StructureVersion;
+        if (kind.Looked && kind.LookedAt == version) return null;
         var found = host.Scenes.Find<T>(includeInactive: true);
         if (found != null) kind.First = found;
         // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
         // every decision; a kitchen builds its panels with it.
         else if (host.Clock.FrameCount > 0) kind.None = true;
+        kind.LookedAt = version;
+        kind.Looked = true;
         return found;
     }
 
+    int _refreshedAt;
+    bool _refreshed;
+
+    /// <summary>Forgets what was found when other scenes are loaded; loading or unloading one changes the trees.</summary>
     void Refresh()
     {
+        int version = Node.StructureVersion;
+        if (_refreshed && version == _refreshedAt) return;
+        _refreshed = true;
+        _refreshedAt = version;
         var loaded = host.Scenes.Loaded;
         bool same = loaded.Count == _scenes.Count;
         for (int i = 0; same && i < loaded.Count; i++) same = ReferenceEquals(loaded[i], _scenes[i]);
@@ -121,7 +135,6 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.AddRange(loaded);
         Array.Clear(_kinds);
         _everyPart = null;
-        _everyPartAt = -1;
     }
 
     readonly List<CustomerController> _waiting = new();
@@ -146,7 +159,6 @@ public sealed class KitchenBot(HeadlessHost host)
     void Tap(Behaviour target)
     {
         Taps++;
-        _decision++;
         Tapper(target.Node);
     }
 
@@ -273,7 +285,6 @@ public sealed class KitchenBot(HeadlessHost host)
     public bool Step()
     {
         using var _ = host.Enter();
-        _decision++;
         if (recipes.Count == 0)
             foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
         FindAddIns();

@@ -16,6 +16,14 @@ public sealed class Node
 
     public Node(string name = "Node") => Name = name;
 
+    static int s_structureVersion;
+
+    /// <summary>Bumped, in any host, by every change to which nodes and behaviours the trees hold, in what order, and
+    /// which nodes are active: what a walk of a tree found still holds while this is unchanged.</summary>
+    public static int StructureVersion => Volatile.Read(ref s_structureVersion);
+
+    internal static void StructureChanged() => Interlocked.Increment(ref s_structureVersion);
+
     public Node(string name, Node parent) : this(name) => parent.AddChild(this);
 
     public string Name { get; set; }
@@ -86,6 +94,7 @@ public sealed class Node
         bool was = IsLive && ActiveInHierarchy;
         _activeSelf = active;
         Drawing.RenderOrder.OrderChanged();
+        StructureChanged();
         bool now = IsLive && ActiveInHierarchy;
         Lifecycle.OnActivityChanged(this, was, now);
     }
@@ -110,6 +119,7 @@ public sealed class Node
         _parent = parent;
         parent?._children.Add(this);
         Drawing.RenderOrder.OrderChanged();
+        StructureChanged();
         if (keepWorldPosition) WorldPosition = world;
         oldHost?.Updates.TreeChanged();
         var newHost = Host;
@@ -127,6 +137,7 @@ public sealed class Node
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Drawing.RenderOrder.OrderChanged();
+        StructureChanged();
         Host?.Updates.TreeChanged();
     }
 
@@ -268,6 +279,7 @@ public sealed class Node
         if (behaviour.NodeOrNull != null) throw new InvalidOperationException("A behaviour belongs to one node.");
         behaviour.AttachTo(this);
         _behaviours.Add(behaviour);
+        StructureChanged();
         if (behaviour is UI.Canvas) Drawing.RenderOrder.OrderChanged();
         if (IsLive && ActiveInHierarchy) Lifecycle.Activate(behaviour);
         return behaviour;
@@ -335,7 +347,9 @@ public sealed class Node
 
     internal void RemoveBehaviourInternal(Behaviour b)
     {
-        if (_behaviours.Remove(b) && b is UI.Canvas) Drawing.RenderOrder.OrderChanged();
+        if (!_behaviours.Remove(b)) return;
+        StructureChanged();
+        if (b is UI.Canvas) Drawing.RenderOrder.OrderChanged();
     }
 
     // ---- destruction ----
@@ -374,6 +388,7 @@ public sealed class Node
         _parent = null;
         MarkDestroyed();
         Drawing.RenderOrder.OrderChanged();
+        StructureChanged();
     }
 
     void MarkDestroyed()

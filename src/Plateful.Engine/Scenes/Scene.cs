@@ -25,6 +25,7 @@ public sealed class Scene
     {
         Root.RootHost = Host;
         Drawing.RenderOrder.OrderChanged();
+        Node.StructureChanged();
         IsLoaded = true;
         Lifecycle.OnActivityChanged(Root, false, Root.ActiveSelf);
     }

@@ -72,6 +72,7 @@ public sealed class SceneManager
         var scene = new Scene(name, _host);
         _loaded.Add(scene);
         Drawing.RenderOrder.OrderChanged();
+        Node.StructureChanged();
         ActiveScene ??= scene;
         if (History.Count >= HistoryCapacity) History.RemoveRange(0, HistoryCapacity / 4);
         History.Add(name);
@@ -93,6 +94,7 @@ public sealed class SceneManager
     {
         if (!_loaded.Remove(scene)) return;
         Drawing.RenderOrder.OrderChanged();
+        Node.StructureChanged();
         scene.Root.DestroyNow();
         scene.IsLoaded = false;
         if (ReferenceEquals(ActiveScene, scene)) ActiveScene = _loaded.Count > 0 ? _loaded[^1] : null;
