@@ -61,7 +61,8 @@ public sealed class RenderOrder
     NodeTransform RootTransform(Node root) => _withTransforms ? NodeTransform.Root(root) : default;
 
     /// <summary>Builds the order only when something that places nodes in it changed since it was last built, and then
-    /// without the transforms that only drawing reads: a tap tests the nodes in their order where they are now.</summary>
+    /// of the nodes a tap can land on alone, without the transforms that only drawing reads: a tap tests them in their
+    /// order where they are now.</summary>
     internal void BuildForHitTest(GameHost host)
     {
         if (!_built || _builtAt != Volatile.Read(ref s_version)) Build(host, transforms: false);
@@ -129,10 +130,16 @@ public sealed class RenderOrder
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
         var behaviours = node.BehaviourList;
-        for (int i = 0; i < behaviours.Count; i++)
-            if (behaviours[i] is Canvas { Enabled: true } c) { layer = c.Layer; sort = c.SortOrder; break; }
+        // Drawing needs every node; a tap only those it can land on, which keep their places relative to each other.
+        bool listed = _withTransforms, canvas = false;
+        for (int i = 0; i < behaviours.Count && !(listed && canvas); i++)
+        {
+            var b = behaviours[i];
+            if (!canvas && b is Canvas { Enabled: true } c) { layer = c.Layer; sort = c.SortOrder; canvas = true; }
+            else if (b is IRaycastTarget) listed = true;
+        }
         int at = _entries.Count;
-        _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at, World = world });
+        if (listed) _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at, World = world });
         var children = node.ChildList;
         if (children.Count > 0)
         {
@@ -158,7 +165,7 @@ public sealed class RenderOrder
                 buffer.Clear();
             }
         }
-        CollectionsMarshal.AsSpan(_entries)[at].End = _entries.Count;
+        if (listed) CollectionsMarshal.AsSpan(_entries)[at].End = _entries.Count;
     }
 
     // A hidden child's transform is never worked out.

@@ -105,6 +105,42 @@ public class InputTests
         Assert.Equal((1, 1), (s, p));
     }
 
+    // Canvases on holders a tap cannot land on still order the buttons under them, with or without a frame drawn.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AButtonUnderAHolderOnAHigherCanvasTakesTheTapOverOneLaterInTheTree(bool drawn)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        scene.Root.AddBehaviour<Canvas>();
+        var at = new Vector2(500, 500);
+        Button Under(string holder, int sortOrder, out Canvas canvas)
+        {
+            var h = Ui(scene, holder, Vector2.Zero, Vector2.Zero);
+            canvas = h.AddBehaviour(new Canvas { SortOrder = sortOrder });
+            var decoration = new Node("decoration", h);
+            return new Node("button", decoration) { LocalPosition = at, Size = new(200, 100) }.AddBehaviour<Button>();
+        }
+        var high = Under("high", 5, out _);
+        var low = Under("low", 1, out var lowCanvas);
+        int h = 0, l = 0;
+        high.OnClick.AddListener(() => h++);
+        low.OnClick.AddListener(() => l++);
+
+        void Tap()
+        {
+            if (drawn) host.BuildDrawList();
+            host.Input.Tap(at);
+            host.Tick();
+        }
+        Tap();
+        Assert.Equal((1, 0), (h, l));
+        lowCanvas.SortOrder = 9;
+        Tap();
+        Assert.Equal((1, 1), (h, l));
+    }
+
     [Fact]
     public void ButtonShrinksOnPressAndComesBack()
     {
