@@ -34,15 +34,8 @@ public sealed class KitchenBot(HeadlessHost host)
         var kind = KindOf<T>();
         if (kind.All == null)
         {
-            // Every part of the loaded scenes in scene order, gathered again for a kind first asked for only after the
-            // trees changed.
-            if (_everyPart == null || _everyPartAt != version)
-            {
-                _everyPart = host.Scenes.FindAll<Behaviour>(includeInactive: true);
-                _everyPartAt = version;
-            }
             var parts = new List<Behaviour>();
-            foreach (var b in _everyPart!)
+            foreach (var b in EveryPart(version))
                 if (b is T) parts.Add(b);
             kind.All = [.. parts];
         }
@@ -98,6 +91,18 @@ public sealed class KitchenBot(HeadlessHost host)
     List<Behaviour>? _everyPart;
     int _everyPartAt;
 
+    /// <summary>Every part of the loaded scenes (inactive ones too) in scene order, gathered again only after the trees
+    /// changed: the kinds first asked for together share one walk.</summary>
+    List<Behaviour> EveryPart(int version)
+    {
+        if (_everyPart == null || _everyPartAt != version)
+        {
+            _everyPart = host.Scenes.FindAll<Behaviour>(includeInactive: true);
+            _everyPartAt = version;
+        }
+        return _everyPart;
+    }
+
     /// <summary>The first of a kind, inactive ones too; looked for again while there is none, once the trees changed.</summary>
     T? First<T>() where T : Behaviour
     {
@@ -107,7 +112,10 @@ public sealed class KitchenBot(HeadlessHost host)
         if (kind.None) return null;
         int version = Node.StructureVersion;
         if (kind.Looked && kind.LookedAt == version) return null;
-        var found = host.Scenes.Find<T>(includeInactive: true);
+        // The first in scene order, as a search of the trees finds it.
+        T? found = null;
+        foreach (var b in EveryPart(version))
+            if (b is T t) { found = t; break; }
         if (found != null) kind.First = found;
         // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
         // every decision; a kitchen builds its panels with it.
