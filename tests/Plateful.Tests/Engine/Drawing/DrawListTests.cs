@@ -35,6 +35,36 @@ public class DrawListTests
         }
     }
 
+    // A chain deeper than a walk up the tree holds at once is placed the same to the bit at every depth.
+    [Fact]
+    public void ADeepChainOfTurnedScaledNodesIsPlacedExactlyAtEveryDepth()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var parent = scene.Root;
+        var chain = new List<Node>();
+        for (int depth = 0; depth < 40; depth++)
+        {
+            parent = new Node("n" + depth, parent)
+            {
+                LocalPosition = new Vector2(7.3f + depth, -3.1f * (depth % 3)), Rotation = depth % 4 == 0 ? 0f : 3.7f * depth,
+                LocalScale = new Vector2(1.01f, depth % 5 == 0 ? -0.99f : 1.02f), AnimOffset = new Vector2(0.5f, 0.25f),
+            };
+            parent.AddBehaviour(new Image { Sprite = "ui/" + depth, Size = new Vector2(4, 4) });
+            chain.Add(parent);
+        }
+        host.Tick();
+
+        var commands = host.BuildDrawList().Commands.ToArray();
+        Assert.Equal(chain.Count, commands.Length);
+        foreach (var (c, node) in commands.Zip(chain))
+        {
+            Assert.Equal(node.WorldPosition, c.Position);
+            Assert.Equal(node.WorldRotation, c.Rotation);
+            Assert.Equal(node.Parent!.TransformPoint(node.LocalPosition + node.AnimOffset), node.WorldPosition);
+        }
+    }
+
     // Canvases draw by layer, then sort order, and in tree order within one; a later sibling of a canvas is not moved.
     [Fact]
     public void CanvasesDrawByLayerThenSortOrderThenTreeOrder()
