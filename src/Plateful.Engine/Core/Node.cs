@@ -283,9 +283,10 @@ public sealed class Node
     /// <summary>The node's rectangle on the canvas (rotation ignored), centred on its position.</summary>
     public (Vector2 Min, Vector2 Max) WorldRect(Vector2 size, Vector2 offset = default)
     {
-        var s = WorldScale;
+        // One walk up for both: its scale is the very number WorldScale gives.
+        WorldTransform(out var position, out var s, out float rotation);
         var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) / 2f;
-        var c = TransformPoint(offset);
+        var c = position + Place(offset, s, rotation);
         return (c - half, c + half);
     }
 

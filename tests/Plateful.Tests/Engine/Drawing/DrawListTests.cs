@@ -62,6 +62,9 @@ public class DrawListTests
             Assert.Equal(node.WorldPosition, c.Position);
             Assert.Equal(node.WorldRotation, c.Rotation);
             Assert.Equal(node.Parent!.TransformPoint(node.LocalPosition + node.AnimOffset), node.WorldPosition);
+            var (s, at) = (node.WorldScale, node.TransformPoint(new Vector2(1.5f, -2f)));
+            var half = new Vector2(MathF.Abs(6 * s.X), MathF.Abs(3 * s.Y)) / 2f;
+            Assert.Equal((at - half, at + half), node.WorldRect(new Vector2(6, 3), new Vector2(1.5f, -2f)));
         }
     }
 
