@@ -50,8 +50,12 @@ public sealed class Routine
     public Behaviour Owner { get; private set; }
     public bool IsDone { get; private set; }
 
+    /// <summary>The runner that holds it, told when it stops so that it lets go of it.</summary>
+    internal RoutineRunner? Runner;
+
     public void Stop()
     {
+        if (!IsDone && InRunner) Runner?.SomeEnded();
         IsDone = true;
         _stack.Clear();
         _waitingOn = null;

@@ -9,6 +9,10 @@ public sealed class RoutineRunner
     readonly List<Routine> _routines = new();
     readonly Stack<Routine> _pool = new();
     bool _laidIn;
+    // Set when a routine in the list has ended or was stopped: only then is the list looked through to let go of it.
+    bool _someEnded;
+
+    internal void SomeEnded() => _someEnded = true;
 
     internal RoutineRunner(GameHost host) => _host = host;
 
@@ -35,7 +39,9 @@ public sealed class RoutineRunner
         }
         _routines.Add(routine);
         routine.InRunner = true;
+        routine.Runner = this;
         routine.Advance(_host);
+        if (routine.IsDone) _someEnded = true;
         return routine;
     }
 
@@ -60,6 +66,7 @@ public sealed class RoutineRunner
         else routine = new Routine(owner, at, rest);
         _routines.Add(routine);
         routine.InRunner = true;
+        routine.Runner = this;
     }
 
     public void StopAll(Behaviour owner)
@@ -72,7 +79,9 @@ public sealed class RoutineRunner
     {
         int count = _routines.Count;   // routines started during this step wait for the next frame
         for (int i = 0; i < count && i < _routines.Count; i++)
-            _routines[i].Step(_host);
+            if (!_routines[i].Step(_host)) _someEnded = true;
+        if (!_someEnded) return;
+        _someEnded = false;
         int kept = 0;
         for (int i = 0; i < _routines.Count; i++)
         {
@@ -95,5 +104,6 @@ public sealed class RoutineRunner
             r.InRunner = false;
         }
         _routines.Clear();
+        _someEnded = false;
     }
 }

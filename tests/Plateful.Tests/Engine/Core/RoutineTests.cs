@@ -113,6 +113,39 @@ public class RoutineTests
         Assert.Equal(0, host.Routines.Count);
     }
 
+    // However a routine comes to an end, the next step lets it go, so it can be started again in place.
+    [Theory]
+    [InlineData("stopped between frames")]
+    [InlineData("stopped by a routine stepped after it")]
+    [InlineData("ended before its first yield")]
+    [InlineData("stopped with its owner's routines")]
+    public void ARoutineThatEndedAnyWayIsLetGoByTheNextStep(string how)
+    {
+        var (host, p) = Boot();
+        using var _ = host;
+        IEnumerator Waits() { while (true) yield return null; }
+        IEnumerator Ends() { p.Log.Add("ended"); yield break; }
+        var routine = p.StartRoutine(how == "ended before its first yield" ? Ends() : Waits());
+        IEnumerator Stops()
+        {
+            yield return null;
+            routine.Stop();
+            while (true) yield return null;
+        }
+        switch (how)
+        {
+            case "stopped between frames": routine.Stop(); break;
+            case "stopped by a routine stepped after it": new Node("other", p.Node).AddBehaviour<Probe>().StartRoutine(Stops()); break;
+            case "stopped with its owner's routines": p.StopAllRoutines(); break;
+        }
+        int others = how == "stopped by a routine stepped after it" ? 1 : 0;
+        host.Tick();
+        Assert.True(routine.IsDone);
+        Assert.Equal(others, host.Routines.Count);
+        Assert.Same(routine, p.StartRoutine(Waits(), routine));
+        Assert.Equal(others + 1, host.Routines.Count);
+    }
+
     [Fact]
     public void TaskWaitResumesOnTheMainFrame()
     {
