@@ -145,6 +145,42 @@ public sealed class KitchenBot(HeadlessHost host)
         _everyPart = null;
     }
 
+    // The active ones of the kinds asked about most, once a decision: no frame runs within one.
+    ServePlateController[]? _plates;
+    Machine[]? _machines;
+    PizzaMachine[]? _ovens;
+    GrillPorkMachine[]? _grills;
+    BurnableMachine[]? _burnables;
+    BatchMachine[]? _batches;
+    BunMachine[]? _buns;
+    IngredientHolder[]? _holders;
+    ToppingIngredient[]? _toppings;
+    AsparagusIngredientPlate[]? _asparagusBins;
+    ServePlateController[] Plates => _plates ??= All<ServePlateController>();
+    Machine[] Machines => _machines ??= All<Machine>();
+    PizzaMachine[] Ovens => _ovens ??= All<PizzaMachine>();
+    GrillPorkMachine[] Grills => _grills ??= All<GrillPorkMachine>();
+    BurnableMachine[] Burnables => _burnables ??= All<BurnableMachine>();
+    BatchMachine[] Batches => _batches ??= All<BatchMachine>();
+    BunMachine[] Buns => _buns ??= All<BunMachine>();
+    IngredientHolder[] Holders => _holders ??= All<IngredientHolder>();
+    ToppingIngredient[] Toppings => _toppings ??= All<ToppingIngredient>();
+    AsparagusIngredientPlate[] AsparagusBins => _asparagusBins ??= All<AsparagusIngredientPlate>();
+
+    void ForgetKinds()
+    {
+        _plates = null;
+        _machines = null;
+        _ovens = null;
+        _grills = null;
+        _burnables = null;
+        _batches = null;
+        _buns = null;
+        _holders = null;
+        _toppings = null;
+        _asparagusBins = null;
+    }
+
     readonly List<CustomerController> _waiting = new();
 
     /// <summary>What the waiting customers ordered, the least patient's first (equal patience in arrival order).</summary>
@@ -168,6 +204,7 @@ public sealed class KitchenBot(HeadlessHost host)
     {
         Taps++;
         Tapper(target.Node);
+        ForgetKinds();
     }
 
     void DoubleTap(Behaviour target)
@@ -187,9 +224,9 @@ public sealed class KitchenBot(HeadlessHost host)
     void FindAddIns()
     {
         // Worked out again only when the active bins and grills are others than last time.
-        var toppings = All<ToppingIngredient>();
-        var asparagus = All<AsparagusIngredientPlate>();
-        var grillers = All<GrillPorkMachine>();
+        var toppings = Toppings;
+        var asparagus = AsparagusBins;
+        var grillers = Grills;
         int unlocked = 0;
         foreach (var bin in toppings) if (bin.isIngredientUnlocked) unlocked++;
         foreach (var bin in asparagus) if (bin.isIngredientUnlocked) unlocked++;
@@ -293,11 +330,12 @@ public sealed class KitchenBot(HeadlessHost host)
     public bool Step()
     {
         using var _ = host.Enter();
+        ForgetKinds();
         if (recipes.Count == 0)
             foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
         FindAddIns();
         var pending = WantedDishes(_pending);
-        var plates = All<ServePlateController>();
+        var plates = Plates;
         var skewers = All<YakitoriServePlateController>();
 
         // serve what someone waits for
@@ -313,15 +351,15 @@ public sealed class KitchenBot(HeadlessHost host)
             if (Ready(water) && pending.Contains(water.foodId)) { Tap(water); return true; }
         foreach (var wine in All<WineMachine>())
             if (pending.Contains(wine.foodId) && Array.Exists(wine.foods, f => f != null)) { Tap(wine); return true; }
-        foreach (var oven in All<PizzaMachine>())
+        foreach (var oven in Ovens)
             if (Ready(oven) && pending.Contains(oven.activeFoodId)) { Tap(oven); return true; }
 
         // what burned goes to the trash
-        foreach (var m in All<Machine>())
+        foreach (var m in Machines)
             if (m.state == MachineStates.Burned && m is BurnableMachine or PizzaMachine && MayThrow) { DoubleTap(m); return true; }
 
         // dishes on their way: the ovens' pizzas, then what the plates already hold
-        foreach (var oven in All<PizzaMachine>())
+        foreach (var oven in Ovens)
             if (oven.state is MachineStates.Working or MachineStates.Completed) pending.Remove(oven.activeFoodId);
         var spare = _spare;
         spare.Clear();
@@ -336,7 +374,7 @@ public sealed class KitchenBot(HeadlessHost host)
             // meat already grilled for this plate goes first, before it burns
             var ready = _ready;
             ready.Clear();
-            foreach (var g in All<GrillPorkMachine>())
+            foreach (var g in Grills)
                 if (Ready(g) && Holds(g.plates, plate)) ready.Add(g.foodId);
             var goals = _goals;
             goals.Clear();
@@ -360,14 +398,14 @@ public sealed class KitchenBot(HeadlessHost host)
         }
 
         // finished food onto free plates
-        foreach (var station in All<BurnableMachine>())
+        foreach (var station in Burnables)
             if (Ready(station) && station is not GrillPorkMachine && HasFreePlate(station.plates)) { Tap(station); return true; }
 
         // dishes still to start for what is wanted, less those a station is already making
         var toMake = _toMake;
         toMake.Clear();
         toMake.AddRange(pending);
-        foreach (var m in All<Machine>())
+        foreach (var m in Machines)
         {
             var made = m switch { BatchMachine b => b.plates, BurnableMachine b and not GrillPorkMachine => b.plates, _ => null };
             if (made == null || m.state is not (MachineStates.Working or MachineStates.Completed)) continue;
@@ -410,15 +448,15 @@ public sealed class KitchenBot(HeadlessHost host)
     /// <summary>Adds an ingredient to the dish on a plate: from a topping bin, or grilled meat from a grill, fed first when idle.</summary>
     bool AddTo(ServePlateController plate, int add)
     {
-        foreach (var bin in All<ToppingIngredient>())
+        foreach (var bin in Toppings)
             if (bin.isIngredientUnlocked && bin.foodId == add && Holds(bin.plates, plate)) { Tap(bin); return true; }
-        foreach (var bin in All<AsparagusIngredientPlate>())
+        foreach (var bin in AsparagusBins)
             if (bin.isIngredientUnlocked && bin.foodId == add && Holds(bin.plates, plate)) { Tap(bin); return true; }
-        var grills = All<GrillPorkMachine>().Where(g => g.foodId == add && g.plates.Contains(plate)).ToArray();
+        var grills = Grills.Where(g => g.foodId == add && g.plates.Contains(plate)).ToArray();
         if (grills.FirstOrDefault(Ready) is { } done) { Tap(done); return true; }
         if (grills.Any(g => g.state == MachineStates.Working)) return false;
         // no more meat on the grills than there are dishes on their plates to take it
-        var shared = All<GrillPorkMachine>().Where(g => g.plates.Contains(plate)).ToArray();
+        var shared = Grills.Where(g => g.plates.Contains(plate)).ToArray();
         int waiting = shared.SelectMany(g => g.plates).Distinct().Count(p => p.Node.ActiveInHierarchy && p.activeFood != null);
         if (shared.Count(g => g.state is MachineStates.Working or MachineStates.Completed) >= waiting) return false;
         return grills.Any(g => g.state == MachineStates.Standby) && Feed(add);
@@ -426,7 +464,7 @@ public sealed class KitchenBot(HeadlessHost host)
 
     bool Feed(int ingredient)
     {
-        foreach (var bin in All<IngredientHolder>())
+        foreach (var bin in Holders)
         {
             if (!bin.isIngredientUnlocked || bin.id != ingredient) continue;
             foreach (var m in bin.machines)
@@ -454,7 +492,7 @@ public sealed class KitchenBot(HeadlessHost host)
         foreach (var p in station.plates)
             if (p.Node.ActiveInHierarchy && p.activeFood == null) free++;
         int cooking = 0;
-        foreach (var m in All<BurnableMachine>())
+        foreach (var m in Burnables)
         {
             if (m == station || m is GrillPorkMachine || m.state is not (MachineStates.Working or MachineStates.Completed)) continue;
             foreach (var p in m.plates)
@@ -466,9 +504,9 @@ public sealed class KitchenBot(HeadlessHost host)
     /// <summary>Starts whatever makes the dish or a dish it is built on: a bin feeding a station, a tap-started batch or a base bin.</summary>
     bool StartFor(int w)
     {
-        foreach (var bun in All<BunMachine>())
+        foreach (var bun in Buns)
             if (LeadsToOn(bun.foodId, w, bun.plates) && bun.isIngredientUnlocked && HasFreePlate(bun.plates)) { Tap(bun); return true; }
-        foreach (var batch in All<BatchMachine>())
+        foreach (var batch in Batches)
         {
             if (!LeadsToOn(batch.foodId, w, batch.plates) || batch.state != MachineStates.Standby || !HasFreePlate(batch.plates)) continue;
             if (batch is CurryMachine or FrenchFriedMachine or IceCreamMachine)
@@ -479,7 +517,7 @@ public sealed class KitchenBot(HeadlessHost host)
             }
             if (Feed(batch.foodId)) return true;
         }
-        foreach (var station in All<BurnableMachine>())
+        foreach (var station in Burnables)
             if (station is not GrillPorkMachine && LeadsToOn(station.foodId, w, station.plates) && station.state == MachineStates.Standby && PlateWaits(station) && Feed(station.foodId)) return true;
         return false;
     }
