@@ -17,7 +17,7 @@ public class GameHost : IDisposable
     readonly List<Node> _destroyQueue = new();
     readonly ConcurrentQueue<Action> _mainThread = new();
     double _lastSettingsSave;
-    int _parked, _enablesSeen;
+    int _parked;
     bool _disposed;
     IAdNetwork _adNetwork = null!;
 
@@ -208,16 +208,16 @@ public class GameHost : IDisposable
 
     internal void QueueStart(Behaviour b) => _startQueue.Add(b);
 
-    /// <summary>Counts every OnEnable, so queued behaviours that were inactive are looked at again only when
-    /// something may have woken them.</summary>
-    internal int EnableCount;
+    /// <summary>Set when a behaviour still waiting for its Start is enabled, so queued behaviours that were inactive
+    /// are looked at again only when one of them may have woken: becoming active always passes through OnEnable.</summary>
+    internal bool QueuedEnabled;
 
     void RunStarts()
     {
         if (_startQueue.Count == 0) return;
-        // Nothing new is queued and nothing was enabled since the last pass: what waits is still inactive.
-        if (_startQueue.Count == _parked && EnableCount == _enablesSeen) return;
-        _enablesSeen = EnableCount;
+        // Nothing new is queued and none of those waiting was enabled since the last pass: they are still inactive.
+        if (_startQueue.Count == _parked && !QueuedEnabled) return;
+        QueuedEnabled = false;
         _startSnapshot.Clear();
         _startSnapshot.AddRange(_startQueue);
         _startQueue.Clear();

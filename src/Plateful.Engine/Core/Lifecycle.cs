@@ -54,7 +54,7 @@ static class Lifecycle
     {
         var host = b.Host;
         b.EnabledCalled = true;
-        host.EnableCount++;
+        if (b.StartQueued) host.QueuedEnabled = true;
         host.Guard(b, static x => x.OnEnable());
         host.Animated.Register(b);
         if (b.Started) host.Updates.Add(b);

@@ -121,9 +121,9 @@ public sealed class Node
         Drawing.RenderOrder.OrderChanged();
         StructureChanged();
         if (keepWorldPosition) WorldPosition = world;
-        oldHost?.Updates.TreeChanged();
+        oldHost?.Updates.TreeChanged(this);
         var newHost = Host;
-        if (!ReferenceEquals(newHost, oldHost)) newHost?.Updates.TreeChanged();
+        if (!ReferenceEquals(newHost, oldHost)) newHost?.Updates.TreeChanged(this);
         bool now = IsLive && ActiveInHierarchy;
         Lifecycle.OnActivityChanged(this, was, now);
     }
@@ -138,7 +138,7 @@ public sealed class Node
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Drawing.RenderOrder.OrderChanged();
         StructureChanged();
-        Host?.Updates.TreeChanged();
+        Host?.Updates.TreeChanged(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

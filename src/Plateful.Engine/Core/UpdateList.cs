@@ -41,10 +41,22 @@ sealed class UpdateList
         _changed = true;
     }
 
-    /// <summary>A node moved within or between the live trees: the order is looked at again before the next updates.</summary>
-    public void TreeChanged()
+    /// <summary>A node moved within or between the live trees: the order is looked at again before the next updates
+    /// when it carries listed behaviours, as only theirs can have changed places among the others.</summary>
+    public void TreeChanged(Node moved)
     {
-        if (_items.Count > 1) _unsorted = _changed = true;
+        if (_items.Count > 1 && !_unsorted && Carries(moved)) _unsorted = _changed = true;
+    }
+
+    static bool Carries(Node node)
+    {
+        var behaviours = node.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i].InUpdateList) return true;
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (Carries(children[i])) return true;
+        return false;
     }
 
     /// <summary>Calls every listed behaviour once; those listed while the updates run wait for the next frame.

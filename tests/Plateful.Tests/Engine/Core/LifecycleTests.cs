@@ -45,6 +45,43 @@ public class LifecycleTests
         Assert.Equal(["Awake", "OnEnable"], h.Calls);
     }
 
+    // A behaviour turned off before its first frame waits for its Start through frames in which others come and go,
+    // and starts on the frame it is back, however it comes back.
+    [Theory]
+    [InlineData("its node shown")]
+    [InlineData("its parent shown")]
+    [InlineData("enabled again")]
+    [InlineData("moved under a shown node")]
+    public void AStartHeldBackWhileOffRunsOnTheFrameItIsBack(string how)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var parent = new Node("parent", scene.Root);
+        var h = new Node("n", parent).AddBehaviour<Hooks>();
+        switch (how)
+        {
+            case "its node shown": h.Node.SetActive(false); break;
+            case "its parent shown": parent.SetActive(false); break;
+            case "enabled again": h.Enabled = false; break;
+            case "moved under a shown node": h.Node.SetParent(null); break;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            new Node("other " + i, scene.Root).AddBehaviour<Hooks>();
+            host.Tick();
+        }
+        Assert.DoesNotContain("Start", h.Calls);
+        switch (how)
+        {
+            case "its node shown": h.Node.SetActive(true); break;
+            case "its parent shown": parent.SetActive(true); break;
+            case "enabled again": h.Enabled = true; break;
+            case "moved under a shown node": h.Node.SetParent(scene.Root); break;
+        }
+        host.Tick();
+        Assert.Equal(["Start", "Update"], h.Calls.SkipWhile(c => c != "Start"));
+    }
+
     [Fact]
     public void PersistentServicesSurviveADirectSceneLoad()
     {
@@ -135,6 +172,36 @@ public class LifecycleTests
         b.Destroy();
         Assert.Equal("kept b a1 a", Frame());
         Assert.Equal("kept a", Frame());
+    }
+
+    // A move reorders the updates of everything under the moved node, however deep; a node without any moves nothing.
+    [Fact]
+    public void MovingAHolderReordersTheUpdatesDeepUnderIt()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var x = new Node("x", scene.Root);
+        var holder = new Node("holder", scene.Root);
+        var deep = new Node("deep", new Node("mid", holder));
+        var y = new Node("y", scene.Root);
+        var plain = new Node("plain", scene.Root);
+        foreach (var n in new[] { x, deep, y }) n.AddBehaviour(new Logs(log));
+        string Frame()
+        {
+            log.Clear();
+            host.Tick();
+            return string.Join(" ", log);
+        }
+
+        Assert.Equal("x deep y", Frame());
+        plain.SetParent(x);
+        plain.SetAsFirstSibling();
+        Assert.Equal("x deep y", Frame());
+        holder.SetAsFirstSibling();
+        Assert.Equal("deep x y", Frame());
+        holder.SetParent(y);
+        Assert.Equal("x y deep", Frame());
     }
 
     sealed class Throws : Behaviour
