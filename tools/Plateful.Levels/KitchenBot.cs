@@ -143,6 +143,7 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.AddRange(loaded);
         Array.Clear(_kinds);
         _everyPart = null;
+        (_win, _lose, _eventWin, _eventLose, _game) = (null, null, null, null, null);
     }
 
     // The active ones of the kinds asked about most, once a decision: no frame runs within one.
@@ -523,8 +524,22 @@ public sealed class KitchenBot(HeadlessHost host)
     }
 
     /// <summary>The level's end has opened its win or lose panel.</summary>
-    public bool Ended => First<WinPanelController>() is { inits.Count: > 0 } || First<LosePanelController>() is { inits.Count: > 0 }
-        || First<EventWinPanelController>() is { inits.Count: > 0 } || First<EventLosePanel>() is { inits.Count: > 0 };
+    public bool Ended
+    {
+        get
+        {
+            Refresh();
+            return (_win ??= First<WinPanelController>()) is { inits.Count: > 0 } || (_lose ??= First<LosePanelController>()) is { inits.Count: > 0 }
+                || (_eventWin ??= First<EventWinPanelController>()) is { inits.Count: > 0 } || (_eventLose ??= First<EventLosePanel>()) is { inits.Count: > 0 };
+        }
+    }
+
+    // The end panels and the game once found, asked about before every decision; forgotten with the scenes.
+    WinPanelController? _win;
+    LosePanelController? _lose;
+    EventWinPanelController? _eventWin;
+    EventLosePanel? _eventLose;
+    GameController? _game;
 
     /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
     /// <param name="tapGap">game seconds the bot waits after each tap, as a player's hand would; 0 taps every frame</param>
@@ -554,7 +569,8 @@ public sealed class KitchenBot(HeadlessHost host)
                 if (Ended) return true;
                 watch?.Invoke();
                 // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
-                if (First<GameController>() is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
+                Refresh();
+                if ((_game ??= First<GameController>()) is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
             }
             if (AnswerTutorialPanel())
             {
