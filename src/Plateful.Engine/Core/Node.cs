@@ -305,10 +305,12 @@ public sealed class Node
         return behaviour;
     }
 
+    // Indexed loops here and below: these are asked many times a frame, and nothing they call can change the lists.
     public T? GetBehaviour<T>() where T : class
     {
-        foreach (var b in _behaviours)
-            if (b is T t) return t;
+        var behaviours = _behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t) return t;
         return null;
     }
 
@@ -322,8 +324,9 @@ public sealed class Node
 
     public void GetBehaviours<T>(List<T> into) where T : class
     {
-        foreach (var b in _behaviours)
-            if (b is T t) into.Add(t);
+        var behaviours = _behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is T t) into.Add(t);
     }
 
     public T? GetBehaviourInChildren<T>(bool includeInactive = false) where T : class
@@ -331,8 +334,10 @@ public sealed class Node
         if (!includeInactive && !_activeSelf) return null;
         var own = GetBehaviour<T>();
         if (own != null) return own;
-        foreach (var c in _children)
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (c.IsDestroyed) continue;
             var found = c.GetBehaviourInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -351,8 +356,9 @@ public sealed class Node
     {
         if (!includeInactive && !_activeSelf) return;
         GetBehaviours(into);
-        foreach (var c in _children)
-            if (!c.IsDestroyed) c.CollectInChildren(into, includeInactive);
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+            if (!children[i].IsDestroyed) children[i].CollectInChildren(into, includeInactive);
     }
 
     public T? GetBehaviourInParent<T>() where T : class

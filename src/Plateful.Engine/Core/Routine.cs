@@ -67,6 +67,8 @@ public sealed class Routine
         switch (_waitingOn)
         {
             case null: return true;
+            // The kept timer most routines wait on, called without a virtual call.
+            case Wait.WaitTimer timer: return timer.IsDone(clock);
             case WaitInstruction w: return w.IsDone(clock);
             case Routine r: return r.IsDone;
             default: return true;
