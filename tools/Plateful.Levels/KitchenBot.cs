@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Plateful.Engine;
 using Plateful.Engine.Testing;
 using Plateful.Events;
@@ -29,7 +30,8 @@ public sealed class KitchenBot(HeadlessHost host)
     {
         int slot = Slot<T>.Index;
         int version = Node.StructureVersion;
-        if (slot < _kinds.Length && _kinds[slot] is { All: not null } cached && cached.ActiveAt == version) return (T[])cached.Active!;
+        // A kind's slot only ever holds arrays of that kind: no cast needs checking.
+        if (slot < _kinds.Length && _kinds[slot] is { All: not null } cached && cached.ActiveAt == version) return Unsafe.As<T[]>(cached.Active!);
         Refresh();
         var kind = KindOf<T>();
         if (kind.All == null)
@@ -108,7 +110,7 @@ public sealed class KitchenBot(HeadlessHost host)
     {
         Refresh();
         var kind = KindOf<T>();
-        if (kind.First != null) return (T)kind.First;
+        if (kind.First != null) return Unsafe.As<T>(kind.First);
         if (kind.None) return null;
         int version = Node.StructureVersion;
         if (kind.Looked && kind.LookedAt == version) return null;
