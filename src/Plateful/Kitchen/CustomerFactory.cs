@@ -40,6 +40,9 @@ public class CustomerFactory : Behaviour
     internal GameController? Game => Shown(ref game);
     internal ComboBarController? ComboBar => Shown(ref comboBar);
 
+    /// <summary>A counter was built: the next customer looks again rather than trusting an earlier search.</summary>
+    internal void CounterBuilt() => counterLooked = false;
+
     /// <summary>The ice-cream counter when it is shown, as a search of the live tree finds it.</summary>
     internal IceCreamItem? ShownCounter()
     {
