@@ -134,6 +134,14 @@ public class LifecycleTests
         }
     }
 
+    /// <summary>The nodes whose updates ran in one frame, in the order they ran.</summary>
+    static string UpdatedIn(HeadlessHost host, List<string> log)
+    {
+        log.Clear();
+        host.Tick();
+        return string.Join(" ", log);
+    }
+
     // Updates run in scene order (the persistent root first, then each scene depth first) through moves, disables
     // and re-enables, and one turned off by an earlier update of the frame is skipped.
     [Fact]
@@ -147,12 +155,7 @@ public class LifecycleTests
         var a1 = new Node("a1", a);
         var logs = new[] { a, b, a1 }.Select(n => n.AddBehaviour(new Logs(log))).ToArray();
         var kept = new Node("kept", new Node("p", scene.Root)).AddBehaviour(new Logs(log));
-        string Frame()
-        {
-            log.Clear();
-            host.Tick();
-            return string.Join(" ", log);
-        }
+        string Frame() => UpdatedIn(host, log);
 
         Assert.Equal("a a1 b kept", Frame());
         a1.SetParent(b);
@@ -187,12 +190,7 @@ public class LifecycleTests
         var y = new Node("y", scene.Root);
         var plain = new Node("plain", scene.Root);
         foreach (var n in new[] { x, deep, y }) n.AddBehaviour(new Logs(log));
-        string Frame()
-        {
-            log.Clear();
-            host.Tick();
-            return string.Join(" ", log);
-        }
+        string Frame() => UpdatedIn(host, log);
 
         Assert.Equal("x deep y", Frame());
         plain.SetParent(x);
