@@ -136,7 +136,7 @@ public sealed class RenderOrder
         {
             var b = behaviours[i];
             if (!canvas && b is Canvas { Enabled: true } c) { layer = c.Layer; sort = c.SortOrder; canvas = true; }
-            else if (b is IRaycastTarget) listed = true;
+            else if (!listed && b is IRaycastTarget) listed = true;
         }
         int at = _entries.Count;
         if (listed) _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at, World = world });
