@@ -16,6 +16,8 @@ public sealed class Node
 
     public Node(string name = "Node") => Name = name;
 
+    public Node(string name, Node parent) : this(name) => parent.AddChild(this);
+
     static int s_structureVersion;
 
     /// <summary>Bumped, in any host, by every change to which nodes and behaviours the trees hold, in what order, and
@@ -23,8 +25,6 @@ public sealed class Node
     public static int StructureVersion => Volatile.Read(ref s_structureVersion);
 
     internal static void StructureChanged() => Interlocked.Increment(ref s_structureVersion);
-
-    public Node(string name, Node parent) : this(name) => parent.AddChild(this);
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";

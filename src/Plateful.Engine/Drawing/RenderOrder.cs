@@ -40,6 +40,7 @@ public sealed class RenderOrder
 
     internal static void OrderChanged() => Interlocked.Increment(ref s_version);
 
+    /// <summary>The entries of the last build: every shown node for drawing, only those a tap can land on for a tap.</summary>
     public int Count => _entries.Count;
     public ReadOnlySpan<RenderEntry> Entries => CollectionsMarshal.AsSpan(_entries);
 
