@@ -66,6 +66,19 @@ public static class JsonRecords
         return (T)ReadValue(shape, root, null, new Trail(null, typeof(T).Name, 0), problems)!;
     }
 
+    /// <summary><see cref="ReadTolerant{T}(string, List{string})"/> of the text these UTF-8 bytes hold, read without
+    /// making the text.</summary>
+    public static T ReadTolerant<T>(ReadOnlyMemory<byte> utf8, List<string> problems) where T : new()
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        var shape = ShapeOf(typeof(T));
+        using var doc = Parse(utf8);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw Mismatch(typeof(T).Name, "an object", root);
+        return (T)ReadValue(shape, root, null, new Trail(null, typeof(T).Name, 0), problems)!;
+    }
+
     /// <summary>Sets the fields named in <paramref name="json"/> on <paramref name="target"/>; others keep their values.</summary>
     public static void Overwrite(string json, object target)
     {
@@ -137,6 +150,19 @@ public static class JsonRecords
         try
         {
             return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth * 2 });
+        }
+        catch (JsonException e)
+        {
+            throw new JsonRecordsException("Malformed JSON: " + e.Message, e);
+        }
+    }
+
+    // The text is turned into these very bytes before it is parsed, so either reads the same and fails in the same words.
+    private static JsonDocument Parse(ReadOnlyMemory<byte> utf8)
+    {
+        try
+        {
+            return JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth * 2 });
         }
         catch (JsonException e)
         {
