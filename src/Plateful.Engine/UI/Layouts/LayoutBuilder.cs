@@ -268,20 +268,23 @@ public sealed class LayoutBuilder
         }
 
         var added = widget.Add.Count == 0 ? NoneAdded : new List<Behaviour>();
-        foreach (var typeName in widget.Add)
-            if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
+        // Read through the read-only views by index: walking them as sequences makes an enumerator a widget.
+        for (int i = 0; i < widget.Add.Count; i++)
+            if (MakeBehaviour(widget.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
         if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
         {
             node.AddBehaviour(logic);
             inside = logic;
         }
-        foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
-        foreach (var (member, layout) in widget.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
+        if (widget.Props.Count > 0)
+            foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
+        if (widget.Templates.Count > 0)
+            foreach (var (member, layout) in widget.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
         if (widget.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
         if (widget.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
 
-        foreach (var child in widget.Children) BuildOne(child, node, inside, ctx, index);
+        for (int i = 0; i < widget.Children.Count; i++) BuildOne(widget.Children[i], node, inside, ctx, index);
 
         if (widget.Play is { Length: > 0 } state) node.GetOrAddBehaviour<Animator>().Play(state);
         if (!widget.Active) node.SetActive(false);
@@ -295,8 +298,9 @@ public sealed class LayoutBuilder
     static object? TemplateOwner(LayoutNode widget, Node node, object? inside, string member)
     {
         if (widget.Include is not { Length: > 0 } || widget.Logic is { Length: > 0 }) return inside;
-        foreach (var b in node.Behaviours)
-            if (AccessOf(b.GetType(), member).Set != null) return b;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (AccessOf(behaviours[i].GetType(), member).Set != null) return behaviours[i];
         return inside;
     }
 
@@ -465,7 +469,29 @@ public sealed class LayoutBuilder
             case JsonValueKind.True or JsonValueKind.False when type == typeof(bool): return value.GetBoolean();
             case JsonValueKind.String when type == typeof(string): return value.GetString();
         }
+        if (value.ValueKind == JsonValueKind.Array && type == typeof(string[]) && TextsOf(value) is { } texts) return texts;
+        if (value.ValueKind == JsonValueKind.Array && type == typeof(int[]) && WholesOf(value) is { } wholes) return wholes;
         return value.Deserialize(type, PropJson);
+    }
+
+    /// <summary>A list of texts only (a button's pictures), else null for the serializer to read.</summary>
+    static string[]? TextsOf(JsonElement list)
+    {
+        var texts = new string[list.GetArrayLength()];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            if (list[i].ValueKind != JsonValueKind.String) return null;
+            texts[i] = list[i].GetString()!;
+        }
+        return texts;
+    }
+
+    static int[]? WholesOf(JsonElement list)
+    {
+        var wholes = new int[list.GetArrayLength()];
+        for (int i = 0; i < wholes.Length; i++)
+            if (list[i].ValueKind != JsonValueKind.Number || !list[i].TryGetInt32(out wholes[i])) return null;
+        return wholes;
     }
 
     void BindField(object? target, string field, Node node, Context ctx)
@@ -496,7 +522,8 @@ public sealed class LayoutBuilder
     static object? ValueFor(Type type, Node node)
     {
         if (type == typeof(Node)) return node;
-        foreach (var b in node.Behaviours) if (type.IsInstanceOfType(b)) return b;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) if (type.IsInstanceOfType(behaviours[i])) return behaviours[i];
         return null;
     }
 
@@ -586,8 +613,9 @@ public sealed class LayoutBuilder
             }
             else if (Context.Named(root, Node, On) is { } named)
             {
-                foreach (var owner in named.Behaviours)
-                    if (TryBind(b, ctx, root, owner)) return;
+                var behaviours = named.Behaviours;
+                for (int i = 0; i < behaviours.Count; i++)
+                    if (TryBind(b, ctx, root, behaviours[i])) return;
             }
             var who = On ?? Owner?.GetType().Name ?? "no logic";
             b.Error(ctx, Node, who + " has no method " + Method + (Pass == null ? "()" : "(widget)"));
