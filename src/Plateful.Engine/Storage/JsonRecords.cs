@@ -129,6 +129,15 @@ public static class JsonRecords
             case Kind.Record:
                 if (depth > MaxDepth)
                     throw new JsonRecordsException($"Records nested deeper than {MaxDepth} levels at {s.Type.Name}.");
+                if (value.GetType() == s.Type && s.HeldWhole)
+                {
+                    // Every field it has is written: a shallow clone holds the texts, numbers and flags it would be
+                    // given one by one, and only its lists and records are copied in turn.
+                    var clone = CloneOf(value);
+                    foreach (var f in s.NestedFields)
+                        f.Info.SetValue(clone, CopyValue(f.Shape, f.Info.GetValue(value), depth + 1));
+                    return clone;
+                }
                 var target = s.Create();
                 foreach (var f in s.Fields)
                 {
@@ -140,6 +149,9 @@ public static class JsonRecords
                 return value;
         }
     }
+
+    private static readonly Func<object, object> CloneOf = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
 
     /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
     public static IReadOnlyList<T> OrEmpty<T>(IReadOnlyList<T>? list) => list ?? [];
@@ -402,6 +414,8 @@ public static class JsonRecords
                 _ => null,
             };
             Fields = Kind == Kind.Record ? CollectFields(type) : [];
+            HeldWhole = Kind == Kind.Record
+                && AllFields(type).SequenceEqual(Fields.Select(f => f.Info).OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken));
             ByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
             _byNameSpan = ByName.GetAlternateLookup<ReadOnlySpan<char>>();
             // Held so that the runtime keeps its tables of the type (how to make one) past a full collection.
@@ -440,6 +454,23 @@ public static class JsonRecords
         public Type? ElementType { get; }
         public Field[] Fields { get; }
         public Dictionary<string, Field> ByName { get; }
+
+        /// <summary>True when the record has no field but its written ones (nothing hidden, left out or behind a
+        /// property), so a copy of all its fields is a copy of its written ones.</summary>
+        public bool HeldWhole { get; }
+
+        /// <summary>The fields that hold lists or records, which a copy must copy in turn.</summary>
+        public Field[] NestedFields => _nested ??= [.. Fields.Where(f => !f.Shape.IsValue)];
+
+        private Field[]? _nested;
+
+        private static IEnumerable<FieldInfo> AllFields(Type type)
+        {
+            var all = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+                all.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            return all.OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken);
+        }
 
         /// <summary>Texts, numbers, flags and enums: a copy may share them.</summary>
         public bool IsValue => Kind is not (Kind.Array or Kind.List or Kind.Record);
