@@ -231,8 +231,9 @@ public sealed class LayoutBuilder
         if (existing != null) node = existing;
         else if (widget.Include is { Length: > 0 } include)
         {
-            // One this game has already read needs no second look for its file.
+            // A file this process has read needs no second look on disk: built-in files do not change during a run.
             LayoutNode? inner = _cache.GetValueOrDefault(include);
+            if (inner == null && Parsed.ContainsKey((_text.ContentRoot, FileOf(include)))) inner = Load(include);
             if (inner != null) { }
             else if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
             else inner = Load(include);
