@@ -335,7 +335,7 @@ public static class JsonRecords
         try
         {
             if (e.TryGetInt64(out var l))
-                return type == typeof(int) ? checked((int)l) : type == typeof(long) ? l : Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+                return type == typeof(int) ? Boxed(checked((int)l)) : type == typeof(long) ? l : Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
             if (e.TryGetUInt64(out var u))
                 return Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
             return Convert.ChangeType(Math.Truncate(e.GetDouble()), type, CultureInfo.InvariantCulture);
@@ -345,6 +345,16 @@ public static class JsonRecords
             throw new JsonRecordsException($"{path}: {e.GetRawText()} does not fit a {type.Name}.");
         }
     }
+
+    /// <summary>The small whole numbers a save is full of (states, levels, ids) boxed once: a box is only ever read
+    /// into a field or list, never kept, so one may serve every read of its number.</summary>
+    private static object Boxed(int value)
+    {
+        if ((uint)(value + 1) >= (uint)SmallInts.Length) return value;
+        return SmallInts[value + 1] ??= value;
+    }
+
+    private static readonly object?[] SmallInts = new object?[4097];
 
     private static JsonRecordsException Mismatch(Trail path, string expected, JsonElement found) => Mismatch(path.ToString(), expected, found);
 
