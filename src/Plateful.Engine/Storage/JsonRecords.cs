@@ -60,10 +60,7 @@ public static class JsonRecords
         ArgumentNullException.ThrowIfNull(problems);
         var shape = ShapeOf(typeof(T));
         using var doc = Parse(json);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw Mismatch(typeof(T).Name, "an object", root);
-        return (T)ReadValue(shape, root, null, new Trail(null, typeof(T).Name, 0), problems)!;
+        return ReadRoot<T>(shape, doc, problems);
     }
 
     /// <summary><see cref="ReadTolerant{T}(string, List{string})"/> of the text these UTF-8 bytes hold, read without
@@ -73,6 +70,11 @@ public static class JsonRecords
         ArgumentNullException.ThrowIfNull(problems);
         var shape = ShapeOf(typeof(T));
         using var doc = Parse(utf8);
+        return ReadRoot<T>(shape, doc, problems);
+    }
+
+    private static T ReadRoot<T>(Shape shape, JsonDocument doc, List<string> problems)
+    {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw Mismatch(typeof(T).Name, "an object", root);
