@@ -465,20 +465,16 @@ public class GameData
     {
         gameResultRecords ??= [-1, -1, -1, -1, -1];
         restaurantRewardRecords ??= [];
-        itemStates = WithoutNulls(itemStates);
-        machineStates = WithoutNulls(machineStates);
-        ingredientStates = WithoutNulls(ingredientStates);
-        levelStates = WithoutNulls(levelStates);
+        itemStates = ContentArrays.WithoutNulls(itemStates);
+        machineStates = ContentArrays.WithoutNulls(machineStates);
+        ingredientStates = ContentArrays.WithoutNulls(ingredientStates);
+        levelStates = ContentArrays.WithoutNulls(levelStates);
         achivementDatas ??= new AchivementDatas();
         if (achivementDatas.ListAchivementData is not { } achievements || achievements.Contains(null!))
             achivementDatas.ListAchivementData = (achivementDatas.ListAchivementData ?? []).Where(a => a != null).ToList();
         completedTutorials ??= new List<int>();
         userID ??= "";
     }
-
-    /// <summary>The list without its empty entries; one that has none is kept as it is.</summary>
-    static T[] WithoutNulls<T>(T[]? list) where T : class =>
-        list == null ? [] : Array.IndexOf(list, null) < 0 ? list : list.Where(s => s != null).ToArray();
 
     static ItemState[] FreshItems(ItemsData itemsData) =>
         itemsData.items.Select(i => new ItemState(i.id)).ToArray();
