@@ -426,8 +426,6 @@ public static class JsonRecords
                 _ => null,
             };
             Fields = Kind == Kind.Record ? CollectFields(type) : [];
-            HeldWhole = Kind == Kind.Record
-                && AllFields(type).SequenceEqual(Fields.Select(f => f.Info).OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken));
             ByName = Fields.ToDictionary(f => f.Name, StringComparer.Ordinal);
             _byNameSpan = ByName.GetAlternateLookup<ReadOnlySpan<char>>();
             // Held so that the runtime keeps its tables of the type (how to make one) past a full collection.
@@ -469,7 +467,20 @@ public static class JsonRecords
 
         /// <summary>True when the record has no field but its written ones (nothing hidden, left out or behind a
         /// property), so a copy of all its fields is a copy of its written ones.</summary>
-        public bool HeldWhole { get; }
+        public bool HeldWhole
+        {
+            get
+            {
+                // Worked out at the first copy, so a type only ever read costs nothing more; one whole number, so
+                // games on other threads read it whole.
+                if (_heldWhole == 0)
+                    _heldWhole = Kind == Kind.Record && AllFields(Type).SequenceEqual(
+                        Fields.Select(f => f.Info).OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken)) ? 2 : 1;
+                return _heldWhole == 2;
+            }
+        }
+
+        private int _heldWhole;
 
         /// <summary>The fields that hold lists or records, which a copy must copy in turn.</summary>
         public Field[] NestedFields => _nested ??= [.. Fields.Where(f => !f.Shape.IsValue)];
