@@ -2,15 +2,15 @@ using Raylib_cs;
 
 namespace Plateful.Desktop;
 
-/// <summary>One square texture shared by drawings of one size class, filled shelf by shelf as drawings arrive.</summary>
+/// <summary>One square texture shared by drawings, filled as they arrive.</summary>
 public sealed unsafe class AtlasPage
 {
-    readonly List<(int Y, int Height, int X)> _shelves = new();
-    int _top;
+    readonly AtlasSpace _space;
 
     public AtlasPage(int side)
     {
         Side = side;
+        _space = new AtlasSpace(side, side);
         // Cleared first: the gaps between drawings must sample as transparent.
         var zeros = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(side * side * 4));
         uint id = Rlgl.LoadTexture(zeros, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -23,27 +23,5 @@ public sealed unsafe class AtlasPage
     public int Side { get; }
     public Texture2D Texture { get; }
 
-    /// <summary>A place for a <paramref name="w"/> × <paramref name="h"/> block: on a shelf it fits without wasting
-    /// much height, else on a new shelf.</summary>
-    public bool TryPlace(int w, int h, out int x, out int y)
-    {
-        for (int pass = 0; pass < 2; pass++)
-            for (int i = 0; i < _shelves.Count; i++)
-            {
-                var s = _shelves[i];
-                if (h > s.Height || s.X + w > Side || (pass == 0 && h * 4 < s.Height * 3)) continue;
-                (x, y) = (s.X, s.Y);
-                _shelves[i] = (s.Y, s.Height, s.X + w);
-                return true;
-            }
-        if (_top + h <= Side && w <= Side)
-        {
-            (x, y) = (0, _top);
-            _shelves.Add((_top, h, w));
-            _top += h;
-            return true;
-        }
-        x = y = 0;
-        return false;
-    }
+    public bool TryPlace(int w, int h, out int x, out int y) => _space.TryPlace(w, h, out x, out y);
 }
