@@ -13,8 +13,10 @@ namespace Plateful.Desktop;
 /// </summary>
 public sealed unsafe class TextureStore : IDisposable
 {
-    /// <summary>Drawings with a border (sides up to <see cref="SvgRasteriser.AtlasSide"/>) share pages of this side.</summary>
-    const int PageSide = 1024;
+    /// <summary>Drawings with a border (sides up to <see cref="SvgRasteriser.AtlasSide"/>) share pages of this size.
+    /// A scene's last page is seldom full: three quarters of a square wasted least with a kitchen's drawings (9 MiB
+    /// against 12 for its two dozen, the first frame's tallest first and the rest as customers came).</summary>
+    const int PageWidth = 1024, PageHeight = 768;
 
     readonly Dictionary<string, ArtSprite> _sprites;
     readonly Dictionary<string, RasterBuffer> _packed = new(StringComparer.Ordinal);
@@ -43,7 +45,7 @@ public sealed unsafe class TextureStore : IDisposable
     public int PackedCount => _packed.Count;
     public long PackedBytes => _packed.Values.Sum(b => b.Bytes);
     /// <summary>Pixel memory of every texture, pages whole.</summary>
-    public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(p => 4L * p.Side * p.Side);
+    public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(p => 4L * p.Texture.Width * p.Texture.Height);
     /// <summary>Moves on with every picture replaced, dropped or made at run time: what was drawn before may be stale.</summary>
     public int Version { get; private set; }
     /// <summary>Set by each upload; the caller clears it once it has returned the freed pixels' memory.</summary>
@@ -153,7 +155,7 @@ public sealed unsafe class TextureStore : IDisposable
             if (p.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y)) { page = p; break; }
         if (page == null)
         {
-            page = new AtlasPage(PageSide);
+            page = new AtlasPage(PageWidth, PageHeight);
             _pages.Add(page);
             page.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y);
         }
