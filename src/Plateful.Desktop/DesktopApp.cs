@@ -37,7 +37,7 @@ public sealed class DesktopApp
         var artTask = Task.Run(() =>
         {
             var loader = new ArtLoader(SvgRasteriser.Find(Path.Combine(contentRoot, "Art")), artErrors.Enqueue);
-            loader.Start(int.TryParse(Environment.GetEnvironmentVariable("PM_W"), out var pmw) ? pmw : Math.Max(1, Environment.ProcessorCount - 1));
+            loader.Start(Math.Max(1, Environment.ProcessorCount - 1));
             return loader;
         });
         var content = new TextAssets(contentRoot);
