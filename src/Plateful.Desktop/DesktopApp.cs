@@ -76,7 +76,7 @@ public sealed class DesktopApp
                 AdNetwork = new SimulatedAdNetwork { FillSeconds = _options.AdFillSeconds },
                 LogForward = Console.Out,
                 Audio = audio,
-                Web = new DeferredWeb(),
+                Web = new HttpWeb(),
                 BackendUrl = _options.BackendUrl,
                 CloudPath = _options.CloudDir,
                 Images = new SkiaImageCodec(),

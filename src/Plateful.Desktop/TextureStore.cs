@@ -113,7 +113,7 @@ public sealed unsafe class TextureStore : IDisposable
         if (_loader == null) return;
         bool missing = false;
         foreach (ref readonly var c in list.Commands)
-            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !_sprites.ContainsKey(key) && !Unpack(key) && _loader.Knows(key) && !_loader.IsSettled(key))
+            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !Bring(key) && _loader.Knows(key) && !_loader.IsSettled(key))
             {
                 _loader.Request(key, first: true);
                 missing = true;
@@ -123,19 +123,25 @@ public sealed unsafe class TextureStore : IDisposable
             if (c.Kind == DrawKind.Sprite && c.Key is { } key) WaitFor(key);
     }
 
+    /// <summary>
+    /// Whether the drawing is uploaded, uploading it if it waits packed or has just been finished. A drawing the loader
+    /// has settled is always brought in before it is looked for again: drawn as missing in the meantime, it would stay
+    /// so on a canvas redrawn by parts, as its first upload changes nothing a frame had shown.
+    /// </summary>
+    bool Bring(string key)
+    {
+        if (_sprites.ContainsKey(key) || Unpack(key)) return true;
+        if (_loader == null || !_loader.Knows(key) || !_loader.IsSettled(key)) return false;
+        UploadFinished();
+        return _sprites.ContainsKey(key) || Unpack(key);
+    }
+
     void WaitFor(string key)
     {
-        while (!_sprites.ContainsKey(key) && !Unpack(key) && _loader!.Knows(key))
-        {
-            bool settled = _loader.IsSettled(key);
-            UploadFinished();
-            if (settled)
-            {
-                Unpack(key);
-                return;
-            }
+        while (!Bring(key) && _loader!.Knows(key) && !_loader.IsSettled(key))
             _loader.WaitForMore(TimeSpan.FromMilliseconds(50));
-        }
+        // Settled between the two looks.
+        Bring(key);
     }
 
     public void Upload(RasterBuffer b)
@@ -200,7 +206,7 @@ public sealed unsafe class TextureStore : IDisposable
     {
         SyncRuntime();
         if (_sprites.TryGetValue(key, out sprite)) return true;
-        if (Unpack(key) && _sprites.TryGetValue(key, out sprite)) return true;
+        if (Bring(key) && _sprites.TryGetValue(key, out sprite)) return true;
         if (_loader != null && _loader.Knows(key) && !_loader.IsSettled(key))
         {
             _loader.Request(key, first: true);
