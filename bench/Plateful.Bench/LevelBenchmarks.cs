@@ -17,7 +17,10 @@ public class LevelBenchmarks
     public void Install()
     {
         saved = Path.Combine(root, "saved");
+        // A few seconds of the first run, so its start-up settles and saves what a returning player's files hold.
         using var first = Start(saved);
+        using var _ = first.Enter();
+        first.Run(5);
     }
 
     [GlobalCleanup]

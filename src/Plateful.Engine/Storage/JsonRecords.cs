@@ -60,6 +60,21 @@ public static class JsonRecords
         ArgumentNullException.ThrowIfNull(problems);
         var shape = ShapeOf(typeof(T));
         using var doc = Parse(json);
+        return ReadRoot<T>(shape, doc, problems);
+    }
+
+    /// <summary><see cref="ReadTolerant{T}(string, List{string})"/> of the text these UTF-8 bytes hold, read without
+    /// making the text.</summary>
+    public static T ReadTolerant<T>(ReadOnlyMemory<byte> utf8, List<string> problems) where T : new()
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        var shape = ShapeOf(typeof(T));
+        using var doc = Parse(utf8);
+        return ReadRoot<T>(shape, doc, problems);
+    }
+
+    private static T ReadRoot<T>(Shape shape, JsonDocument doc, List<string> problems)
+    {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw Mismatch(typeof(T).Name, "an object", root);
@@ -116,6 +131,15 @@ public static class JsonRecords
             case Kind.Record:
                 if (depth > MaxDepth)
                     throw new JsonRecordsException($"Records nested deeper than {MaxDepth} levels at {s.Type.Name}.");
+                if (value.GetType() == s.Type && s.HeldWhole)
+                {
+                    // Every field it has is written: a shallow clone holds the texts, numbers and flags it would be
+                    // given one by one, and only its lists and records are copied in turn.
+                    var clone = CloneOf(value);
+                    foreach (var f in s.NestedFields)
+                        f.Info.SetValue(clone, CopyValue(f.Shape, f.Info.GetValue(value), depth + 1));
+                    return clone;
+                }
                 var target = s.Create();
                 foreach (var f in s.Fields)
                 {
@@ -128,6 +152,9 @@ public static class JsonRecords
         }
     }
 
+    private static readonly Func<object, object> CloneOf = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+
     /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
     public static IReadOnlyList<T> OrEmpty<T>(IReadOnlyList<T>? list) => list ?? [];
 
@@ -137,6 +164,19 @@ public static class JsonRecords
         try
         {
             return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth * 2 });
+        }
+        catch (JsonException e)
+        {
+            throw new JsonRecordsException("Malformed JSON: " + e.Message, e);
+        }
+    }
+
+    // The text is turned into these very bytes before it is parsed, so either reads the same and fails in the same words.
+    private static JsonDocument Parse(ReadOnlyMemory<byte> utf8)
+    {
+        try
+        {
+            return JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth * 2 });
         }
         catch (JsonException e)
         {
@@ -297,7 +337,7 @@ public static class JsonRecords
         try
         {
             if (e.TryGetInt64(out var l))
-                return type == typeof(int) ? checked((int)l) : type == typeof(long) ? l : Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+                return type == typeof(int) ? Boxed(checked((int)l)) : type == typeof(long) ? l : Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
             if (e.TryGetUInt64(out var u))
                 return Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
             return Convert.ChangeType(Math.Truncate(e.GetDouble()), type, CultureInfo.InvariantCulture);
@@ -307,6 +347,16 @@ public static class JsonRecords
             throw new JsonRecordsException($"{path}: {e.GetRawText()} does not fit a {type.Name}.");
         }
     }
+
+    /// <summary>The small whole numbers a save is full of (states, levels, ids) boxed once: a box is only ever read
+    /// into a field or list, never kept, so one may serve every read of its number.</summary>
+    private static object Boxed(int value)
+    {
+        if ((uint)(value + 1) >= (uint)SmallInts.Length) return value;
+        return SmallInts[value + 1] ??= value;
+    }
+
+    private static readonly object?[] SmallInts = new object?[4097];
 
     private static JsonRecordsException Mismatch(Trail path, string expected, JsonElement found) => Mismatch(path.ToString(), expected, found);
 
@@ -414,6 +464,36 @@ public static class JsonRecords
         public Type? ElementType { get; }
         public Field[] Fields { get; }
         public Dictionary<string, Field> ByName { get; }
+
+        /// <summary>True when the record has no field but its written ones (nothing hidden, left out or behind a
+        /// property), so a copy of all its fields is a copy of its written ones.</summary>
+        public bool HeldWhole
+        {
+            get
+            {
+                // Worked out at the first copy, so a type only ever read costs nothing more; one whole number, so
+                // games on other threads read it whole.
+                if (_heldWhole == 0)
+                    _heldWhole = Kind == Kind.Record && AllFields(Type).SequenceEqual(
+                        Fields.Select(f => f.Info).OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken)) ? 2 : 1;
+                return _heldWhole == 2;
+            }
+        }
+
+        private int _heldWhole;
+
+        /// <summary>The fields that hold lists or records, which a copy must copy in turn.</summary>
+        public Field[] NestedFields => _nested ??= [.. Fields.Where(f => !f.Shape.IsValue)];
+
+        private Field[]? _nested;
+
+        private static IEnumerable<FieldInfo> AllFields(Type type)
+        {
+            var all = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+                all.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            return all.OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken);
+        }
 
         /// <summary>Texts, numbers, flags and enums: a copy may share them.</summary>
         public bool IsValue => Kind is not (Kind.Array or Kind.List or Kind.Record);

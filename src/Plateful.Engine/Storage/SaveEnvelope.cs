@@ -63,6 +63,43 @@ public static class SaveEnvelope
             : throw new SaveEnvelopeException($"The save holds a {root.RecordType} where a text was expected.");
     }
 
+    /// <summary>The root string's UTF-8 bytes, read in place, when the stream is laid out exactly as
+    /// <see cref="Encode"/> writes it and the bytes are well-formed UTF-8: then they are what <see cref="Decode"/>'s
+    /// text holds. False for any other stream, which <see cref="Decode"/> reads (or refuses).</summary>
+    public static bool TryText(byte[] data, out ReadOnlyMemory<byte> utf8)
+    {
+        utf8 = default;
+        var span = data.AsSpan();
+        if (span.Length < 24 || span[0] != SerializedStreamHeader
+            || BinaryPrimitives.ReadInt32LittleEndian(span[1..]) != ObjectId
+            || BinaryPrimitives.ReadInt32LittleEndian(span[5..]) != -1
+            || BinaryPrimitives.ReadInt32LittleEndian(span[9..]) != 1
+            || BinaryPrimitives.ReadInt32LittleEndian(span[13..]) != 0
+            || span[17] != BinaryObjectString
+            || BinaryPrimitives.ReadInt32LittleEndian(span[18..]) != ObjectId)
+            return false;
+        // The length as Encode writes it: seven bits a byte, shortest form, within a whole number.
+        uint length = 0;
+        var pos = 22;
+        for (var shift = 0; ; shift += 7)
+        {
+            if (pos >= span.Length || shift > 28) return false;
+            var b = span[pos++];
+            length |= (uint)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                if (b == 0 && shift > 0 || shift == 28 && b > 0x07) return false;
+                break;
+            }
+        }
+        if (length > int.MaxValue || (long)pos + length >= span.Length || span[pos + (int)length] != MessageEnd)
+            return false;
+        var text = data.AsMemory(pos, (int)length);
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) return false;
+        utf8 = text;
+        return true;
+    }
+
     public static void WriteFile(string path, string text) => AtomicFile.Write(path, Encode(text));
 
     public static string ReadFile(string path)

@@ -55,8 +55,10 @@ public sealed class SaveSlot
         var problems = new List<string>();
         try
         {
-            var json = SaveEnvelope.Decode(bytes);
-            record = JsonRecords.ReadTolerant<T>(json, problems);
+            // A file as this game writes it is read from its bytes in place; any other goes the whole decoder's way.
+            record = SaveEnvelope.TryText(bytes, out var utf8)
+                ? JsonRecords.ReadTolerant<T>(utf8, problems)
+                : JsonRecords.ReadTolerant<T>(SaveEnvelope.Decode(bytes), problems);
             fit?.Invoke(record);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -72,7 +72,7 @@ public partial class DataController
     public void LoadExtraJobData()
     {
         ExtraJobData = ContentTable.Read<ExtraJobData>("extrajob_data", CloudServicesController.Instance.GetExtraJobData(), () => Host.Text.Load("extrajob_data"));
-        ExtraJobData.ExtraJobs = (ExtraJobData.ExtraJobs ?? []).Where(j => j != null).ToArray();
+        ExtraJobData.ExtraJobs = ContentArrays.WithoutNulls(ExtraJobData.ExtraJobs);
     }
 
     /// <summary>

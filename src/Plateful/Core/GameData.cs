@@ -399,15 +399,14 @@ public class GameData
         if (itemStates.Length < items.Length)
             itemStates = MergeById(FreshItems(itemsData), itemStates, s => s.id);
 
-        var freshMachines = FreshMachines(restaurantDatas);
-        if (machineStates.Length < freshMachines.Length)
-            machineStates = MergeById(freshMachines, machineStates, s => s.id);
+        // The fresh states are made only when the save holds fewer than the content has.
+        if (machineStates.Length < restaurantDatas.Sum(r => r.machines.Length))
+            machineStates = MergeById(FreshMachines(restaurantDatas), machineStates, s => s.id);
 
-        var freshIngredients = FreshIngredients(restaurantDatas);
-        if (ingredientStates.Length < freshIngredients.Length)
-            ingredientStates = MergeById(freshIngredients, ingredientStates, s => s.id);
+        if (ingredientStates.Length < restaurantDatas.Sum(r => r.ingredients.Length))
+            ingredientStates = MergeById(FreshIngredients(restaurantDatas), ingredientStates, s => s.id);
 
-        var seen = new HashSet<(int, int)>();
+        var seen = new HashSet<(int, int)>(levelStates.Length);
         levelStates = levelStates.Where(s => s.chapterId != 0 && seen.Add((s.chapterId, s.id))).ToArray();
         if (levelStates.Length < levelDatas.Count)
         {
@@ -466,12 +465,13 @@ public class GameData
     {
         gameResultRecords ??= [-1, -1, -1, -1, -1];
         restaurantRewardRecords ??= [];
-        itemStates = (itemStates ?? []).Where(s => s != null).ToArray();
-        machineStates = (machineStates ?? []).Where(s => s != null).ToArray();
-        ingredientStates = (ingredientStates ?? []).Where(s => s != null).ToArray();
-        levelStates = (levelStates ?? []).Where(s => s != null).ToArray();
+        itemStates = ContentArrays.WithoutNulls(itemStates);
+        machineStates = ContentArrays.WithoutNulls(machineStates);
+        ingredientStates = ContentArrays.WithoutNulls(ingredientStates);
+        levelStates = ContentArrays.WithoutNulls(levelStates);
         achivementDatas ??= new AchivementDatas();
-        achivementDatas.ListAchivementData = (achivementDatas.ListAchivementData ?? []).Where(a => a != null).ToList();
+        if (achivementDatas.ListAchivementData is not { } achievements || achievements.Contains(null!))
+            achivementDatas.ListAchivementData = (achivementDatas.ListAchivementData ?? []).Where(a => a != null).ToList();
         completedTutorials ??= new List<int>();
         userID ??= "";
     }

@@ -32,6 +32,6 @@ public class ItemsData
 
     public void FillAbsentLists()
     {
-        items = (items ?? []).Where(i => i != null).ToArray();
+        items = ContentArrays.WithoutNulls(items);
     }
 }

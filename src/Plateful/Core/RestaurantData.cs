@@ -119,8 +119,8 @@ public class RestaurantData : ICheckedRecord
         levelProgressLock ??= [];
         ingredientDeliveredTime ??= [];
         machineDeliveredTime ??= [];
-        ingredients = (ingredients ?? []).Where(i => i != null).ToArray();
-        machines = (machines ?? []).Where(m => m != null).ToArray();
+        ingredients = ContentArrays.WithoutNulls(ingredients);
+        machines = ContentArrays.WithoutNulls(machines);
         foreach (var ingredient in ingredients)
             ingredient.FillAbsentLists();
         foreach (var machine in machines)

@@ -37,7 +37,7 @@ public class SceneCatalogue
     /// <summary>Registers a builder for every kitchen and placeholder; a bad entry is logged by name and left out.</summary>
     public void Register(SceneManager manager, TextAssets text)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(scenes.Length, StringComparer.Ordinal);
         foreach (var entry in scenes)
         {
             if (entry.name.Length == 0 || !seen.Add(entry.name))

@@ -34,6 +34,7 @@ public class IceCreamItem : Behaviour
     {
         // Inactive while locked, so the customers' search finds no counter and they never ask.
         Node.SetActive(Data.IsItemUnlocked(ITEM_ID));
+        Host.Services.TryGet<CustomerFactory>()?.CounterBuilt();
     }
 
     public override void Start()

@@ -70,9 +70,11 @@ public class CustomerController : Behaviour
     void FindSceneParts()
     {
         animationController ??= GetBehaviour<CustomerAnimationController>();
-        gameController ??= Host.Scenes.Find<GameController>();
-        comboBar ??= Host.Scenes.Find<ComboBarController>();
-        iceCreamItem ??= Host.Scenes.Find<IceCreamItem>();
+        // The factory keeps what every customer looks for; a customer without one searches itself.
+        var factory = Host.Services.TryGet<CustomerFactory>();
+        gameController ??= factory != null ? factory.Game : Host.Scenes.Find<GameController>();
+        comboBar ??= factory != null ? factory.ComboBar : Host.Scenes.Find<ComboBarController>();
+        iceCreamItem ??= factory != null ? factory.ShownCounter() : Host.Scenes.Find<IceCreamItem>();
     }
 
     public void Init(Vector2 spawnPos, Vector2 exitPos, Node target, int[] foods, bool isPuddingActive, bool isEvent)

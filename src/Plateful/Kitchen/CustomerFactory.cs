@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
+using Plateful.Events;
 
 namespace Plateful.Kitchen;
 
@@ -28,6 +29,35 @@ public class CustomerFactory : Behaviour
     Node? pendingSeat;
 
     public static CustomerFactory Instance => GameHost.Current.Services.Get<CustomerFactory>();
+
+    // Parts of the kitchen each customer looks for, found once for them all: a search goes through the whole tree, and
+    // the counter (hidden while locked, missing in many kitchens) would otherwise be searched for by every customer.
+    GameController? game;
+    ComboBarController? comboBar;
+    IceCreamItem? counter;
+    bool counterLooked;
+
+    internal GameController? Game => Shown(ref game);
+    internal ComboBarController? ComboBar => Shown(ref comboBar);
+
+    /// <summary>A counter was built: the next customer looks again rather than trusting an earlier search.</summary>
+    internal void CounterBuilt() => counterLooked = false;
+
+    /// <summary>The ice-cream counter when it is shown, as a search of the live tree finds it.</summary>
+    internal IceCreamItem? ShownCounter()
+    {
+        if (!counterLooked)
+        {
+            counterLooked = true;
+            counter = Host.Scenes.Find<IceCreamItem>(includeInactive: true);
+        }
+        return IsShown(counter) ? counter : null;
+    }
+
+    /// <summary>The part kept while it is still shown, else the first shown one a search finds.</summary>
+    T? Shown<T>(ref T? kept) where T : Behaviour => IsShown(kept) ? kept : kept = Host.Scenes.Find<T>();
+
+    static bool IsShown(Behaviour? part) => part is { IsDestroyed: false, Node: { IsLive: true, ActiveInHierarchy: true } };
 
     public override void Awake()
     {

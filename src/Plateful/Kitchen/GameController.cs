@@ -292,10 +292,12 @@ public class GameController : Behaviour
     {
         isPlaying = true;
         yield return null;
+        // Looked up once a play rather than every frame; only timed levels send waves from here.
+        CustomerFactory? factory = null;
         while (true)
         {
             if (!isPuddingActive) playTime += Clock.DeltaTime;
-            if (CanSpawnNewWave()) CustomerFactory.Instance.SpawnWave();
+            if (limitType == 1 && !(factory ??= CustomerFactory.Instance).isWorking && CheckGameLimit()) factory.SpawnWave();
             DisplayGameLimit();
             if (!(CheckGameLimit() && CheckGameCondition())) break;
             yield return null;

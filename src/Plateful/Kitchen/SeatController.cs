@@ -21,7 +21,12 @@ public class SeatController : Behaviour
 
     public void UpdateWaitBar(float fillAmount)
     {
-        if (frontBar != null) frontBar.Sprite = frontBars[fillAmount > 0.5f ? 0 : fillAmount > 0.2f ? 1 : 2];
+        if (frontBar != null)
+        {
+            // Called every frame of a wait; the colour changes twice in it.
+            var sprite = frontBars[fillAmount > 0.5f ? 0 : fillAmount > 0.2f ? 1 : 2];
+            if (!ReferenceEquals(frontBar.Sprite, sprite)) frontBar.Sprite = sprite;
+        }
         if (spriteMask != null) spriteMask.LocalScale = new Vector2(1f, fillAmount);
     }
 }

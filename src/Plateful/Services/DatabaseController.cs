@@ -35,6 +35,8 @@ public class DatabaseController : Behaviour
 
     // The hand-over flags, 1 when raised; raised by workers after the data they announce is written.
     int isNoServerData, pulldata, IsNewUser, dataReady;
+    // Raised after any of the flags above, so a frame with none raised reads one word.
+    int anyRaised;
     volatile string? accountId;
     volatile bool secondReadFailed;
     // Set on the main thread: the road of the running sign-in.
@@ -186,7 +188,11 @@ public class DatabaseController : Behaviour
         Raise(ref dataReady);
     }
 
-    static void Raise(ref int flag) => Interlocked.Exchange(ref flag, 1);
+    void Raise(ref int flag)
+    {
+        Interlocked.Exchange(ref flag, 1);
+        Interlocked.Exchange(ref anyRaised, 1);
+    }
 
     // Read before the exchange: a frame with nothing raised takes no lock.
     static bool Take(ref int flag) => Volatile.Read(ref flag) == 1 && Interlocked.Exchange(ref flag, 0) == 1;
@@ -195,6 +201,8 @@ public class DatabaseController : Behaviour
 
     public override void Update()
     {
+        // Cleared before the flags are read: a flag raised meanwhile raises this again for the next frame.
+        if (Volatile.Read(ref anyRaised) == 0 || Interlocked.Exchange(ref anyRaised, 0) == 0) return;
         var settings = Host.Settings;
         if (Take(ref isNoServerData))
         {

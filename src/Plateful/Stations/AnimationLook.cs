@@ -36,9 +36,11 @@ public class AnimationLook : Behaviour
             key = current != null && looks.TryGetValue(current.Name, out var k) ? k.Replace("{skin}", skeleton.Skin) : null;
             (lastName, lastSkin, lastKey) = (current?.Name, skeleton.Skin, key);
         }
-        image.Sprite = key;
+        // Written only on a change: the key stays for most frames, and a store of a reference costs a barrier.
+        if (!ReferenceEquals(image.Sprite, key)) image.Sprite = key;
         var (offsetY, scale) = skeleton.TimeScale == 0f ? (0f, 1f) : skeleton.CurrentMotion();
-        Node.LocalPosition = origin + new Vector2(0f, offsetY);
-        Node.AnimScale = new Vector2(scale, scale);
+        var node = Node;
+        node.LocalPosition = origin + new Vector2(0f, offsetY);
+        node.AnimScale = new Vector2(scale, scale);
     }
 }

@@ -59,6 +59,27 @@ public class MergeTests
     }
 
     [Fact]
+    public void EmptyEntriesOfASaveAreDropped()
+    {
+        using var host = DataLayer.Boot();
+        AchivementController.Instance.LoadDefaultAchievement();
+        var saved = new GameData
+        {
+            itemStates = [null!, .. SavedItems(3), null!],
+            machineStates = [null!],
+            levelStates = [new LevelState(1, 1) { level = 2 }, null!],
+        };
+        saved.achivementDatas.ListAchivementData = [null!];
+
+        saved.UpdateGameData(Items(3), [], []);
+
+        Assert.Equal([10, 20, 30], saved.itemStates.Select(s => s.quantity));
+        Assert.Empty(saved.machineStates);
+        Assert.Equal([(1, 1, 2)], saved.levelStates.Select(s => (s.chapterId, s.id, s.level)));
+        Assert.DoesNotContain(null, saved.achivementDatas.ListAchivementData);
+    }
+
+    [Fact]
     public void AchievementsFollowTheDefinitionsKeepingSavedProgress()
     {
         const string definitions = """{"Achivement":[{"id":"Achivement_1"},{"id":"Achivement_2"},{"id":"Achivement_3"}]}""";

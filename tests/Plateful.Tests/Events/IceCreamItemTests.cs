@@ -59,6 +59,26 @@ public class IceCreamItemTests
     }
 
     [Fact]
+    public void ACounterBuiltAfterTheFirstCustomerCameServesTheCustomersWhoComeLater()
+    {
+        // one seat: the second customer comes in only once the first, who came before the counter, has gone
+        var k = KitchenFixture.Start(KitchenFixture.Level(limit: 3, wave: "2_2", waitTime: 10), seats: 1);
+        using var _ = k;
+        Assert.True(k.Host.RunUntil(() => k.Waiting.Any(), 30));
+        var first = k.Waiting.First();
+        using (k.Host.Enter())
+        {
+            DataController.Instance.SetLevelState(1, 9, 1);
+            DataController.Instance.AddItem(Item, 2);
+            k.Host.Layouts.Build("Kitchen/Hud#IceCream", k.Host.Scenes.ActiveScene!.Root);
+        }
+        Assert.True(k.Host.RunUntil(() => first.remainTime < 4f, 10));
+        Assert.Equal(2, DataController.Instance.GetItemQuantity(Item));
+        Assert.True(k.Host.RunUntil(() => k.Waiting.Any(c => c != first), 30));
+        Assert.True(k.Host.RunUntil(() => DataController.Instance.GetItemQuantity(Item) == 1, 10));
+    }
+
+    [Fact]
     public void WhileIceCreamIsLockedTheCounterIsInactiveAndCustomersNeverAsk()
     {
         var k = KitchenFixture.Start(KitchenFixture.Level(limit: 1, wave: "2", waitTime: 10));

@@ -186,11 +186,11 @@ public sealed class LayoutBuilder
         {
             foreach (var (node, owner, member, reference) in Refs)
             {
-                var (type, set) = MemberOf(owner, member);
+                var access = AccessOf(owner.GetType(), member);
                 var found = Named(root, node, reference);
-                var value = found == null || type == null ? null : ValueFor(type, found);
+                var value = found == null || access.Set == null ? null : ValueFor(access.SetType!, found);
                 if (value == null) b.Error(this, node, "\"" + member + "\" names " + reference + ", which has nothing of its type");
-                else set!(value);
+                else access.Set!(owner, value);
             }
             Refs.Clear();
             foreach (var click in Clicks) click.Bind(b, this, root);
@@ -231,8 +231,11 @@ public sealed class LayoutBuilder
         if (existing != null) node = existing;
         else if (widget.Include is { Length: > 0 } include)
         {
-            LayoutNode? inner = null;
-            if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
+            // A file this process has read needs no second look on disk: built-in files do not change during a run.
+            LayoutNode? inner = _cache.GetValueOrDefault(include);
+            if (inner == null && Parsed.ContainsKey((_text.ContentRoot, FileOf(include)))) inner = Load(include);
+            if (inner != null) { }
+            else if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
             else inner = Load(include);
             if (inner == null)
             {
@@ -266,20 +269,23 @@ public sealed class LayoutBuilder
         }
 
         var added = widget.Add.Count == 0 ? NoneAdded : new List<Behaviour>();
-        foreach (var typeName in widget.Add)
-            if (MakeBehaviour(typeName, ctx, node) is { } b) added.Add(node.AddBehaviour(b));
+        // Read through the read-only views by index: walking them as sequences makes an enumerator a widget.
+        for (int i = 0; i < widget.Add.Count; i++)
+            if (MakeBehaviour(widget.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
         if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
         {
             node.AddBehaviour(logic);
             inside = logic;
         }
-        foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
-        foreach (var (member, layout) in widget.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
+        if (widget.Props.Count > 0)
+            foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
+        if (widget.Templates.Count > 0)
+            foreach (var (member, layout) in widget.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
         if (widget.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
         if (widget.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
 
-        foreach (var child in widget.Children) BuildOne(child, node, inside, ctx, index);
+        for (int i = 0; i < widget.Children.Count; i++) BuildOne(widget.Children[i], node, inside, ctx, index);
 
         if (widget.Play is { Length: > 0 } state) node.GetOrAddBehaviour<Animator>().Play(state);
         if (!widget.Active) node.SetActive(false);
@@ -293,13 +299,18 @@ public sealed class LayoutBuilder
     static object? TemplateOwner(LayoutNode widget, Node node, object? inside, string member)
     {
         if (widget.Include is not { Length: > 0 } || widget.Logic is { Length: > 0 }) return inside;
-        foreach (var b in node.Behaviours)
-            if (MemberOf(b, member).Type != null) return b;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (AccessOf(behaviours[i].GetType(), member).Set != null) return behaviours[i];
         return inside;
     }
 
-    static bool Braced(LayoutNode s) =>
-        s.Name.Contains('{') || (s.Text?.Contains('{') ?? false) || (s.Key?.Contains('{') ?? false) || (s.Sprite?.Contains('{') ?? false);
+    static bool Braced(LayoutNode s)
+    {
+        if (s.Braced == 0)
+            s.Braced = s.Name.Contains('{') || (s.Text?.Contains('{') ?? false) || (s.Key?.Contains('{') ?? false) || (s.Sprite?.Contains('{') ?? false) ? 2 : 1;
+        return s.Braced == 2;
+    }
 
     static LayoutNode WithIndex(LayoutNode widget, int index) => new()
     {
@@ -319,7 +330,7 @@ public sealed class LayoutBuilder
     Vector2 AnchorPoint(Node? parent, string anchor, Context ctx)
     {
         if (anchor.Length == 0 || parent == null) return Vector2.Zero;
-        Vector2 f = anchor.Replace("-", "").ToLowerInvariant() switch
+        Vector2 f = Anchors.GetOrAdd(anchor, static anchor => anchor.Replace("-", "").ToLowerInvariant() switch
         {
             "center" or "centre" => new(0.5f, 0.5f),
             "top" => new(0.5f, 0f),
@@ -331,7 +342,7 @@ public sealed class LayoutBuilder
             "bottomleft" => new(0f, 1f),
             "bottomright" => new(1f, 1f),
             _ => new(float.NaN),
-        };
+        });
         if (float.IsNaN(f.X))
         {
             Error(ctx, parent, "unknown anchor \"" + anchor + "\"");
@@ -340,6 +351,9 @@ public sealed class LayoutBuilder
         bool isCanvas = parent.GetBehaviour<Canvas>() != null && parent.Size == Vector2.Zero;
         return isCanvas ? f * CanvasSize : (f - new Vector2(0.5f)) * parent.Size;
     }
+
+    /// <summary>Where in the parent's box each anchor written in a layout lies, as fractions of the box.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Vector2> Anchors = new(StringComparer.Ordinal);
 
     Behaviour? MakeBehaviour(string typeName, Context ctx, Node node)
     {
@@ -350,18 +364,23 @@ public sealed class LayoutBuilder
 
     void SetProp(Node node, object? logic, List<Behaviour> added, string member, JsonElement value, Context ctx)
     {
-        var owners = new List<object>();
-        if (logic != null) owners.Add(logic);
-        owners.AddRange(added);
-        owners.AddRange(node.Behaviours);
-        owners.Add(node);
-        foreach (var owner in owners)
+        // The logic first, then the behaviours the widget adds, then all of the node's, then the node itself.
+        var behaviours = node.Behaviours;
+        int count = (logic != null ? 1 : 0) + added.Count + behaviours.Count + 1;
+        for (int at = 0; at < count; at++)
         {
-            var (type, set) = MemberOf(owner, member);
+            int i = at;
+            object owner;
+            if (logic != null && i-- == 0) owner = logic;
+            else if (i < added.Count) owner = added[i];
+            else if ((i -= added.Count) < behaviours.Count) owner = behaviours[i];
+            else owner = node;
+            var access = AccessOf(owner.GetType(), member);
+            var type = access.Set == null ? null : access.SetType;
             if (type == null)
             {
                 // A dictionary or set the owner keeps (an animation's lengths) takes the entries given.
-                if (Getter(owner, member).Get?.Invoke() is not { } held) continue;
+                if (access.Get?.Invoke(owner) is not { } held) continue;
                 try
                 {
                     if (!AddEntries(held, value)) Error(ctx, node, "\"" + member + "\" cannot be set");
@@ -377,7 +396,7 @@ public sealed class LayoutBuilder
                 ctx.Refs.Add((node, owner, member, value.GetString()!));
                 return;
             }
-            try { set!(Convert(value, type)); }
+            try { access.Set!(owner, Convert(value, type)); }
             catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
             {
                 Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
@@ -451,7 +470,29 @@ public sealed class LayoutBuilder
             case JsonValueKind.True or JsonValueKind.False when type == typeof(bool): return value.GetBoolean();
             case JsonValueKind.String when type == typeof(string): return value.GetString();
         }
+        if (value.ValueKind == JsonValueKind.Array && type == typeof(string[]) && TextsOf(value) is { } texts) return texts;
+        if (value.ValueKind == JsonValueKind.Array && type == typeof(int[]) && WholesOf(value) is { } wholes) return wholes;
         return value.Deserialize(type, PropJson);
+    }
+
+    /// <summary>A list of texts only (a button's pictures), else null for the serializer to read.</summary>
+    static string[]? TextsOf(JsonElement list)
+    {
+        var texts = new string[list.GetArrayLength()];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            if (list[i].ValueKind != JsonValueKind.String) return null;
+            texts[i] = list[i].GetString()!;
+        }
+        return texts;
+    }
+
+    static int[]? WholesOf(JsonElement list)
+    {
+        var wholes = new int[list.GetArrayLength()];
+        for (int i = 0; i < wholes.Length; i++)
+            if (list[i].ValueKind != JsonValueKind.Number || !list[i].TryGetInt32(out wholes[i])) return null;
+        return wholes;
     }
 
     void BindField(object? target, string field, Node node, Context ctx)
@@ -461,7 +502,8 @@ public sealed class LayoutBuilder
             Error(ctx, node, "field \"" + field + "\" has no logic to go to");
             return;
         }
-        var (type, _) = MemberOf(target, field);
+        var access = AccessOf(target.GetType(), field);
+        var type = access.Set == null ? null : access.SetType;
         if (type == null)
         {
             Error(ctx, node, target.GetType().Name + " has no member \"" + field + "\"");
@@ -481,21 +523,23 @@ public sealed class LayoutBuilder
     static object? ValueFor(Type type, Node node)
     {
         if (type == typeof(Node)) return node;
-        foreach (var b in node.Behaviours) if (type.IsInstanceOfType(b)) return b;
+        var behaviours = node.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) if (type.IsInstanceOfType(behaviours[i])) return behaviours[i];
         return null;
     }
 
-    static Type? ElementType(Type t)
+    static Type? ElementType(Type t) => Elements.GetOrAdd(t, static t =>
     {
         if (t.IsArray) return t.GetElementType();
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
         return null;
-    }
+    });
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type?> Elements = new();
 
     void Append(object target, string field, Type type, Type element, object value, Context ctx, Node node)
     {
-        var (_, get) = Getter(target, field);
-        var current = get?.Invoke();
+        var current = AccessOf(target.GetType(), field).Get?.Invoke(target);
         if (type.IsArray)
         {
             var old = current as Array;
@@ -522,9 +566,9 @@ public sealed class LayoutBuilder
             Error(ctx, node, "\"" + member + "\" has no logic to go to");
             return;
         }
-        var (type, set) = MemberOf(target, member);
-        if (type == null || !type.IsInstanceOfType(value)) Error(ctx, node, target.GetType().Name + " has no member \"" + member + "\" of type " + value.GetType().Name);
-        else set!(value);
+        var access = AccessOf(target.GetType(), member);
+        if (access.Set == null || !access.SetType!.IsInstanceOfType(value)) Error(ctx, node, target.GetType().Name + " has no member \"" + member + "\" of type " + value.GetType().Name);
+        else access.Set(target, value);
     }
 
     /// <summary>"Method" is a method of the enclosing logic (or this node's own); "@Widget.Method" one of a behaviour on
@@ -564,27 +608,40 @@ public sealed class LayoutBuilder
     {
         public void Bind(LayoutBuilder b, Context ctx, Node root)
         {
-            var owners = On == null ? Owner == null ? [] : new[] { Owner } : Context.Named(root, Node, On)?.Behaviours.Cast<object>() ?? [];
-            int count = Pass == null ? 0 : 1;
-            foreach (var owner in owners)
+            if (On == null)
             {
-                var m = Methods.GetOrAdd((owner.GetType(), Method, count), static key => key.Type.GetMethods(Members)
-                    .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
-                if (m == null) continue;
-                if (Pass == null)
-                {
-                    Button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
-                    return;
-                }
-                var type = m.GetParameters()[0].ParameterType;
-                var value = Context.Named(root, Node, Pass) is { } found ? ValueFor(type, found) : null;
-                if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
-                else Button.OnClick.AddListener(Passing(m, owner, type, value));
-                return;
+                if (Owner != null && TryBind(b, ctx, root, Owner)) return;
+            }
+            else if (Context.Named(root, Node, On) is { } named)
+            {
+                var behaviours = named.Behaviours;
+                for (int i = 0; i < behaviours.Count; i++)
+                    if (TryBind(b, ctx, root, behaviours[i])) return;
             }
             var who = On ?? Owner?.GetType().Name ?? "no logic";
             b.Error(ctx, Node, who + " has no method " + Method + (Pass == null ? "()" : "(widget)"));
         }
+
+        /// <summary>False when the owner has no such method, so the next owner is tried.</summary>
+        bool TryBind(LayoutBuilder b, Context ctx, Node root, object owner)
+        {
+            var m = Methods.GetOrAdd((owner.GetType(), Method, Pass == null ? 0 : 1), static key => key.Type.GetMethods(Members)
+                .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
+            if (m == null) return false;
+            if (Pass == null)
+            {
+                Button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+                return true;
+            }
+            var type = Passed.GetOrAdd(m, static m => m.GetParameters()[0].ParameterType);
+            var value = Context.Named(root, Node, Pass) is { } found ? ValueFor(type, found) : null;
+            if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
+            else Button.OnClick.AddListener(Passing(m, owner, type, value));
+            return true;
+        }
+
+        /// <summary>The type of the one parameter a passing click's method takes.</summary>
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Type> Passed = new();
 
         static Action Passing(MethodInfo method, object owner, Type type, object value) =>
             Curries.GetOrAdd(type, static t => typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!
@@ -659,18 +716,6 @@ public sealed class LayoutBuilder
             try { return get((TOwner)owner); }
             catch (Exception e) { throw new TargetInvocationException(e); }
         };
-    }
-
-    static (Type? Type, Action<object?>? Set) MemberOf(object owner, string name)
-    {
-        var access = AccessOf(owner.GetType(), name);
-        return access.Set is { } set ? (access.SetType, v => set(owner, v)) : (null, null);
-    }
-
-    static (Type? Type, Func<object?>? Get) Getter(object owner, string name)
-    {
-        var access = AccessOf(owner.GetType(), name);
-        return access.Get is { } get ? (access.ReadType, () => get(owner)) : (null, null);
     }
 
     void Error(Context ctx, Node node, string text) => _log.Log(LogLevel.Error, "Layout " + ctx.Layout + " at " + node.Path + ": " + text);

@@ -44,4 +44,8 @@ public sealed class LayoutNode
     public IReadOnlyDictionary<string, JsonElement> Props { get; init; } = new Dictionary<string, JsonElement>();
     public IReadOnlyDictionary<string, string> Templates { get; init; } = new Dictionary<string, string>();
     public IReadOnlyList<LayoutNode> Children { get; init; } = [];
+
+    /// <summary>Whether a repeat index is put into its texts: 0 not yet worked out, 1 no, 2 yes. Worked out at its first
+    /// build (the node never changes); one whole number, so games on other threads read it whole.</summary>
+    internal int Braced;
 }

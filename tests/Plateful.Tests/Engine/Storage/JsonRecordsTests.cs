@@ -114,6 +114,41 @@ public class JsonRecordsTests
         Assert.Equal((2, 5, 1, 1, 2), (grill.dish.id, grill.dishes[0].id, grill.counts[0], grill.spots[0].x, grill.tags.Count));
     }
 
+    public class SpicyDish : Dish
+    {
+        public int heat = 3;
+    }
+
+    public class Menu
+    {
+        public Dish special = new();
+        public Dish[] dishes = [];
+        public Spot corner;
+    }
+
+    [Fact]
+    public void ACopyOfARecordWithOnlyWrittenFieldsIsWhatItsTextReadsAs()
+    {
+        var menu = new Menu
+        {
+            special = new SpicyDish { id = 4, label = "chili", heat = 9 },
+            dishes = [new Dish { id = 1, label = "tea" }, new SpicyDish { id = 2, heat = 5 }],
+            corner = new Spot { x = 3, y = 4 },
+        };
+
+        var copy = JsonRecords.Copy(menu);
+        var read = JsonRecords.Read<Menu>(JsonRecords.Write(menu));
+
+        Assert.Equal(JsonRecords.Write(read), JsonRecords.Write(copy));
+        // a record of a derived kind in a field of its base is copied as the base, as its text would read
+        Assert.Equal([typeof(Dish), typeof(Dish), typeof(Dish)], new[] { copy.special, copy.dishes[0], copy.dishes[1] }.Select(d => d.GetType()));
+        Assert.Equal((3, 4), (copy.corner.x, copy.corner.y));
+        Assert.NotSame(menu.dishes, copy.dishes);
+        Assert.NotSame(menu.dishes[0], copy.dishes[0]);
+        copy.dishes[0].label = "milk";
+        Assert.Equal("tea", menu.dishes[0].label);
+    }
+
     [Fact]
     public void MissingKeysKeepInitialValuesAndUnknownKeysAreIgnored()
     {

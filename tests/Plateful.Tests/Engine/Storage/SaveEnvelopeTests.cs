@@ -57,6 +57,38 @@ public class SaveEnvelopeTests
         Assert.Throws<SaveEnvelopeException>(() => SaveEnvelope.Decode(Convert.FromHexString(hex)));
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"name\":\"Zoë 料理 🍜\",\"gold\":12}")]
+    [InlineData("\uFEFF{\"bom\":1}")]
+    [InlineData("")]
+    public void TextReadInPlaceIsTheDecodersText(string text)
+    {
+        foreach (var bytes in new[] { SaveEnvelope.Encode(text), SaveEnvelope.Encode(text + new string('x', 20000)) })
+        {
+            Assert.True(SaveEnvelope.TryText(bytes, out var utf8));
+            Assert.Equal(SaveEnvelope.Decode(bytes), System.Text.Encoding.UTF8.GetString(utf8.Span));
+            // bytes after the end record are ignored by both
+            Assert.True(SaveEnvelope.TryText([.. bytes, 0x41, 0x42], out var longer));
+            Assert.Equal(SaveEnvelope.Decode(bytes), System.Text.Encoding.UTF8.GetString(longer.Span));
+        }
+    }
+
+    public static TheoryData<string> NotAsWritten => new()
+    {
+        "0001000000FFFFFFFF0100000000000000060100000003C3287B0B",           // not UTF-8
+        "0001000000FFFFFFFF010000000000000006010000008200417B0B",           // length in a longer form than written
+        "0002000000FFFFFFFF01000000000000000602000000027B7D0B",             // another object id
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    [MemberData(nameof(NotAsWritten))]
+    public void StreamsNotAsWrittenAreLeftToTheDecoder(string hex)
+    {
+        Assert.False(SaveEnvelope.TryText(Convert.FromHexString(hex), out _));
+    }
+
     [Fact]
     public void FilesAreReplacedWholeWithoutLeavingATemporary()
     {

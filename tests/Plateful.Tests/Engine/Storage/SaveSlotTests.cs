@@ -56,6 +56,26 @@ public class SaveSlotTests
         Assert.True(log.Contains("Record.stars[1]"));
     }
 
+    [Theory]
+    [InlineData("{\"gold\":1,")]
+    [InlineData("{\"gold\":01}")]
+    [InlineData("[1,2]")]
+    [InlineData("\uFEFF{\"gold\":1}")]
+    [InlineData("{\"gold\":1} {}")]
+    public void BadJsonInAGoodEnvelopeIsRejectedInTheWordsOfItsText(string json)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("data.dat");
+        var log = new MemoryLog();
+        File.WriteAllBytes(path, SaveEnvelope.Encode(json));
+        var fromText = Assert.ThrowsAny<Exception>(() => JsonRecords.ReadTolerant<Record>(json, []));
+
+        Assert.Null(new SaveSlot(path, log).Load<Record>());
+
+        Assert.True(log.Contains($"data.dat is unreadable ({fromText.Message})"), string.Join("\n", log.Lines));
+        Assert.True(File.Exists(path + ".bad"));
+    }
+
     [Fact]
     public void AFileTooLargeToReadIsMovedAsideUnread()
     {

@@ -18,6 +18,8 @@ public sealed class LayoutPanelLogic : Behaviour
     public List<Node> rows = new();
     public Template? rowTemplate;
     public ScrollView? scroll;
+    public string?[] pictures = [];
+    public int[] prices = [];
     public int clicks;
     public int awakes;
     public readonly List<string> tapped = new();
@@ -172,6 +174,31 @@ public class LayoutBuilderTests : IDisposable
 
         b.Build("Pieces#Nothing");
         Assert.Contains("Layout Pieces has no widget named Nothing", Assert.Single(Errors));
+    }
+
+    [Theory]
+    [InlineData("pictures", """["a", "b"]""", "a,b")]
+    [InlineData("pictures", """["a", null]""", "a,")]
+    [InlineData("pictures", """["a", 1]""", null)]
+    [InlineData("prices", """[100, -2]""", "100,-2")]
+    [InlineData("prices", """[1.5]""", null)]
+    [InlineData("prices", """[3000000000]""", null)]
+    public void ListPropsAreReadAsTheSerializerReadsThemAndEachBuildHasItsOwn(string member, string json, string? read)
+    {
+        var b = Builder(("P", $$"""{ "name": "P", "logic": "LayoutPanelLogic", "props": { "{{member}}": {{json}} } }"""));
+        var first = b.Build("P").GetBehaviour<LayoutPanelLogic>()!;
+        var second = b.Build("P").GetBehaviour<LayoutPanelLogic>()!;
+        System.Collections.IList Held(LayoutPanelLogic l) => member == "pictures" ? l.pictures : l.prices;
+        if (read == null)
+        {
+            Assert.Empty(Held(first));
+            Assert.All(Errors, e => Assert.Contains($"\"{member}\" cannot take {json}", e));
+            Assert.Equal(2, Errors.Count());
+            return;
+        }
+        Assert.Empty(Errors);
+        Assert.Equal(read, string.Join(",", Held(first).Cast<object?>()));
+        Assert.NotSame(Held(first), Held(second));
     }
 
     [Theory]
