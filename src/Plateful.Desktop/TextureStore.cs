@@ -6,7 +6,7 @@ namespace Plateful.Desktop;
 
 /// <summary>
 /// The art as textures by sprite key. Drawings are asked of the loader when a frame or a loaded scene needs them,
-/// uploaded as they arrive and their pixels freed at once; small ones share atlas pages by size class. Those the loader
+/// uploaded as they arrive and their pixels freed at once; those up to the atlas side share pages. Those the loader
 /// packed (no frame had asked for them) are kept so and uploaded when a frame first draws them. A frame that needs
 /// drawings not there yet waits for those only. Pictures the game makes while it runs are uploaded, replaced and freed
 /// as it adds and drops them. A key without art is reported once.
