@@ -44,12 +44,8 @@ public sealed unsafe class TextRenderer : IDisposable
             var face = new Face { Font = font, Owned = owned, Original = font.Texture };
             // Every other texture is premultiplied, so the glyph atlas is too.
             var image = Raylib.LoadImageFromTexture(font.Texture);
-            if (image.Format == PixelFormat.UncompressedGrayAlpha) PremultiplyGrayAlpha(image);
-            else
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                Raylib.ImageAlphaPremultiply(ref image);
-            }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref image);
             face.Premultiplied = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(face.Premultiplied, owned ? TextureFilter.Bilinear : TextureFilter.Point);
@@ -68,22 +64,6 @@ public sealed unsafe class TextRenderer : IDisposable
                 }
             }
             _faces[i] = face;
-        }
-    }
-
-    /// <summary>
-    /// Glyph atlases stay grey and alpha, half the memory of colour: the window library samples them as grey in all
-    /// three colours, so a grey premultiplied here samples as the colour atlas premultiplied would, to the bit (the same
-    /// sum, rounded down, as its own premultiplying).
-    /// </summary>
-    static void PremultiplyGrayAlpha(Image image)
-    {
-        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 2);
-        for (int i = 0; i < pixels.Length; i += 2)
-        {
-            byte a = pixels[i + 1];
-            if (a == 0) pixels[i] = 0;
-            else if (a < 255) pixels[i] = (byte)(pixels[i] * (a / 255f));
         }
     }
 
