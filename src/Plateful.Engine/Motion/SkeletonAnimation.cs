@@ -119,26 +119,10 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     // One sine for both the offset and the scale.
     static (float OffsetY, float Scale) Shake(float sine) => (sine * 2f, 1f + 0.02f * sine);
 
-    // The last motion worked out and what it was worked out of: a paused track or clock asks for the same one again.
-    // Kept as bits, so a different zero or a NaN is never taken for the same number.
-    (int Time, int Duration, TrackEntry.MotionKind Motion, int StepHeight) _motionOf;
-    (float OffsetY, float Scale) _motion;
-    bool _motionKept;
-
     /// <summary>A small motion per animation so a playing skeleton visibly moves.</summary>
     public (float OffsetY, float Scale) CurrentMotion()
     {
         if (GetCurrent(0) is not { } e || e.Duration <= 0) return (0f, 1f);
-        var of = (BitConverter.SingleToInt32Bits(e.Time), BitConverter.SingleToInt32Bits(e.Duration), e.Motion,
-            BitConverter.SingleToInt32Bits(StepHeight));
-        if (_motionKept && of == _motionOf) return _motion;
-        _motion = MotionAt(e);
-        (_motionOf, _motionKept) = (of, true);
-        return _motion;
-    }
-
-    (float OffsetY, float Scale) MotionAt(TrackEntry e)
-    {
         float phase = e.Time / e.Duration * MathF.PI * 2f;
         return e.Motion switch
         {
