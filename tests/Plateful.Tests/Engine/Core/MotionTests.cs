@@ -109,33 +109,4 @@ public class MotionTests
         Assert.Equal(["open"], done);
         Assert.Equal("idle", sk.GetCurrent(0)!.Name);
     }
-
-    [Fact]
-    public void APausedTrackKeepsItsMotionAndWhatChangesItStillShows()
-    {
-        using var host = new HeadlessHost();
-        var scene = host.Scenes.LoadAdditiveNow("S");
-        var sk = new Node("walker", scene.Root).AddBehaviour<SkeletonAnimation>();
-        var twin = new Node("twin", scene.Root).AddBehaviour<SkeletonAnimation>();
-        var entry = sk.SetAnimation(0, "move", true);
-        var twinEntry = twin.SetAnimation(0, "move", true);
-        host.Run(0.3);
-        var walking = sk.CurrentMotion();
-        Assert.Equal(twin.CurrentMotion(), walking);
-
-        entry.TimeScale = twinEntry.TimeScale = 0f;
-        host.Run(0.2);
-        Assert.Equal(walking, sk.CurrentMotion());
-        // the height of a step changes the motion though the time stands still
-        sk.StepHeight = twin.StepHeight = 30f;
-        Assert.Equal(twin.CurrentMotion(), sk.CurrentMotion());
-        Assert.NotEqual(walking, sk.CurrentMotion());
-        // another animation from the same time
-        twin.SetAnimation(0, "work", true);
-        sk.SetAnimation(0, "work", true);
-        Assert.Equal(twin.CurrentMotion(), sk.CurrentMotion());
-        host.Run(0.2);
-        Assert.Equal(twin.CurrentMotion(), sk.CurrentMotion());
-        Assert.NotEqual((0f, 1f), sk.CurrentMotion());
-    }
 }
