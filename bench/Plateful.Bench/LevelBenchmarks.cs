@@ -7,6 +7,7 @@ namespace Plateful.Bench;
 /// <summary>A whole level headless: a returning player's set-up (the save files are there, as after a first run), then
 /// the first restaurant's first level (about 100 s of game time) played by the bot until the end panel opens.</summary>
 [MemoryDiagnoser]
+[WarmupCount(40)]
 public class LevelBenchmarks
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "plateful-bench", Guid.NewGuid().ToString("N"));

@@ -100,9 +100,16 @@ public sealed class DesktopApp
             var loader = artTask.Result;
             // Drawings are drawn at a scale the window's monitor sets.
             windowPlaced.Wait();
-            foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
+            loader.RequestAll(SceneArt.Keys(host), first: false);
             host.Tick(FrameLoop.Step);
-            foreach (var key in SceneArt.Keys(host)) loader.Request(key, first: false);
+            // What the first frame shows is asked for first and comes unpacked; the rest of the scenes' art behind it.
+            var shown = new List<string>();
+            foreach (ref readonly var c in host.BuildDrawList().Commands)
+                if (c.Kind == Engine.Drawing.DrawKind.Sprite && c.Key is { } key) shown.Add(key);
+            loader.RequestAll(shown, first: true);
+            // The rest is packed: held back until the first frame's drawings were known, now no longer.
+            loader.StartPacking();
+            loader.RequestAll(SceneArt.Keys(host), first: false);
             // What start-up read whole and let go (fonts, the content tables, the level files) would wait for a full
             // collection the game may not need for minutes, and the heap would keep the room it took; both go before
             // play, while the first scene's art is drawn. The fonts' bytes are let go once the window has their glyphs.
@@ -133,7 +140,9 @@ public sealed class DesktopApp
         // Drawings that arrive while the game still starts are uploaded meanwhile, not in the first frame.
         while (!boot.IsCompleted)
         {
-            textures.UploadFinished();
+            // Those the first frame shows go up together once all are there, tallest first, to share pages tightly.
+            if (art.WantedPending > 0) textures.Collect();
+            else textures.UploadFinished();
             art.WaitForMore(TimeSpan.FromMilliseconds(2));
         }
         boot.GetAwaiter().GetResult();
@@ -158,6 +167,7 @@ public sealed class DesktopApp
             }
         };
         var scenesSeen = new List<Scene>();
+        bool collected = false;
         loop.BeforeFrame += frame =>
         {
             while (artErrors.TryDequeue(out var e)) host.Log.Log(LogLevel.Warning, e);
@@ -170,6 +180,13 @@ public sealed class DesktopApp
             if (art.Pending == 0 && textures.UploadedSinceTrim)
             {
                 textures.UploadedSinceTrim = false;
+                // Once the start's art is in, what rasterising it left behind goes, and the heap hands back its room:
+                // the collector would otherwise keep both until it next runs, which a warm game may never make it do.
+                if (!collected)
+                {
+                    collected = true;
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                }
                 NativeHeap.ReturnFreeMemory();
             }
             foreach (var (at, name) in _options.Taps)
@@ -203,7 +220,8 @@ public sealed class DesktopApp
             host.Log.Log(LogLevel.Info, FrameLoop.FrameTimeSummary(loop.FrameTimes));
             if (executor.CheckedFrames > 0)
                 host.Log.Log(LogLevel.Info, $"Redraw check: {executor.CheckedFrames} frames drawn by parts, {executor.CheckedDifferences} pixels unlike the whole draw, {executor.ShownDifferences} pixels of the window unlike the canvas.");
-            host.Log.Log(LogLevel.Info, $"Art in use: {textures.Count} of {art.Count} drawings, {textures.AtlasCount} of them on {textures.PageCount} atlas pages; {textures.TextureBytes >> 20} MiB of textures.");
+            host.Log.Log(LogLevel.Info, $"Art in use: {textures.Count} of {art.Count} drawings, {textures.AtlasCount} of them on {textures.PageCount} atlas pages; {textures.TextureBytes >> 20} MiB of textures; " +
+                $"{textures.PackedCount} more kept packed in {textures.PackedBytes >> 10} KiB.");
         }
         if (_options.ScreenshotPath is { } shot)
         {

@@ -6,20 +6,25 @@ namespace Plateful.Desktop;
 
 /// <summary>
 /// The art as textures by sprite key. Drawings are asked of the loader when a frame or a loaded scene needs them,
-/// uploaded as they arrive and their pixels freed at once; small ones share atlas pages by size class. A frame that
-/// needs drawings not there yet waits for those only. Pictures the game makes while it runs are uploaded, replaced and
-/// freed as it adds and drops them. A key without art is reported once.
+/// uploaded as they arrive and their pixels freed at once; those up to the atlas side share pages. Those the loader
+/// packed (no frame had asked for them) are kept so and uploaded when a frame first draws them. A frame that needs
+/// drawings not there yet waits for those only. Pictures the game makes while it runs are uploaded, replaced and freed
+/// as it adds and drops them. A key without art is reported once.
 /// </summary>
 public sealed unsafe class TextureStore : IDisposable
 {
-    /// <summary>Size classes: drawings up to this side, padding included, and the side of their pages.</summary>
-    // Pages of one side for both: art is loaded as scenes need it, so a page is seldom full and a big one wastes most.
-    static readonly (int MaxSide, int PageSide)[] Classes = [(258, 1024), (SvgRasteriser.AtlasSide + 2, 1024)];
+    /// <summary>Drawings with a border (sides up to <see cref="SvgRasteriser.AtlasSide"/>) share pages of this size.
+    /// A scene's last page is seldom full: three quarters of a square wasted least with a kitchen's drawings (9 MiB
+    /// against 12 for its two dozen, the first frame's tallest first and the rest as customers came).</summary>
+    const int PageWidth = 1024, PageHeight = 768;
 
     readonly Dictionary<string, ArtSprite> _sprites;
+    readonly Dictionary<string, RasterBuffer> _packed = new(StringComparer.Ordinal);
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     readonly List<Texture2D> _alone = new();
-    readonly List<AtlasPage>[] _pages = [new(), new()];
+    readonly List<AtlasPage> _pages = new();
+    /// <summary>Arrived and not uploaded yet: uploaded together, tallest first, they share pages more tightly.</summary>
+    readonly List<RasterBuffer> _arrived = new();
     readonly ILog _log;
     readonly ArtLoader? _loader;
     readonly RuntimeTextures? _runtime;
@@ -34,10 +39,13 @@ public sealed unsafe class TextureStore : IDisposable
     }
 
     public int Count => _sprites.Count;
-    public int PageCount => _pages.Sum(p => p.Count);
+    public int PageCount => _pages.Count;
     public int AtlasCount => _sprites.Count - _alone.Count;
+    /// <summary>Drawings arrived packed and not drawn yet.</summary>
+    public int PackedCount => _packed.Count;
+    public long PackedBytes => _packed.Values.Sum(b => b.Bytes);
     /// <summary>Pixel memory of every texture, pages whole.</summary>
-    public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(list => list.Sum(p => 4L * p.Side * p.Side));
+    public long TextureBytes => _alone.Sum(t => 4L * t.Width * t.Height) + _pages.Sum(p => 4L * p.Texture.Width * p.Texture.Height);
     /// <summary>Moves on with every picture replaced, dropped or made at run time: what was drawn before may be stale.</summary>
     public int Version { get; private set; }
     /// <summary>Set by each upload; the caller clears it once it has returned the freed pixels' memory.</summary>
@@ -51,14 +59,49 @@ public sealed unsafe class TextureStore : IDisposable
             if (!_sprites.ContainsKey(key)) _loader.Request(key, first: false);
     }
 
-    /// <summary>Uploads every drawing the loader has finished.</summary>
+    /// <summary>Uploads every drawing the loader has finished, and keeps those that came packed.</summary>
     public void UploadFinished()
+    {
+        Collect();
+        if (_arrived.Count == 0) return;
+        _arrived.Sort(static (a, b) => b.PaddedHeight.CompareTo(a.PaddedHeight));
+        foreach (var buffer in _arrived)
+        {
+            using (buffer)
+            {
+                buffer.Unpack();
+                Upload(buffer);
+            }
+        }
+        _arrived.Clear();
+    }
+
+    /// <summary>Takes what the loader has finished without uploading it yet: the first frame's drawings are uploaded
+    /// together once they are all there.</summary>
+    public void Collect()
     {
         if (_loader == null) return;
         while (_loader.TryTakeFinished(out var buffer))
         {
-            using (buffer) Upload(buffer);
+            if (buffer.IsPacked && !_sprites.ContainsKey(buffer.Key))
+            {
+                UploadedSinceTrim = true;
+                _packed[buffer.Key] = buffer;
+            }
+            else _arrived.Add(buffer);
         }
+    }
+
+    /// <summary>Uploads a packed drawing; false if none waits under the key.</summary>
+    bool Unpack(string key)
+    {
+        if (!_packed.Remove(key, out var buffer)) return false;
+        using (buffer)
+        {
+            buffer.Unpack();
+            Upload(buffer);
+        }
+        return true;
     }
 
     /// <summary>Makes sure every sprite of the list is uploaded, waiting for the loader where needed; those missing
@@ -70,7 +113,7 @@ public sealed unsafe class TextureStore : IDisposable
         if (_loader == null) return;
         bool missing = false;
         foreach (ref readonly var c in list.Commands)
-            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !_sprites.ContainsKey(key) && _loader.Knows(key) && !_loader.IsSettled(key))
+            if (c.Kind == DrawKind.Sprite && c.Key is { } key && !Bring(key) && _loader.Knows(key) && !_loader.IsSettled(key))
             {
                 _loader.Request(key, first: true);
                 missing = true;
@@ -80,15 +123,25 @@ public sealed unsafe class TextureStore : IDisposable
             if (c.Kind == DrawKind.Sprite && c.Key is { } key) WaitFor(key);
     }
 
+    /// <summary>
+    /// Whether the drawing is uploaded, uploading it if it waits packed or has just been finished. A drawing the loader
+    /// has settled is always brought in before it is looked for again: drawn as missing in the meantime, it would stay
+    /// so on a canvas redrawn by parts, as its first upload changes nothing a frame had shown.
+    /// </summary>
+    bool Bring(string key)
+    {
+        if (_sprites.ContainsKey(key) || Unpack(key)) return true;
+        if (_loader == null || !_loader.Knows(key) || !_loader.IsSettled(key)) return false;
+        UploadFinished();
+        return _sprites.ContainsKey(key) || Unpack(key);
+    }
+
     void WaitFor(string key)
     {
-        while (!_sprites.ContainsKey(key) && _loader!.Knows(key))
-        {
-            bool settled = _loader.IsSettled(key);
-            UploadFinished();
-            if (settled) return;
+        while (!Bring(key) && _loader!.Knows(key) && !_loader.IsSettled(key))
             _loader.WaitForMore(TimeSpan.FromMilliseconds(50));
-        }
+        // Settled between the two looks.
+        Bring(key);
     }
 
     public void Upload(RasterBuffer b)
@@ -102,17 +155,14 @@ public sealed unsafe class TextureStore : IDisposable
             _sprites[b.Key] = new ArtSprite(texture, new Rectangle(0, 0, b.Width, b.Height), b.Opaque, Alone: true);
             return;
         }
-        int side = Math.Max(b.PaddedWidth, b.PaddedHeight);
-        int cls = side <= Classes[0].MaxSide ? 0 : 1;
-        var pages = _pages[cls];
         int x = 0, y = 0;
         AtlasPage? page = null;
-        foreach (var p in pages)
+        foreach (var p in _pages)
             if (p.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y)) { page = p; break; }
         if (page == null)
         {
-            page = new AtlasPage(Classes[cls].PageSide);
-            pages.Add(page);
+            page = new AtlasPage(PageWidth, PageHeight);
+            _pages.Add(page);
             page.TryPlace(b.PaddedWidth, b.PaddedHeight, out x, out y);
         }
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, b.PaddedWidth, b.PaddedHeight), b.Pointer);
@@ -156,6 +206,7 @@ public sealed unsafe class TextureStore : IDisposable
     {
         SyncRuntime();
         if (_sprites.TryGetValue(key, out sprite)) return true;
+        if (Bring(key) && _sprites.TryGetValue(key, out sprite)) return true;
         if (_loader != null && _loader.Knows(key) && !_loader.IsSettled(key))
         {
             _loader.Request(key, first: true);
@@ -169,10 +220,13 @@ public sealed unsafe class TextureStore : IDisposable
     public void Dispose()
     {
         foreach (var t in _alone) Raylib.UnloadTexture(t);
-        foreach (var list in _pages)
-            foreach (var p in list) Raylib.UnloadTexture(p.Texture);
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
         _alone.Clear();
         _sprites.Clear();
-        foreach (var list in _pages) list.Clear();
+        foreach (var b in _packed.Values) b.Dispose();
+        _packed.Clear();
+        _pages.Clear();
+        foreach (var b in _arrived) b.Dispose();
+        _arrived.Clear();
     }
 }
