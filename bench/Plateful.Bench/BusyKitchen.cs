@@ -31,6 +31,8 @@ public sealed class BusyKitchen : IDisposable
     {
         int frames = (int)(seconds / HeadlessHost.DefaultDelta);
         for (int i = 0; i < frames; i++) Frame(draw: false);
+        // The window has drawn every one of those frames: its draw buffers are there before a measured frame.
+        Host.BuildDrawList();
     }
 
     /// <summary>One frame: the bot's tap when one is due (its tap runs the frame), else a plain step; then the draw list.</summary>

@@ -16,7 +16,11 @@ public abstract class Behaviour
     internal bool InUpdateList;
     internal bool IsDestroyedInternal;
 
-    public Node Node => _node ?? throw new InvalidOperationException("The behaviour is not on a node.");
+    // The throw sits in a helper of its own: a getter that throws is not inlined, and this one is read everywhere.
+    public Node Node => _node ?? NotOnANode();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static Node NotOnANode() => throw new InvalidOperationException("The behaviour is not on a node.");
     internal Node? NodeOrNull => _node;
     internal void AttachTo(Node node) => _node = node;
 

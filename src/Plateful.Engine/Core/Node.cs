@@ -215,6 +215,31 @@ public sealed class Node
         set => LocalPosition = (_parent == null ? value : _parent.InverseTransformPoint(value)) - AnimOffset;
     }
 
+    /// <summary>Moves the node's canvas position at most <paramref name="step"/> towards <paramref name="target"/>,
+    /// landing on it when nearer, and gives the new position: what reading <see cref="WorldPosition"/> and setting it
+    /// again would do to the bit, with the parent's transform worked out once instead of twice.</summary>
+    public Vector2 MoveWorldTowards(Vector2 target, float step)
+    {
+        var local = LocalPosition + AnimOffset;
+        if (_parent == null)
+        {
+            var moved = Towards(local, target, step);
+            LocalPosition = moved - AnimOffset;
+            return moved;
+        }
+        _parent.WorldTransform(out var position, out var scale, out float rotation);
+        var world = Towards(position + Place(local, scale, rotation), target, step);
+        LocalPosition = Unplace(world, position, scale, rotation) - AnimOffset;
+        return world;
+    }
+
+    static Vector2 Towards(Vector2 from, Vector2 to, float step)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length <= step || length == 0f ? to : from + d / length * step;
+    }
+
     /// <summary>Position, scale and rotation in canvas space, each worked out with the same operations in the same
     /// order as <see cref="WorldPosition"/>, <see cref="WorldScale"/> and <see cref="WorldRotation"/> on their own, so
     /// the results are the same to the bit: from the root down, the ancestors held on the stack rather than called
@@ -268,6 +293,11 @@ public sealed class Node
     public Vector2 InverseTransformPoint(Vector2 world)
     {
         WorldTransform(out var position, out var s, out float rot);
+        return Unplace(world, position, s, rot);
+    }
+
+    static Vector2 Unplace(Vector2 world, Vector2 position, Vector2 s, float rot)
+    {
         var p = world - position;
         if (rot != 0f) p = Rotate(p, -rot);
         return new Vector2(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);

@@ -8,21 +8,28 @@ namespace Plateful.Engine.Drawing;
 /// <summary>The active nodes of a host in the order they draw; taps test it back to front.</summary>
 public sealed class RenderOrder
 {
-    List<RenderEntry> _entries = new(1024);
-    List<RenderEntry> _sorted = new(1024);
-    readonly List<List<Node>> _childBuffers = NewChildBuffers();
+    List<RenderEntry> _entries = new();
+    List<RenderEntry> _sorted = new();
+    readonly List<List<Node>> _childBuffers = new();
     // The walk range of each open clip: a canvas sorted later may draw a node from before it in the tree.
     readonly List<(int Start, int End)> _clips = new(16);
-    // Room for the deepest and widest trees from the start, so a new sight in play (a panel, a notice that arrives
-    // when a background task ends) grows nothing while it runs.
+    // Room for the deepest and widest trees, made at the first build for drawing, so a new sight in play (a panel, a
+    // notice that arrives when a background task ends) grows nothing while it runs. A game that is never drawn (a
+    // headless one) makes only what its taps' orders need.
     const int ChildBufferCapacity = 64;
     const int ChildBufferDepths = 32;
+    const int EntryCapacity = 1024;
+    bool _roomMade;
 
-    static List<List<Node>> NewChildBuffers()
+    void MakeRoom()
     {
-        var buffers = new List<List<Node>>(ChildBufferDepths);
-        for (int i = 0; i < ChildBufferDepths; i++) buffers.Add(new List<Node>(ChildBufferCapacity));
-        return buffers;
+        _roomMade = true;
+        _entries.EnsureCapacity(EntryCapacity);
+        _sorted.EnsureCapacity(EntryCapacity);
+        _bucketOf.EnsureCapacity(EntryCapacity);
+        foreach (var buffer in _childBuffers) buffer.EnsureCapacity(ChildBufferCapacity);
+        _childBuffers.EnsureCapacity(ChildBufferDepths);
+        while (_childBuffers.Count < ChildBufferDepths) _childBuffers.Add(new List<Node>(ChildBufferCapacity));
     }
 
     // Bumped by every change that can add, drop or move a node in the order (tree, activity, z, canvases, scenes),
@@ -36,7 +43,7 @@ public sealed class RenderOrder
     readonly List<long> _keys = new(16);
     readonly List<int> _starts = new(16);
     readonly List<int> _counts = new(16);
-    readonly List<int> _bucketOf = new(1024);
+    readonly List<int> _bucketOf = new();
 
     internal static void OrderChanged() => Interlocked.Increment(ref s_version);
 
@@ -48,6 +55,7 @@ public sealed class RenderOrder
 
     void Build(GameHost host, bool transforms)
     {
+        if (transforms && !_roomMade) MakeRoom();
         _builtAt = Volatile.Read(ref s_version);
         _built = true;
         _host = host;

@@ -20,6 +20,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly TimeProvider _clock;
     private readonly List<AnalyticsRecord> _recorded = [];
     private readonly Lock _gate = new();
+    // Made once, not for every line; made again should it go missing while the game runs.
+    private bool _folderMade;
 
     public JsonLinesAnalytics(string filePath, TimeProvider clock)
     {
@@ -80,16 +82,32 @@ public sealed class JsonLinesAnalytics : IAnalytics
             _recorded.Add(record);
             try
             {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(_filePath));
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                using var file = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                buffer.WriteTo(file);
+                if (!_folderMade) MakeFolder();
+                try { Append(buffer); }
+                catch (DirectoryNotFoundException)
+                {
+                    MakeFolder();
+                    Append(buffer);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 WriteFailures++;
             }
         }
+    }
+
+    private void MakeFolder()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(_filePath));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        _folderMade = true;
+    }
+
+    private void Append(MemoryStream line)
+    {
+        using var file = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        line.WriteTo(file);
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)

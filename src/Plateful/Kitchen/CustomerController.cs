@@ -380,8 +380,7 @@ public class CustomerController : Behaviour
     bool StepTowards(Vector2 target)
     {
         // Speeds are world units a second; the kitchen is laid out in canvas pixels.
-        var pos = MoveTowards(Node.WorldPosition, target, speed * Stations.KitchenMotion.UnitPixels * Clock.DeltaTime);
-        Node.WorldPosition = pos;
+        var pos = Node.MoveWorldTowards(target, speed * Stations.KitchenMotion.UnitPixels * Clock.DeltaTime);
         return (pos.X - target.X) * (pos.X - target.X) <= 0.01f;
     }
 
@@ -389,13 +388,6 @@ public class CustomerController : Behaviour
     Wait.WaitTimer? pause;
 
     Wait.WaitTimer Pause(float seconds) => (pause ??= Wait.Timer()).For(seconds);
-
-    static Vector2 MoveTowards(Vector2 from, Vector2 to, float step)
-    {
-        var d = to - from;
-        float length = d.Length();
-        return length <= step || length == 0f ? to : from + d / length * step;
-    }
 
     /// <summary>Takes the dish and pays for it; the thanks, the combo and the coin follow once the dish has flown into
     /// its order icon.</summary>

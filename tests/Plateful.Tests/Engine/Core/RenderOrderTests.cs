@@ -35,4 +35,30 @@ public class RenderOrderTests
         }
         Assert.Equal((true, false, 0), (clipped["row"], clipped["popup"], depth));
     }
+
+    [Fact]
+    public void ATapBeforeTheFirstDrawnFrameLandsAndTheFrameDrawnAfterItHoldsEveryPicture()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        // deeper than the buffers a tap's order makes for itself, with siblings out of z order on the way
+        var parent = scene.Root;
+        for (int depth = 0; depth < 40; depth++)
+        {
+            var next = new Node("n" + depth, parent) { Z = 1 };
+            new Node("back" + depth, parent) { Z = 0 }.AddBehaviour<Image>().Sprite = "back" + depth;
+            parent = next;
+        }
+        var button = new Node("Button", parent) { LocalPosition = new(300, 200), Size = new(80, 40) };
+        button.AddBehaviour<Image>().Sprite = "button";
+        button.AddBehaviour<Button>();
+
+        Assert.Same(button, host.Input.HitTest(new Vector2(300, 200)));
+        var keys = new List<string?>();
+        foreach (var c in host.BuildDrawList().Commands) keys.Add(c.Key);
+        Assert.Equal(41, keys.Count);
+        Assert.Equal("back0", keys[0]);
+        Assert.Equal("button", keys[^1]);
+        Assert.Same(button, host.Input.HitTest(new Vector2(300, 200)));
+    }
 }

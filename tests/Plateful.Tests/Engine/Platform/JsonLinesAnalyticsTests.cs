@@ -57,4 +57,21 @@ public class JsonLinesAnalyticsTests
         Assert.Equal(1, analytics.WriteFailures);
         Assert.Single(analytics.Recorded);
     }
+
+    [Fact]
+    public void AFolderRemovedWhileTheGameRunsIsMadeAgainForTheNextLine()
+    {
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, "logs", "analytics.log");
+        var analytics = new JsonLinesAnalytics(path, new FixedClock(DateTimeOffset.UnixEpoch));
+        analytics.LogEvent("first");
+        Assert.Single(File.ReadAllLines(path));
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+
+        analytics.LogEvent("second");
+        analytics.LogEvent("third");
+        Assert.Equal("{\"t\":\"1970-01-01T00:00:00.000Z\",\"event\":\"second\",\"params\":{}}\n{\"t\":\"1970-01-01T00:00:00.000Z\",\"event\":\"third\",\"params\":{}}\n",
+            File.ReadAllText(path));
+        Assert.Equal(0, analytics.WriteFailures);
+    }
 }

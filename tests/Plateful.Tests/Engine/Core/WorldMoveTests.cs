@@ -1,0 +1,51 @@
+using System.Numerics;
+using Plateful.Engine;
+
+namespace Plateful.Tests.Engine.Core;
+
+public class WorldMoveTests
+{
+    // parent: none, moved, scaled and turned, flat on one axis, under a turned grandparent; step short of or past the point
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(0, 5000f)]
+    [InlineData(1, 3f)]
+    [InlineData(2, 3.3f)]
+    [InlineData(2, 5000f)]
+    [InlineData(3, 2f)]
+    [InlineData(4, 1.7f)]
+    public void MovingTowardsAPointLandsWhereReadingAndSettingTheWorldPositionWould(int parents, float step)
+    {
+        var target = new Vector2(713.3f, -41.9f);
+        Node Build()
+        {
+            Node? parent = parents switch
+            {
+                0 => null,
+                1 => new Node("p") { LocalPosition = new(120.5f, 33.25f) },
+                2 => new Node("p") { LocalPosition = new(-7.1f, 90f), LocalScale = new(1.3f, 0.7f), Rotation = 23.7f, AnimScale = new(1.02f, 1.02f) },
+                3 => new Node("p") { LocalScale = new(0f, 2f) },
+                _ => new Node("p", new Node("g") { Rotation = -71.3f, LocalPosition = new(5f, 6f) }) { LocalScale = new(0.9f, 1.1f), AnimOffset = new(0f, 2.5f) },
+            };
+            var walker = parent == null ? new Node("walker") : new Node("walker", parent);
+            walker.LocalPosition = new(10.1f, 220.7f);
+            walker.AnimOffset = new(0.3f, -1.9f);
+            return walker;
+        }
+
+        // three steps each: one read and set, the other moved, compared as bits
+        Node read = Build(), moved = Build();
+        for (int i = 0; i < 3; i++)
+        {
+            var pos = read.WorldPosition;
+            var d = target - pos;
+            float length = d.Length();
+            var expected = length <= step || length == 0f ? target : pos + d / length * step;
+            read.WorldPosition = expected;
+            Assert.Equal(Bits(expected), Bits(moved.MoveWorldTowards(target, step)));
+            Assert.Equal(Bits(read.LocalPosition), Bits(moved.LocalPosition));
+        }
+    }
+
+    static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
+}
