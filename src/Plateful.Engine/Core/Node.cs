@@ -24,7 +24,13 @@ public sealed class Node
     /// which nodes are active: what a walk of a tree found still holds while this is unchanged.</summary>
     public static int StructureVersion => Volatile.Read(ref s_structureVersion);
 
-    internal static void StructureChanged() => Interlocked.Increment(ref s_structureVersion);
+    /// <summary>Every such change can also change the draw order and what a tap can land on (a button added to a
+    /// node already shown, say), so it moves the order's version too.</summary>
+    internal static void StructureChanged()
+    {
+        Interlocked.Increment(ref s_structureVersion);
+        Drawing.RenderOrder.OrderChanged();
+    }
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
@@ -93,7 +99,6 @@ public sealed class Node
         if (_activeSelf == active) return;
         bool was = IsLive && ActiveInHierarchy;
         _activeSelf = active;
-        Drawing.RenderOrder.OrderChanged();
         StructureChanged();
         bool now = IsLive && ActiveInHierarchy;
         Lifecycle.OnActivityChanged(this, was, now);
@@ -118,7 +123,6 @@ public sealed class Node
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        Drawing.RenderOrder.OrderChanged();
         StructureChanged();
         if (keepWorldPosition) WorldPosition = world;
         oldHost?.Updates.TreeChanged(this);
@@ -136,7 +140,6 @@ public sealed class Node
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Drawing.RenderOrder.OrderChanged();
         StructureChanged();
         Host?.Updates.TreeChanged(this);
     }
@@ -330,7 +333,6 @@ public sealed class Node
         behaviour.AttachTo(this);
         _behaviours.Add(behaviour);
         StructureChanged();
-        if (behaviour is UI.Canvas) Drawing.RenderOrder.OrderChanged();
         if (IsLive && ActiveInHierarchy) Lifecycle.Activate(behaviour);
         return behaviour;
     }
@@ -405,7 +407,6 @@ public sealed class Node
     {
         if (!_behaviours.Remove(b)) return;
         StructureChanged();
-        if (b is UI.Canvas) Drawing.RenderOrder.OrderChanged();
     }
 
     // ---- destruction ----
@@ -443,7 +444,6 @@ public sealed class Node
         _parent?._children.Remove(this);
         _parent = null;
         MarkDestroyed();
-        Drawing.RenderOrder.OrderChanged();
         StructureChanged();
     }
 

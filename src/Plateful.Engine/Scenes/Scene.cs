@@ -24,7 +24,6 @@ public sealed class Scene
     internal void GoLive()
     {
         Root.RootHost = Host;
-        Drawing.RenderOrder.OrderChanged();
         Node.StructureChanged();
         IsLoaded = true;
         Lifecycle.OnActivityChanged(Root, false, Root.ActiveSelf);

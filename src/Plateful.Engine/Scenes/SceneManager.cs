@@ -71,7 +71,6 @@ public sealed class SceneManager
         var build = _builders.GetValueOrDefault(name);
         var scene = new Scene(name, _host);
         _loaded.Add(scene);
-        Drawing.RenderOrder.OrderChanged();
         Node.StructureChanged();
         ActiveScene ??= scene;
         if (History.Count >= HistoryCapacity) History.RemoveRange(0, HistoryCapacity / 4);
@@ -93,7 +92,6 @@ public sealed class SceneManager
     public void UnloadNow(Scene scene)
     {
         if (!_loaded.Remove(scene)) return;
-        Drawing.RenderOrder.OrderChanged();
         Node.StructureChanged();
         scene.Root.DestroyNow();
         scene.IsLoaded = false;

@@ -105,6 +105,28 @@ public class InputTests
         Assert.Equal((1, 1), (s, p));
     }
 
+    // With no frame drawn between them, a tap's order holds only what a tap could land on: a panel over the station that
+    // gains its button after the first tap must take the second.
+    [Fact]
+    public void APanelGivenItsButtonBetweenTwoTapsTakesTheSecond()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var at = new Vector2(500, 500);
+        var station = Ui(scene, "station", at, new(200, 100)).AddBehaviour<Button>();
+        var panel = Ui(scene, "panel", at, new(400, 300));
+        int s = 0, p = 0;
+        station.OnClick.AddListener(() => s++);
+
+        host.Input.Tap(at);
+        host.Tick();
+        Assert.Equal((1, 0), (s, p));
+        panel.AddBehaviour<Button>().OnClick.AddListener(() => p++);
+        host.Input.Tap(at);
+        host.Tick();
+        Assert.Equal((1, 1), (s, p));
+    }
+
     // Canvases on holders a tap cannot land on still order the buttons under them, with or without a frame drawn.
     [Theory]
     [InlineData(false)]
