@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Plateful.Engine;
@@ -22,6 +23,7 @@ sealed class UpdateList
 
     public int Count => _items.Count;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     static bool HasUpdate(Behaviour b) => Overrides.GetOrAdd(b.GetType(), static t =>
         t.GetMethod(nameof(Behaviour.Update), BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
 

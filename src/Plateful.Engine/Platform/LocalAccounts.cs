@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Plateful.Engine.Storage;
 
 namespace Plateful.Engine.Platform;
@@ -9,7 +10,7 @@ namespace Plateful.Engine.Platform;
 /// name, a generated social id and cloud id, and a picture file per account (made when the account is, and free to be
 /// replaced by any PNG). Access tokens are issued per log-in and live in memory only.
 /// </summary>
-public sealed class LocalAccounts
+public sealed partial class LocalAccounts
 {
     public const int MaxNameLength = 24;
     public const int PictureSize = 100;
@@ -34,6 +35,10 @@ public sealed class LocalAccounts
         public string socialId { get; set; } = "";
         public string cloudId { get; set; } = "";
     }
+
+    /// <summary>The list file's reader and writer, made at build time so a build compiled ahead of time has them.</summary>
+    [JsonSerializable(typeof(List<Stored>))]
+    sealed partial class StoredJson : JsonSerializerContext;
 
     /// <summary>Null when the name is fit for an account, else why not.</summary>
     public static string? CheckName(string? name)
@@ -108,7 +113,7 @@ public sealed class LocalAccounts
         if (!File.Exists(file)) return [];
         try
         {
-            var list = JsonSerializer.Deserialize<List<Stored>>(File.ReadAllText(file)) ?? [];
+            var list = JsonSerializer.Deserialize(File.ReadAllText(file), StoredJson.Default.ListStored) ?? [];
             return list.Where(a => CheckName(a.name) == null && CloudPath.IsValidName(a.socialId) && CloudPath.IsValidName(a.cloudId)).ToList();
         }
         catch (JsonException)
@@ -120,7 +125,7 @@ public sealed class LocalAccounts
     }
 
     void Save(List<Stored> list) =>
-        AtomicFile.Write(Path.Combine(_folder, ListFile), JsonSerializer.SerializeToUtf8Bytes(list));
+        AtomicFile.Write(Path.Combine(_folder, ListFile), JsonSerializer.SerializeToUtf8Bytes(list, StoredJson.Default.ListStored));
 
     /// <summary>A plain picture of coloured squares drawn from the account id, mirrored left to right.</summary>
     void WritePicture(string socialId)

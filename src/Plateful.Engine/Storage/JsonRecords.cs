@@ -1,8 +1,10 @@
 using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -405,6 +407,7 @@ public static class JsonRecords
         throw new NotSupportedException($"{t} cannot be written as JSON; mark the field [NonSerialized].");
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     private static bool IsRecordType(Type t) =>
         !t.IsPrimitive && !t.IsAbstract && !t.IsInterface && !t.IsPointer && !t.IsByRef && !t.IsArray
         && !t.ContainsGenericParameters && t != typeof(object)
@@ -415,6 +418,7 @@ public static class JsonRecords
 
     private sealed class Shape
     {
+        [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
         public Shape(Type type)
         {
             Type = type;
@@ -472,10 +476,9 @@ public static class JsonRecords
             get
             {
                 // Worked out at the first copy, so a type only ever read costs nothing more; one whole number, so
-                // games on other threads read it whole.
+                // games on other threads read it whole. The written fields are some of all, so as many are the same.
                 if (_heldWhole == 0)
-                    _heldWhole = Kind == Kind.Record && AllFields(Type).SequenceEqual(
-                        Fields.Select(f => f.Info).OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken)) ? 2 : 1;
+                    _heldWhole = Kind == Kind.Record && AllFieldCount(Type) == Fields.Length ? 2 : 1;
                 return _heldWhole == 2;
             }
         }
@@ -487,17 +490,19 @@ public static class JsonRecords
 
         private Field[]? _nested;
 
-        private static IEnumerable<FieldInfo> AllFields(Type type)
+        [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+        private static int AllFieldCount(Type type)
         {
-            var all = new List<FieldInfo>();
+            int all = 0;
             for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
-                all.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-            return all.OrderBy(f => f.MetadataToken).ThenBy(f => f.Module.MetadataToken);
+                all += t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).Length;
+            return all;
         }
 
         /// <summary>Texts, numbers, flags and enums: a copy may share them.</summary>
         public bool IsValue => Kind is not (Kind.Array or Kind.List or Kind.Record);
 
+        [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
         public object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
 
         /// <summary>An empty list or a zeroed array of the length: made through a typed method, since making them
@@ -506,8 +511,12 @@ public static class JsonRecords
 
         private Func<int, IList>? _newList;
 
+        [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
         private Func<int, IList> ListMaker() =>
-            typeof(Shape).GetMethod(Kind == Kind.Array ? nameof(NewArray) : nameof(NewGenericList), BindingFlags.NonPublic | BindingFlags.Static)!
+            // Code compiled ahead of time cannot make a typed method for a new element type; the type makes its own.
+            !RuntimeFeature.IsDynamicCodeSupported
+                ? Kind == Kind.Array ? length => Array.CreateInstanceFromArrayType(Type, length) : _ => (IList)Activator.CreateInstance(Type)!
+                : typeof(Shape).GetMethod(Kind == Kind.Array ? nameof(NewArray) : nameof(NewGenericList), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(ElementType!).CreateDelegate<Func<int, IList>>();
 
         private static IList NewArray<T>(int length) => new T[length];
@@ -522,6 +531,7 @@ public static class JsonRecords
             _ => Create(),
         };
 
+        [UnconditionalSuppressMessage("Trimming", "IL2075:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
         private static Field[] CollectFields(Type type)
         {
             var levels = new Stack<Type>();
@@ -532,8 +542,10 @@ public static class JsonRecords
             foreach (var level in levels)
             {
                 var declared = level.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
-                    .OrderBy(f => f.MetadataToken);
+                    .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), inherit: false));
+                // Code compiled ahead of time has no metadata tokens; its reflection lists fields as declared.
+                if (level.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly) is [var first, ..] && first.HasMetadataToken())
+                    declared = declared.OrderBy(f => f.MetadataToken);
                 foreach (var info in declared)
                 {
                     try

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Plateful.Engine.Drawing;
@@ -21,7 +23,6 @@ public sealed class LayoutBuilder
     /// <summary>The design canvas a canvas widget spans.</summary>
     public static readonly Vector2 CanvasSize = new(1920, 1080);
 
-    static readonly JsonSerializerOptions PropJson = new() { Converters = { new JsonStringEnumConverter() }, IncludeFields = true };
     const BindingFlags Members = BindingFlags.Public | BindingFlags.Instance;
 
     readonly TextAssets _text;
@@ -61,6 +62,8 @@ public sealed class LayoutBuilder
     /// <summary>Looks an assembly's behaviours up ahead of the first game (a start-up may do it beside other work).</summary>
     public static void ReadAhead(Assembly assembly) => NamedTypes(assembly);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026:RequiresUnreferencedCode", Justification = ReflectedMembers.KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     static Dictionary<string, Type> NamedTypes(Assembly assembly) => BehaviourTypes.GetOrAdd(assembly, static a =>
     {
         var byName = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -355,6 +358,7 @@ public sealed class LayoutBuilder
     /// <summary>Where in the parent's box each anchor written in a layout lies, as fractions of the box.</summary>
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Vector2> Anchors = new(StringComparer.Ordinal);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     Behaviour? MakeBehaviour(string typeName, Context ctx, Node node)
     {
         if (BehaviourType(typeName) is { } type) return (Behaviour)Activator.CreateInstance(type)!;
@@ -427,6 +431,7 @@ public sealed class LayoutBuilder
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Entries> EntryKinds = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     static Entries EntriesOf(Type type) => EntryKinds.GetOrAdd(type, static t =>
     {
         var faces = t.GetInterfaces().Where(i => i.IsGenericType).ToList();
@@ -434,12 +439,36 @@ public sealed class LayoutBuilder
         var set = faces.FirstOrDefault(i => i.GetGenericTypeDefinition() == typeof(ISet<>));
         Type? valueType = dict?.GetGenericArguments()[0] == typeof(string) ? dict.GetGenericArguments()[1] : null;
         Type? elementType = set?.GetGenericArguments()[0];
+        if (!RuntimeFeature.IsDynamicCodeSupported) return ReflectedEntries(t, valueType, elementType, set);
         MethodInfo Maker(string name, Type argument) =>
             typeof(LayoutBuilder).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(argument);
         return new Entries(
             valueType, valueType == null ? null : Maker(nameof(PutEntry), valueType).CreateDelegate<Action<object, string, object?>>(),
             elementType, elementType == null ? null : Maker(nameof(AddEntry), elementType).CreateDelegate<Action<object, object?>>());
     });
+
+    /// <summary>Code compiled ahead of time cannot make a typed method for a new value type: the collection's own
+    /// members are called instead, with the same nulls and wrapped exceptions.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+    static Entries ReflectedEntries(Type type, Type? valueType, Type? elementType, Type? set)
+    {
+        Action<object, string, object?>? put = null;
+        if (valueType != null && typeof(IDictionary).IsAssignableFrom(type))
+        {
+            var empty = valueType.IsValueType ? RuntimeHelpers.GetUninitializedObject(valueType) : null;
+            put = (held, key, value) =>
+            {
+                try { ((IDictionary)held)[key] = value ?? empty; }
+                catch (Exception e) { throw new TargetInvocationException(e); }
+            };
+        }
+        Action<object, object?>? add = null;
+        // Texts, the sets layouts fill (looping animations), are added through the typed method compiled for them.
+        if (elementType == typeof(string)) add = AddEntry<string>;
+        else if (set?.GetMethod(nameof(ISet<int>.Add)) is { } adds) add = (held, value) => adds.Invoke(held, [value]);
+        return new Entries(put == null ? null : valueType, put, add == null ? null : elementType, add);
+    }
 
     // As a reflected call does: null is a value type's default, and what the collection throws comes wrapped.
     static void PutEntry<TValue>(object held, string key, object? value)
@@ -455,6 +484,9 @@ public sealed class LayoutBuilder
         try { ((ISet<T>)held).Add(typed); }
         catch (Exception e) { throw new TargetInvocationException(e); }
     }
+
+    /// <summary>How the serializer reads the props nothing below reads, made once one comes.</summary>
+    static JsonSerializerOptions? _propJson;
 
     static object? Convert(JsonElement value, Type type)
     {
@@ -472,18 +504,40 @@ public sealed class LayoutBuilder
         }
         if (value.ValueKind == JsonValueKind.Array && type == typeof(string[]) && TextsOf(value) is { } texts) return texts;
         if (value.ValueKind == JsonValueKind.Array && type == typeof(int[]) && WholesOf(value) is { } wholes) return wholes;
-        return value.Deserialize(type, PropJson);
+        if (type.IsEnum) return EnumOf(value, type);
+        if (value.ValueKind == JsonValueKind.Object && type == typeof(Dictionary<string, string>)) return TextTableOf(value);
+        // Compiled ahead of time, the serializer cannot make its readers for a type it meets only now.
+        if (!RuntimeFeature.IsDynamicCodeSupported) throw new JsonException(type.Name + " is not read in this build");
+        return value.Deserialize(type, _propJson ??= new() { Converters = { new JsonStringEnumConverter() }, IncludeFields = true });
     }
 
-    /// <summary>A list of texts only (a button's pictures), else null for the serializer to read.</summary>
+    /// <summary>A list of texts or nulls only (a button's pictures), else null for the serializer to refuse.</summary>
     static string[]? TextsOf(JsonElement list)
     {
         var texts = new string[list.GetArrayLength()];
         for (int i = 0; i < texts.Length; i++)
         {
-            if (list[i].ValueKind != JsonValueKind.String) return null;
+            if (list[i].ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) return null;
             texts[i] = list[i].GetString()!;
         }
+        return texts;
+    }
+
+    /// <summary>An enum from its name (any case, flags joined by commas) or its number, as the serializer's enum
+    /// converter reads them.</summary>
+    static object EnumOf(JsonElement value, Type type)
+    {
+        if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: true, out var named)) return named!;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var number)) return Enum.ToObject(type, number);
+        throw new JsonException("not a " + type.Name);
+    }
+
+    /// <summary>Texts by text; a null text stays null.</summary>
+    static Dictionary<string, string> TextTableOf(JsonElement table)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in table.EnumerateObject())
+            texts[p.Name] = p.Value.ValueKind is JsonValueKind.String or JsonValueKind.Null ? p.Value.GetString()! : throw new JsonException("not a text");
         return texts;
     }
 
@@ -537,6 +591,7 @@ public sealed class LayoutBuilder
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type?> Elements = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     void Append(object target, string field, Type type, Type element, object value, Context ctx, Node node)
     {
         var current = AccessOf(target.GetType(), field).Get?.Invoke(target);
@@ -623,6 +678,7 @@ public sealed class LayoutBuilder
         }
 
         /// <summary>False when the owner has no such method, so the next owner is tried.</summary>
+        [UnconditionalSuppressMessage("Trimming", "IL2080:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
         bool TryBind(LayoutBuilder b, Context ctx, Node root, object owner)
         {
             var m = Methods.GetOrAdd((owner.GetType(), Method, Pass == null ? 0 : 1), static key => key.Type.GetMethods(Members)
@@ -644,6 +700,7 @@ public sealed class LayoutBuilder
         static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Type> Passed = new();
 
         static Action Passing(MethodInfo method, object owner, Type type, object value) =>
+            !RuntimeFeature.IsDynamicCodeSupported ? () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, [value], null) :
             Curries.GetOrAdd(type, static t => typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(t).CreateDelegate<Func<Delegate, object, Action>>())(method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value);
 
@@ -672,6 +729,7 @@ public sealed class LayoutBuilder
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), Access> Accesses = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     static Access AccessOf(Type type, string name)
     {
         if (Accesses.TryGetValue((type, name), out var known)) return known;
@@ -684,14 +742,16 @@ public sealed class LayoutBuilder
         return Accesses[(type, name)] = access;
     }
 
+    // Code compiled ahead of time cannot make typed delegates for new value types, and its reflected calls keep their
+    // stubs, so those go through the property itself.
     static Action<object, object?> Setter(PropertyInfo p) =>
-        p.GetIndexParameters().Length == 0 && p.SetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } set
+        RuntimeFeature.IsDynamicCodeSupported && p.GetIndexParameters().Length == 0 && p.SetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } set
             ? (Action<object, object?>)typeof(LayoutBuilder).GetMethod(nameof(TypedSetter), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(owner, p.PropertyType).Invoke(null, [set])!
             : (o, v) => p.SetValue(o, v);
 
     static Func<object, object?> Getter(PropertyInfo p) =>
-        p.GetIndexParameters().Length == 0 && p.GetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } get
+        RuntimeFeature.IsDynamicCodeSupported && p.GetIndexParameters().Length == 0 && p.GetMethod is { IsStatic: false, DeclaringType: { IsValueType: false, ContainsGenericParameters: false } owner } get
             ? (Func<object, object?>)typeof(LayoutBuilder).GetMethod(nameof(TypedGetter), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(owner, p.PropertyType).Invoke(null, [get])!
             : p.GetValue;
