@@ -20,6 +20,8 @@ public sealed class LayoutPanelLogic : Behaviour
     public ScrollView? scroll;
     public string?[] pictures = [];
     public int[] prices = [];
+    public ShapeKind shape;
+    public Dictionary<string, string> looks = new();
     public int clicks;
     public int awakes;
     public readonly List<string> tapped = new();
@@ -199,6 +201,29 @@ public class LayoutBuilderTests : IDisposable
         Assert.Empty(Errors);
         Assert.Equal(read, string.Join(",", Held(first).Cast<object?>()));
         Assert.NotSame(Held(first), Held(second));
+    }
+
+    [Theory]
+    [InlineData("shape", "\"Circle\"", "Circle")]
+    [InlineData("shape", "\"roundedRECT\"", "RoundedRect")]
+    [InlineData("shape", "1", "RoundedRect")]
+    [InlineData("shape", "\"2\"", "Circle")]
+    [InlineData("shape", "\"Rect, Circle\"", "Circle")]
+    [InlineData("shape", "\"Square\"", null)]
+    [InlineData("shape", "true", null)]
+    [InlineData("looks", """{ "idle": "a", "busy": null }""", "idle=a,busy=")]
+    [InlineData("looks", """{ "idle": 1 }""", null)]
+    public void EnumAndTextTablePropsAreReadAsTheSerializerReadsThem(string member, string json, string? read)
+    {
+        var b = Builder(("P", $$"""{ "name": "P", "logic": "LayoutPanelLogic", "props": { "{{member}}": {{json}} } }"""));
+        var logic = b.Build("P").GetBehaviour<LayoutPanelLogic>()!;
+        if (read == null)
+        {
+            Assert.Contains($"\"{member}\" cannot take {json}", Assert.Single(Errors));
+            return;
+        }
+        Assert.Empty(Errors);
+        Assert.Equal(read, member == "shape" ? logic.shape.ToString() : string.Join(",", logic.looks.Select(p => p.Key + "=" + p.Value)));
     }
 
     [Theory]
