@@ -541,10 +541,10 @@ public static class JsonRecords
             var fields = new List<Field>();
             foreach (var level in levels)
             {
-                var declared = level.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                    .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), inherit: false));
+                var own = level.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+                var declared = own.Where(f => !f.IsDefined(typeof(NonSerializedAttribute), inherit: false));
                 // Code compiled ahead of time has no metadata tokens; its reflection lists fields as declared.
-                if (level.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly) is [var first, ..] && first.HasMetadataToken())
+                if (own is [var first, ..] && first.HasMetadataToken())
                     declared = declared.OrderBy(f => f.MetadataToken);
                 foreach (var info in declared)
                 {
