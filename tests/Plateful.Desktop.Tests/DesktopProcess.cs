@@ -26,6 +26,13 @@ public sealed class DesktopProcess
         }
     }
 
+    /// <summary>A published native game to run instead of the built assembly, so the same tests check the player's
+    /// build; null when not given.</summary>
+    public static string? Native =>
+        Environment.GetEnvironmentVariable("PLATEFUL_NATIVE_GAME") is { Length: > 0 } path
+            ? File.Exists(path) ? path : throw new FileNotFoundException("PLATEFUL_NATIVE_GAME names no file.", path)
+            : null;
+
     public static DesktopProcess Run(params string[] args) => Run(TimeOut, args);
 
     /// <summary>For a long scripted run, with a time-out of its own.</summary>
@@ -36,8 +43,9 @@ public sealed class DesktopProcess
 
     static DesktopProcess Run(TimeSpan timeOut, (string Name, string Value)? variable, string[] args)
     {
+        var native = Native;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet)
+        var info = new ProcessStartInfo(native ?? dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -45,7 +53,7 @@ public sealed class DesktopProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         if (variable is var (name, value)) info.Environment[name] = value;
-        info.ArgumentList.Add(Executable);
+        if (native == null) info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();
