@@ -43,7 +43,7 @@ public sealed class KitchenBot(HeadlessHost host)
         }
         kind.ActiveAt = version;
         // The same active ones as last time give the same array back: the add-ins are worked out again only for others.
-        var known = (T[]?)kind.Active;
+        var known = Unsafe.As<T[]?>(kind.Active);
         bool same = known != null;
         int n = 0;
         foreach (var b in kind.All)
@@ -56,7 +56,7 @@ public sealed class KitchenBot(HeadlessHost host)
         var active = new T[n];
         n = 0;
         foreach (var b in kind.All)
-            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active[n++] = (T)b;
+            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active[n++] = Unsafe.As<T>(b);
         kind.Active = active;
         return active;
     }

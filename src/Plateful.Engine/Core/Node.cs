@@ -245,39 +245,20 @@ public sealed class Node
 
     /// <summary>Position, scale and rotation in canvas space, each worked out with the same operations in the same
     /// order as <see cref="WorldPosition"/>, <see cref="WorldScale"/> and <see cref="WorldRotation"/> on their own, so
-    /// the results are the same to the bit: from the root down, the ancestors held on the stack rather than called
-    /// one within another.</summary>
+    /// the results are the same to the bit: the parent's first, then this node's on top of it.</summary>
     void WorldTransform(out Vector2 position, out Vector2 scale, out float rotation)
     {
-        var chain = new Ancestors();
-        int n = 0;
-        var top = this;
-        while (top._parent != null && n < Ancestors.Length)
+        if (_parent == null)
         {
-            chain[n++] = top;
-            top = top._parent;
+            position = LocalPosition + AnimOffset;
+            scale = LocalScale * AnimScale;
+            rotation = Rotation;
+            return;
         }
-        if (top._parent != null) top.WorldTransform(out position, out scale, out rotation);
-        else
-        {
-            position = top.LocalPosition + top.AnimOffset;
-            scale = top.LocalScale * top.AnimScale;
-            rotation = top.Rotation;
-        }
-        for (int i = n - 1; i >= 0; i--)
-        {
-            var node = chain[i];
-            position = position + Place(node.LocalPosition + node.AnimOffset, scale, rotation);
-            scale = node.LocalScale * node.AnimScale * scale;
-            rotation = node.Rotation + rotation;
-        }
-    }
-
-    [System.Runtime.CompilerServices.InlineArray(Length)]
-    struct Ancestors
-    {
-        public const int Length = 16;
-        Node _first;
+        _parent.WorldTransform(out position, out scale, out rotation);
+        position = position + Place(LocalPosition + AnimOffset, scale, rotation);
+        scale = LocalScale * AnimScale * scale;
+        rotation = Rotation + rotation;
     }
 
     static Vector2 Place(Vector2 local, Vector2 scale, float rotation)

@@ -87,7 +87,8 @@ public sealed class Animator : Behaviour, IAnimated
         switch (_look)
         {
             case Look.Appear:
-                float s = 0.6f + 0.4f * OutBack(t);
+                // An appearance that has ended holds its last size, worked out once rather than every frame.
+                float s = t == 1f ? AppearedScale : 0.6f + 0.4f * OutBack(t);
                 node.AnimScale = new Vector2(s, s);
                 node.AnimAlpha = Math.Min(1f, t * 2f);
                 break;
@@ -111,6 +112,8 @@ public sealed class Animator : Behaviour, IAnimated
         if (history.Count >= HistoryCapacity) history.RemoveRange(0, HistoryCapacity / 4);
         history.Add(state);
     }
+
+    static readonly float AppearedScale = 0.6f + 0.4f * OutBack(1f);
 
     static float OutBack(float t)
     {

@@ -120,9 +120,13 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     static (float OffsetY, float Scale) Shake(float sine) => (sine * 2f, 1f + 0.02f * sine);
 
     /// <summary>A small motion per animation so a playing skeleton visibly moves.</summary>
-    public (float OffsetY, float Scale) CurrentMotion()
+    public (float OffsetY, float Scale) CurrentMotion() => MotionOf(_track0);
+
+    /// <summary>The motion of <paramref name="e"/> as track 0's entry: a look that already holds the entry asks for it
+    /// without looking the track up again.</summary>
+    public (float OffsetY, float Scale) MotionOf(TrackEntry? e)
     {
-        if (GetCurrent(0) is not { } e || e.Duration <= 0) return (0f, 1f);
+        if (e is null || e.Duration <= 0) return (0f, 1f);
         float phase = e.Time / e.Duration * MathF.PI * 2f;
         return e.Motion switch
         {

@@ -106,7 +106,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private void Append(MemoryStream line)
     {
-        using var file = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        // Unbuffered: the line is whole already, so it goes to the file in one write without a copy through a buffer.
+        using var file = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
         line.WriteTo(file);
     }
 

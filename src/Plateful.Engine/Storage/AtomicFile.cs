@@ -22,7 +22,8 @@ public static class AtomicFile
         var tmp = path + TemporarySuffix;
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes are whole already and go to the file in one write.
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 // On disk before the rename, so a power cut leaves the old file or the new one, never an empty one.

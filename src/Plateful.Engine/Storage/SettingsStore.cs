@@ -180,8 +180,14 @@ public sealed class SettingsStore
         return _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
     }
 
-    private static IEnumerable<string> SortedKeys<T>(Dictionary<string, T> map) =>
-        map.Keys.Order(StringComparer.Ordinal);
+    // Keys are unique, so a plain sort gives the order an ordered query would, without its iterator and buffers.
+    private static string[] SortedKeys<T>(Dictionary<string, T> map)
+    {
+        var keys = new string[map.Count];
+        map.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
 
     private void Load(string text, List<string> problems)
     {

@@ -12,14 +12,20 @@ sealed class LevelShelf
     /// <summary>Where each level of a shared list is first, worked out once for every game that shelves the list.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelData[], Dictionary<(int, int), int>> Indexes = new();
 
+    // The list shelved whole first: every level of it is found already, so shelving it again adds nothing.
+    LevelData[]? whole;
+
     public void AddShared(LevelData[] records)
     {
+        if (ReferenceEquals(records, whole))
+            return;
         if (levels.Count > 0)
         {
             foreach (var level in records)
                 Add(level, isShared: true);
             return;
         }
+        whole = records;
         first = new Dictionary<(int, int), int>(Indexes.GetValue(records, static r =>
         {
             var index = new Dictionary<(int, int), int>();
@@ -35,7 +41,9 @@ sealed class LevelShelf
 
     void Add(LevelData level, bool isShared)
     {
-        first.TryAdd((level.chapter, level.id), levels.Count);
+        // A second record of a level is never found: only the first is kept.
+        if (!first.TryAdd((level.chapter, level.id), levels.Count))
+            return;
         levels.Add(level);
         shared.Add(isShared);
     }

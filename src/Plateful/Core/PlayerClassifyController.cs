@@ -38,17 +38,19 @@ public class PlayerClassifyController : Behaviour
     }
 
     /// <summary>The class's placements; empty when the table has none for the class.</summary>
-    public AdsSettings GetAdsSettings() =>
-        ForClass(playerClassifyData.adsSettingsCollection) ?? new AdsSettings();
+    public AdsSettings GetAdsSettings() => GetAdsSettings(GetPlayerClassifyLevel());
 
-    public AdsFullCondition GetAdsFullCondition() =>
-        ForClass(playerClassifyData.adsFullConditions) ?? new AdsFullCondition();
+    /// <summary>The placements of a class already worked out: the class counts the keys of every level.</summary>
+    public AdsSettings GetAdsSettings(int playerClass) =>
+        ForClass(playerClassifyData.adsSettingsCollection, playerClass) ?? new AdsSettings();
 
-    T? ForClass<T>(T[] perClass) where T : class
-    {
-        var playerClass = GetPlayerClassifyLevel();
-        return playerClass < perClass.Length ? perClass[playerClass] : null;
-    }
+    public AdsFullCondition GetAdsFullCondition() => GetAdsFullCondition(GetPlayerClassifyLevel());
+
+    public AdsFullCondition GetAdsFullCondition(int playerClass) =>
+        ForClass(playerClassifyData.adsFullConditions, playerClass) ?? new AdsFullCondition();
+
+    static T? ForClass<T>(T[] perClass, int playerClass) where T : class =>
+        playerClass < perClass.Length ? perClass[playerClass] : null;
 
     public float GetWinCoinCoefficient() => playerClassifyData.winCoinCoefficient;
 

@@ -110,8 +110,9 @@ public class AdsController : Behaviour
     public virtual void InitAds()
     {
         var classify = PlayerClassifyController.Instance;
-        adsSettings = classify.GetAdsSettings().adsSettings ?? [];
-        adsFullCondition = classify.GetAdsFullCondition();
+        int playerClass = classify.GetPlayerClassifyLevel();
+        adsSettings = classify.GetAdsSettings(playerClass).adsSettings ?? [];
+        adsFullCondition = classify.GetAdsFullCondition(playerClass);
         adsDataCollection.UpdateAdsCollection(adsSettings);
     }
 

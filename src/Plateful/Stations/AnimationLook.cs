@@ -38,7 +38,7 @@ public class AnimationLook : Behaviour
         }
         // Written only on a change: the key stays for most frames, and a store of a reference costs a barrier.
         if (!ReferenceEquals(image.Sprite, key)) image.Sprite = key;
-        var (offsetY, scale) = skeleton.TimeScale == 0f ? (0f, 1f) : skeleton.CurrentMotion();
+        var (offsetY, scale) = skeleton.TimeScale == 0f ? (0f, 1f) : skeleton.MotionOf(current);
         var node = Node;
         node.LocalPosition = origin + new Vector2(0f, offsetY);
         node.AnimScale = new Vector2(scale, scale);

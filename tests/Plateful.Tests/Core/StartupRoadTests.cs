@@ -142,6 +142,10 @@ public class StartupRoadTests
         var now = LevelDataController.Instance;
         Assert.Equal(replaced, JsonRecords.Write(now.GetLevelData(1, 3)!));
         Assert.Equal(original2, JsonRecords.Write(now.GetLevelData(1, 2)!));
+        // Shelving the built-in levels again, as a later fetch does, keeps the replacement and every level's record.
+        now.FetchLevelData(false);
+        Assert.Equal(replaced, JsonRecords.Write(now.GetLevelData(1, 3)!));
+        Assert.Equal(original2, JsonRecords.Write(now.GetLevelData(1, 2)!));
     }
 
     [Fact]

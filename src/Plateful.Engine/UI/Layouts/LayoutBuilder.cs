@@ -727,19 +727,22 @@ public sealed class LayoutBuilder
         public Func<object, object?>? Get;
     }
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name), Access> Accesses = new();
+    // Per type, then per name: a name alone hashes faster than a pair with a type, and a layout asks thousands of times.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Collections.Concurrent.ConcurrentDictionary<string, Access>> Accesses = new();
+    static readonly Func<Type, System.Collections.Concurrent.ConcurrentDictionary<string, Access>> NewAccesses = static _ => new(StringComparer.Ordinal);
 
     [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     static Access AccessOf(Type type, string name)
     {
-        if (Accesses.TryGetValue((type, name), out var known)) return known;
+        var ofType = Accesses.GetOrAdd(type, NewAccesses);
+        if (ofType.TryGetValue(name, out var known)) return known;
         var access = new Access();
         var field = type.GetField(name, Members);
         if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, f.SetValue);
         else if (type.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) (access.SetType, access.Set) = (p.PropertyType, Setter(p));
         if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, g.GetValue);
         else if (type.GetProperty(name, Members) is { CanRead: true } p) (access.ReadType, access.Get) = (p.PropertyType, Getter(p));
-        return Accesses[(type, name)] = access;
+        return ofType[name] = access;
     }
 
     // Code compiled ahead of time cannot make typed delegates for new value types, and its reflected calls keep their
