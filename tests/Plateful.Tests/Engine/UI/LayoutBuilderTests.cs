@@ -135,6 +135,28 @@ public class LayoutBuilderTests : IDisposable
     }
 
     [Fact]
+    public void EveryBuildWiresItsOwnPartsAndABuilderWithoutTheNamedBehavioursSaysSoForAFileAlreadyBuilt()
+    {
+        var b = Builder(("P", """
+            { "name": "P", "logic": "LayoutPanelLogic", "props": { "shape": "RoundedRect", "clicks": 3 }, "children": [
+              { "kind": "label", "name": "Title", "field": "title", "text": "Prizes" },
+              { "kind": "button", "name": "Close", "sprite": "ui/close", "click": "OnClickClose" } ] }
+            """));
+        var first = b.Build("P").GetBehaviour<LayoutPanelLogic>()!;
+        var second = b.Build("P").GetBehaviour<LayoutPanelLogic>()!;
+        Assert.Empty(Errors);
+        Assert.Equal((ShapeKind.RoundedRect, 3), (second.shape, second.clicks));
+        Assert.Same(second.Node.Find("Title")!.GetBehaviour<Label>(), second.title);
+        second.Node.Find("Close")!.GetBehaviour<Button>()!.OnClick.Invoke();
+        Assert.Equal((3, 4), (first.clicks, second.clicks));
+
+        var text = new TextAssets(_root);
+        var plain = new LayoutBuilder(text, new JsonLocalisation(p => text.Load(p), ["English"], "English"), _log);
+        Assert.Null(plain.Build("P").GetBehaviour<LayoutPanelLogic>());
+        Assert.Contains(Errors, e => e.Contains("no behaviour named LayoutPanelLogic"));
+    }
+
+    [Fact]
     public void ACanvasAnchorsOnTheDesignCanvas()
     {
         var b = Builder(("Screen", """
