@@ -36,10 +36,11 @@ public sealed class KitchenBot(HeadlessHost host)
         var kind = KindOf<T>();
         if (kind.All == null)
         {
-            var parts = new List<Behaviour>();
-            foreach (var b in EveryPart(version))
-                if (b is T) parts.Add(b);
-            kind.All = [.. parts];
+            var every = EveryPart(version);
+            var places = PlacesOf(typeof(T));
+            var parts = new Behaviour[places.Count];
+            for (int i = 0; i < parts.Length; i++) parts[i] = every[places[i]];
+            kind.All = parts;
         }
         kind.ActiveAt = version;
         // The same active ones as last time give the same array back: the add-ins are worked out again only for others.
@@ -105,6 +106,36 @@ public sealed class KitchenBot(HeadlessHost host)
         return _everyPart;
     }
 
+    Dictionary<Type, List<int>>? _byType;
+    List<Behaviour>? _byTypeOf;
+
+    /// <summary>Where in every part (the last gathered) the parts of each type are: sorted out once a walk, so a kind
+    /// is looked for through the types there are rather than through every part.</summary>
+    Dictionary<Type, List<int>> ByType()
+    {
+        var every = _everyPart!;
+        if (_byType != null && ReferenceEquals(_byTypeOf, every)) return _byType;
+        var byType = new Dictionary<Type, List<int>>();
+        for (int i = 0; i < every.Count; i++)
+        {
+            var type = every[i].GetType();
+            if (!byType.TryGetValue(type, out var places)) byType[type] = places = new();
+            places.Add(i);
+        }
+        (_byType, _byTypeOf) = (byType, every);
+        return byType;
+    }
+
+    /// <summary>The places of a kind's parts among every part, in scene order.</summary>
+    List<int> PlacesOf(Type kind)
+    {
+        var places = new List<int>();
+        foreach (var (type, at) in ByType())
+            if (kind.IsAssignableFrom(type)) places.AddRange(at);
+        places.Sort();
+        return places;
+    }
+
     /// <summary>The first of a kind, inactive ones too; looked for again while there is none, once the trees changed.</summary>
     T? First<T>() where T : Behaviour
     {
@@ -115,9 +146,11 @@ public sealed class KitchenBot(HeadlessHost host)
         int version = Node.StructureVersion;
         if (kind.Looked && kind.LookedAt == version) return null;
         // The first in scene order, as a search of the trees finds it.
-        T? found = null;
-        foreach (var b in EveryPart(version))
-            if (b is T t) { found = t; break; }
+        var every = EveryPart(version);
+        int first = int.MaxValue;
+        foreach (var (type, places) in ByType())
+            if (places[0] < first && typeof(T).IsAssignableFrom(type)) first = places[0];
+        T? found = first == int.MaxValue ? null : Unsafe.As<T>(every[first]);
         if (found != null) kind.First = found;
         // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
         // every decision; a kitchen builds its panels with it.
@@ -145,6 +178,7 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.AddRange(loaded);
         Array.Clear(_kinds);
         _everyPart = null;
+        _byType = null;
         (_win, _lose, _eventWin, _eventLose, _game) = (null, null, null, null, null);
     }
 
