@@ -111,27 +111,32 @@ public sealed class KitchenBot(HeadlessHost host)
 
     /// <summary>Where in every part (the last gathered) the parts of each type are: sorted out once a walk, so a kind
     /// is looked for through the types there are rather than through every part.</summary>
+    /// <remarks>The table and its lists are kept from walk to walk; a type no longer there keeps an empty list.</remarks>
     Dictionary<Type, List<int>> ByType()
     {
         var every = _everyPart!;
-        if (_byType != null && ReferenceEquals(_byTypeOf, every)) return _byType;
-        var byType = new Dictionary<Type, List<int>>();
+        var byType = _byType ??= new();
+        if (ReferenceEquals(_byTypeOf, every)) return byType;
+        foreach (var places in byType.Values) places.Clear();
         for (int i = 0; i < every.Count; i++)
         {
             var type = every[i].GetType();
             if (!byType.TryGetValue(type, out var places)) byType[type] = places = new();
             places.Add(i);
         }
-        (_byType, _byTypeOf) = (byType, every);
+        _byTypeOf = every;
         return byType;
     }
 
-    /// <summary>The places of a kind's parts among every part, in scene order.</summary>
+    readonly List<int> _places = new();
+
+    /// <summary>The places of a kind's parts among every part, in scene order; the list is reused by the next call.</summary>
     List<int> PlacesOf(Type kind)
     {
-        var places = new List<int>();
+        var places = _places;
+        places.Clear();
         foreach (var (type, at) in ByType())
-            if (kind.IsAssignableFrom(type)) places.AddRange(at);
+            if (at.Count > 0 && kind.IsAssignableFrom(type)) places.AddRange(at);
         places.Sort();
         return places;
     }
@@ -149,7 +154,7 @@ public sealed class KitchenBot(HeadlessHost host)
         var every = EveryPart(version);
         int first = int.MaxValue;
         foreach (var (type, places) in ByType())
-            if (places[0] < first && typeof(T).IsAssignableFrom(type)) first = places[0];
+            if (places.Count > 0 && places[0] < first && typeof(T).IsAssignableFrom(type)) first = places[0];
         T? found = first == int.MaxValue ? null : Unsafe.As<T>(every[first]);
         if (found != null) kind.First = found;
         // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
@@ -178,7 +183,7 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.AddRange(loaded);
         Array.Clear(_kinds);
         _everyPart = null;
-        _byType = null;
+        _byTypeOf = null;
         (_win, _lose, _eventWin, _eventLose, _game) = (null, null, null, null, null);
     }
 
