@@ -356,7 +356,7 @@ public sealed class LayoutBuilder
     /// <summary>Where in the parent's box each anchor written in a layout lies, as fractions of the box.</summary>
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Vector2> Anchors = new(StringComparer.Ordinal);
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     Behaviour? MakeBehaviour(Type? type, string typeName, Context ctx, Node node)
     {
         if (type != null) return (Behaviour)Activator.CreateInstance(type)!;
