@@ -271,20 +271,22 @@ public sealed class LayoutBuilder
             }
         }
 
-        var plan = PlanOf(widget);
-        var added = plan.Adds.Length == 0 ? NoneAdded : new List<Behaviour>();
-        for (int i = 0; i < plan.Adds.Length; i++)
-            if (MakeBehaviour(plan.Adds[i], widget.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
+        var added = widget.Add.Count == 0 ? NoneAdded : new List<Behaviour>();
+        // Read through the read-only views by index: walking them as sequences makes an enumerator a widget.
+        for (int i = 0; i < widget.Add.Count; i++)
+            if (MakeBehaviour(widget.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
         object? inside = target;
-        if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(plan.Logic, logicName, ctx, node) is { } logic)
+        if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
         {
             node.AddBehaviour(logic);
             inside = logic;
         }
-        foreach (var (member, value, memo) in plan.Props) SetProp(node, inside != target ? inside! : null, added, member, value, memo, ctx);
-        foreach (var (member, layout) in plan.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
-        if (widget.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx, plan);
-        if (widget.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx, plan);
+        if (widget.Props.Count > 0)
+            foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
+        if (widget.Templates.Count > 0)
+            foreach (var (member, layout) in widget.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
+        if (widget.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
+        if (widget.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
 
         for (int i = 0; i < widget.Children.Count; i++) BuildOne(widget.Children[i], node, inside, ctx, index);
 
@@ -356,51 +358,15 @@ public sealed class LayoutBuilder
     /// <summary>Where in the parent's box each anchor written in a layout lies, as fractions of the box.</summary>
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Vector2> Anchors = new(StringComparer.Ordinal);
 
-    [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
-    Behaviour? MakeBehaviour(Type? type, string typeName, Context ctx, Node node)
+    [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+    Behaviour? MakeBehaviour(string typeName, Context ctx, Node node)
     {
-        if (type != null) return (Behaviour)Activator.CreateInstance(type)!;
+        if (BehaviourType(typeName) is { } type) return (Behaviour)Activator.CreateInstance(type)!;
         Error(ctx, node, "no behaviour named " + typeName);
         return null;
     }
 
-    /// <summary>The widget's plan, made again only by a builder whose behaviour names stand for other types.</summary>
-    WidgetPlan PlanOf(LayoutNode widget)
-    {
-        if (widget.Plan is { } known && SameTypes(known.Registry)) return known;
-        var adds = new Type?[widget.Add.Count];
-        for (int i = 0; i < adds.Length; i++) adds[i] = BehaviourType(widget.Add[i]);
-        var plan = new WidgetPlan
-        {
-            Registry = [.. _types],
-            Adds = adds,
-            Logic = widget.Logic is { Length: > 0 } logic ? BehaviourType(logic) : null,
-            Props = [.. widget.Props.Select(p => (p.Key, p.Value, new PropMemo(
-                p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { } text && text.StartsWith('@') ? text : null)))],
-            Templates = [.. widget.Templates.Select(t => (t.Key, t.Value))],
-        };
-        widget.Plan = plan;
-        return plan;
-    }
-
-    bool SameTypes(Dictionary<string, Type>[] registry)
-    {
-        if (registry.Length != _types.Count) return false;
-        for (int i = 0; i < registry.Length; i++)
-            if (!ReferenceEquals(registry[i], _types[i])) return false;
-        return true;
-    }
-
-    /// <summary>The member on an owner type, through what was last found there.</summary>
-    static Access AccessOf(ref Known<object?>? last, Type type, string name)
-    {
-        if (last is { } k && k.Owner == type && k.Name == name) return (Access)k.Found!;
-        var access = AccessOf(type, name);
-        last = new(type, name, access);
-        return access;
-    }
-
-    void SetProp(Node node, object? logic, List<Behaviour> added, string member, JsonElement value, PropMemo memo, Context ctx)
+    void SetProp(Node node, object? logic, List<Behaviour> added, string member, JsonElement value, Context ctx)
     {
         // The logic first, then the behaviours the widget adds, then all of the node's, then the node itself.
         var behaviours = node.Behaviours;
@@ -413,13 +379,7 @@ public sealed class LayoutBuilder
             else if (i < added.Count) owner = added[i];
             else if ((i -= added.Count) < behaviours.Count) owner = behaviours[i];
             else owner = node;
-            var seen = memo.ByOwner;
-            if (at >= seen.Length)
-            {
-                Array.Resize(ref seen, count);
-                memo.ByOwner = seen;
-            }
-            var access = AccessOf(ref seen[at], owner.GetType(), member);
+            var access = AccessOf(owner.GetType(), member);
             var type = access.Set == null ? null : access.SetType;
             if (type == null)
             {
@@ -435,12 +395,12 @@ public sealed class LayoutBuilder
                 }
                 return;
             }
-            if (memo.Ref is { } reference)
+            if (value.ValueKind == JsonValueKind.String && value.GetString()!.StartsWith('@'))
             {
-                ctx.Refs.Add((node, owner, member, reference));
+                ctx.Refs.Add((node, owner, member, value.GetString()!));
                 return;
             }
-            try { access.Set!(owner, ConvertOnce(memo, member, value, type)); }
+            try { access.Set!(owner, Convert(value, type)); }
             catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
             {
                 Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
@@ -528,16 +488,6 @@ public sealed class LayoutBuilder
     /// <summary>How the serializer reads the props nothing below reads, made once one comes.</summary>
     static JsonSerializerOptions? _propJson;
 
-    /// <summary>The value for a member of the type; a value no receiver can change is converted once for all builds.</summary>
-    static object? ConvertOnce(PropMemo memo, string member, JsonElement value, Type type)
-    {
-        if (memo.Value is { } known && known.Owner == type) return known.Found;
-        var converted = Convert(value, type);
-        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Color))
-            memo.Value = new(type, member, converted);
-        return converted;
-    }
-
     static object? Convert(JsonElement value, Type type)
     {
         if (type == typeof(Vector2))
@@ -599,14 +549,14 @@ public sealed class LayoutBuilder
         return wholes;
     }
 
-    void BindField(object? target, string field, Node node, Context ctx, WidgetPlan plan)
+    void BindField(object? target, string field, Node node, Context ctx)
     {
         if (target == null)
         {
             Error(ctx, node, "field \"" + field + "\" has no logic to go to");
             return;
         }
-        var access = AccessOf(ref plan.Field, target.GetType(), field);
+        var access = AccessOf(target.GetType(), field);
         var type = access.Set == null ? null : access.SetType;
         if (type == null)
         {
@@ -621,7 +571,7 @@ public sealed class LayoutBuilder
             return;
         }
         if (element != null) Append(target, field, type, element, value, ctx, node);
-        else Assign(target, access, field, value, ctx, node);
+        else Assign(target, field, value, ctx, node);
     }
 
     static object? ValueFor(Type type, Node node)
@@ -671,18 +621,14 @@ public sealed class LayoutBuilder
             Error(ctx, node, "\"" + member + "\" has no logic to go to");
             return;
         }
-        Assign(target, AccessOf(target.GetType(), member), member, value, ctx, node);
-    }
-
-    void Assign(object target, Access access, string member, object value, Context ctx, Node node)
-    {
+        var access = AccessOf(target.GetType(), member);
         if (access.Set == null || !access.SetType!.IsInstanceOfType(value)) Error(ctx, node, target.GetType().Name + " has no member \"" + member + "\" of type " + value.GetType().Name);
         else access.Set(target, value);
     }
 
     /// <summary>"Method" is a method of the enclosing logic (or this node's own); "@Widget.Method" one of a behaviour on
     /// another widget of the file; either may pass a widget, "Method(@Name)".</summary>
-    void BindClick(object? target, string click, Node node, Context ctx, WidgetPlan plan)
+    void BindClick(object? target, string click, Node node, Context ctx)
     {
         var button = node.GetBehaviour<Button>();
         if (button == null)
@@ -707,13 +653,13 @@ public sealed class LayoutBuilder
             Error(ctx, node, "\"click\" " + click + " is none of Method, Method(@Widget), @Widget.Method");
             return;
         }
-        var call = new Click(node, button, on == null ? target : null, on, method, pass, plan);
+        var call = new Click(node, button, on == null ? target : null, on, method, pass);
         if (on == null && pass == null) call.Bind(this, ctx, node);
         else ctx.Clicks.Add(call);
     }
 
     /// <summary>A button's click: the method, the widget whose behaviour has it (else the logic) and the widget it passes.</summary>
-    sealed record Click(Node Node, Button Button, object? Owner, string? On, string Method, string? Pass, WidgetPlan Plan)
+    sealed record Click(Node Node, Button Button, object? Owner, string? On, string Method, string? Pass)
     {
         public void Bind(LayoutBuilder b, Context ctx, Node root)
         {
@@ -735,15 +681,8 @@ public sealed class LayoutBuilder
         [UnconditionalSuppressMessage("Trimming", "IL2080:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
         bool TryBind(LayoutBuilder b, Context ctx, Node root, object owner)
         {
-            var ownerType = owner.GetType();
-            MethodInfo? m;
-            if (Plan.Click is { } k && k.Owner == ownerType && k.Name == Method) m = (MethodInfo?)k.Found;
-            else
-            {
-                m = Methods.GetOrAdd((ownerType, Method, Pass == null ? 0 : 1), static key => key.Type.GetMethods(Members)
-                    .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
-                Plan.Click = new(ownerType, Method, m);
-            }
+            var m = Methods.GetOrAdd((owner.GetType(), Method, Pass == null ? 0 : 1), static key => key.Type.GetMethods(Members)
+                .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
             if (m == null) return false;
             if (Pass == null)
             {

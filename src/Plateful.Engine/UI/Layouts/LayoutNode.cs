@@ -48,7 +48,4 @@ public sealed class LayoutNode
     /// <summary>Whether a repeat index is put into its texts: 0 not yet worked out, 1 no, 2 yes. Worked out at its first
     /// build (the node never changes); one whole number, so games on other threads read it whole.</summary>
     internal int Braced;
-
-    /// <summary>What its builds work out alike, made at its first build.</summary>
-    internal WidgetPlan? Plan;
 }
