@@ -40,7 +40,7 @@ public abstract class Behaviour
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (this is UI.Canvas) Drawing.RenderOrder.OrderChanged();
+            if (this is UI.Canvas canvas) canvas.Moved();
             if (_node == null || !_node.IsLive || !_node.ActiveInHierarchy || !Awoken) return;
             if (value) Lifecycle.Enable(this);
             else Lifecycle.Disable(this);

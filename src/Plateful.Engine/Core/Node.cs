@@ -13,6 +13,9 @@ public sealed class Node
     internal GameHost? RootHost;   // set on tree roots only: scene roots and the persistent root
     internal Scene? RootScene;
     internal bool DestroyRequested;
+    // Tap targets on this node, and on it and every node below it, and its canvases: a walk for taps passes by the
+    // subtrees without targets, and a change to one of those cannot move anything a tap lands on.
+    int _ownTargets, _targetsBelow, _canvases;
 
     public Node(string name = "Node") => Name = name;
 
@@ -24,12 +27,25 @@ public sealed class Node
     /// which nodes are active: what a walk of a tree found still holds while this is unchanged.</summary>
     public static int StructureVersion => Volatile.Read(ref s_structureVersion);
 
-    /// <summary>Every such change can also change the draw order and what a tap can land on (a button added to a
-    /// node already shown, say), so it moves the order's version too.</summary>
-    internal static void StructureChanged()
+    /// <summary>Such a change can also change what a tap can land on and in what order (a button added to a node
+    /// already shown, say): it moves the order's version too when it touches a tap target.</summary>
+    internal static void StructureChanged() => StructureChanged(touchesTargets: true);
+
+    static void StructureChanged(bool touchesTargets)
     {
         Interlocked.Increment(ref s_structureVersion);
-        Drawing.RenderOrder.OrderChanged();
+        if (touchesTargets) Drawing.RenderOrder.OrderChanged();
+    }
+
+    internal bool HasTapTarget => _ownTargets > 0;
+    /// <summary>Whether this node or one below it has a tap target.</summary>
+    internal bool HoldsTapTargets => _targetsBelow > 0;
+    internal bool HasCanvas => _canvases > 0;
+
+    static void CountTargets(Node? from, int count)
+    {
+        if (count == 0) return;
+        for (var n = from; n != null; n = n._parent) n._targetsBelow += count;
     }
 
     public string Name { get; set; }
@@ -43,7 +59,7 @@ public sealed class Node
         {
             if (_z == value) return;
             _z = value;
-            Drawing.RenderOrder.OrderChanged();
+            if (_targetsBelow > 0) Drawing.RenderOrder.OrderChanged();
         }
     }
     public Vector2 LocalScale { get; set; } = Vector2.One;
@@ -99,7 +115,7 @@ public sealed class Node
         if (_activeSelf == active) return;
         bool was = IsLive && ActiveInHierarchy;
         _activeSelf = active;
-        StructureChanged();
+        StructureChanged(_targetsBelow > 0);
         bool now = IsLive && ActiveInHierarchy;
         Lifecycle.OnActivityChanged(this, was, now);
     }
@@ -121,9 +137,11 @@ public sealed class Node
         bool was = IsLive && ActiveInHierarchy;
         var oldHost = Host;
         _parent?._children.Remove(this);
+        CountTargets(_parent, -_targetsBelow);
         _parent = parent;
         parent?._children.Add(this);
-        StructureChanged();
+        CountTargets(parent, _targetsBelow);
+        StructureChanged(_targetsBelow > 0);
         if (keepWorldPosition) WorldPosition = world;
         oldHost?.Updates.TreeChanged(this);
         var newHost = Host;
@@ -140,7 +158,7 @@ public sealed class Node
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        StructureChanged();
+        StructureChanged(_targetsBelow > 0);
         Host?.Updates.TreeChanged(this);
     }
 
@@ -313,7 +331,7 @@ public sealed class Node
         if (behaviour.NodeOrNull != null) throw new InvalidOperationException("A behaviour belongs to one node.");
         behaviour.AttachTo(this);
         _behaviours.Add(behaviour);
-        StructureChanged();
+        StructureChanged(Counted(behaviour, 1));
         if (IsLive && ActiveInHierarchy) Lifecycle.Activate(behaviour);
         return behaviour;
     }
@@ -387,7 +405,21 @@ public sealed class Node
     internal void RemoveBehaviourInternal(Behaviour b)
     {
         if (!_behaviours.Remove(b)) return;
-        StructureChanged();
+        StructureChanged(Counted(b, -1));
+    }
+
+    /// <summary>Counts a behaviour in or out; true when that can change what a tap lands on.</summary>
+    bool Counted(Behaviour b, int count)
+    {
+        if (b is Input.IRaycastTarget)
+        {
+            _ownTargets += count;
+            CountTargets(this, count);
+            return true;
+        }
+        if (b is not UI.Canvas) return false;
+        _canvases += count;
+        return _targetsBelow > 0;
     }
 
     // ---- destruction ----
@@ -423,9 +455,10 @@ public sealed class Node
         Lifecycle.DestroyBehaviours(this);
         host?.Tweens.KillFor(this);
         _parent?._children.Remove(this);
+        CountTargets(_parent, -_targetsBelow);
         _parent = null;
         MarkDestroyed();
-        StructureChanged();
+        StructureChanged(_targetsBelow > 0);
     }
 
     void MarkDestroyed()

@@ -32,11 +32,13 @@ public sealed class RenderOrder
         while (_childBuffers.Count < ChildBufferDepths) _childBuffers.Add(new List<Node>(ChildBufferCapacity));
     }
 
-    // Bumped by every change that can add, drop or move a node in the order (tree, activity, z, canvases, scenes),
-    // in any host: a spare rebuild now and then is cheap, a stale order never is.
+    // Bumped by every change that can add, drop or move a tap target in the order (tree, activity, z, canvases over
+    // targets), in any host: a spare rebuild now and then is cheap, a stale order never is. The loaded scenes are
+    // compared apart.
     static int s_version;
     int _builtAt;
     bool _built;
+    readonly List<Node> _builtRoots = new(4);
     GameHost? _host;
     bool _withTransforms;
     // The sort's buffers: the canvas keys in use, where each key's entries go, how many it has, and each entry's key.
@@ -62,19 +64,37 @@ public sealed class RenderOrder
         _withTransforms = transforms;
         _entries.Clear();
         var loaded = host.Scenes.Loaded;
-        for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0, RootTransform(loaded[i].Root));
-        Walk(host.PersistentRoot, CanvasLayer.World, 0, 0, RootTransform(host.PersistentRoot));
+        _builtRoots.Clear();
+        for (int i = 0; i < loaded.Count; i++) _builtRoots.Add(loaded[i].Root);
+        if (transforms)
+        {
+            for (int i = 0; i < loaded.Count; i++) Walk(loaded[i].Root, CanvasLayer.World, 0, 0, NodeTransform.Root(loaded[i].Root));
+            Walk(host.PersistentRoot, CanvasLayer.World, 0, 0, NodeTransform.Root(host.PersistentRoot));
+        }
+        else
+        {
+            for (int i = 0; i < loaded.Count; i++) WalkTargets(loaded[i].Root, CanvasLayer.World, 0, 0);
+            WalkTargets(host.PersistentRoot, CanvasLayer.World, 0, 0);
+        }
         SortByCanvas();
     }
-
-    NodeTransform RootTransform(Node root) => _withTransforms ? NodeTransform.Root(root) : default;
 
     /// <summary>Builds the order only when something that places nodes in it changed since it was last built, and then
     /// of the nodes a tap can land on alone, without the transforms that only drawing reads: a tap tests them in their
     /// order where they are now.</summary>
     internal void BuildForHitTest(GameHost host)
     {
-        if (!_built || _builtAt != Volatile.Read(ref s_version)) Build(host, transforms: false);
+        if (!_built || _builtAt != Volatile.Read(ref s_version) || !ReferenceEquals(host, _host) || !SameScenes(host))
+            Build(host, transforms: false);
+    }
+
+    bool SameScenes(GameHost host)
+    {
+        var loaded = host.Scenes.Loaded;
+        if (loaded.Count != _builtRoots.Count) return false;
+        for (int i = 0; i < loaded.Count; i++)
+            if (!ReferenceEquals(loaded[i].Root, _builtRoots[i])) return false;
+        return true;
     }
 
     /// <summary>The canvas layer and sort order as one number that orders the same way.</summary>
@@ -138,17 +158,9 @@ public sealed class RenderOrder
     void Walk(Node node, CanvasLayer layer, int sort, int depth, in NodeTransform world)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
-        var behaviours = node.BehaviourList;
-        // Drawing needs every node; a tap only those it can land on, which keep their places relative to each other.
-        bool listed = _withTransforms, canvas = false;
-        for (int i = 0; i < behaviours.Count && !(listed && canvas); i++)
-        {
-            var b = behaviours[i];
-            if (!canvas && b is Canvas { Enabled: true } c) { layer = c.Layer; sort = c.SortOrder; canvas = true; }
-            else if (!listed && b is IRaycastTarget) listed = true;
-        }
+        if (node.HasCanvas) CanvasOf(node, ref layer, ref sort);
         int at = _entries.Count;
-        if (listed) _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at, World = world });
+        _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at, World = world });
         var children = node.ChildList;
         if (children.Count > 0)
         {
@@ -174,13 +186,66 @@ public sealed class RenderOrder
                 buffer.Clear();
             }
         }
-        if (listed) CollectionsMarshal.AsSpan(_entries)[at].End = _entries.Count;
+        CollectionsMarshal.AsSpan(_entries)[at].End = _entries.Count;
     }
 
     // A hidden child's transform is never worked out.
     void WalkChild(Node child, CanvasLayer layer, int sort, int depth, in NodeTransform parent)
     {
-        if (child.ActiveSelf && !child.IsDestroyed) Walk(child, layer, sort, depth + 1, _withTransforms ? parent.Child(child) : default);
+        if (child.ActiveSelf && !child.IsDestroyed) Walk(child, layer, sort, depth + 1, parent.Child(child));
+    }
+
+    /// <summary>The first enabled canvas on the node places it and its subtree.</summary>
+    static void CanvasOf(Node node, ref CanvasLayer layer, ref int sort)
+    {
+        var behaviours = node.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Canvas { Enabled: true } c)
+            {
+                layer = c.Layer;
+                sort = c.SortOrder;
+                return;
+            }
+    }
+
+    /// <summary>The walk for a tap: only the nodes it can land on, which keep their places relative to each other, in
+    /// the same order the walk for drawing puts them; a subtree without any is passed by.</summary>
+    void WalkTargets(Node node, CanvasLayer layer, int sort, int depth)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed || !node.HoldsTapTargets) return;
+        if (node.HasCanvas) CanvasOf(node, ref layer, ref sort);
+        int at = _entries.Count;
+        bool listed = node.HasTapTarget;
+        if (listed) _entries.Add(new RenderEntry { Node = node, Layer = layer, SortOrder = sort, Index = at });
+        var children = node.ChildList;
+        if (children.Count > 0) WalkTargetChildren(children, layer, sort, depth);
+        if (listed) CollectionsMarshal.AsSpan(_entries)[at].End = _entries.Count;
+    }
+
+    void WalkTargetChildren(List<Node> children, CanvasLayer layer, int sort, int depth)
+    {
+        while (_childBuffers.Count <= depth) _childBuffers.Add(new List<Node>(ChildBufferCapacity));
+        var buffer = _childBuffers[depth];
+        buffer.Clear();
+        // The children to go into, in z order: a stable sort of those alone keeps them as the full sort would.
+        bool ordered = true;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c.IsDestroyed || !c.HoldsTapTargets) continue;
+            if (buffer.Count > 0 && buffer[^1].Z > c.Z) ordered = false;
+            buffer.Add(c);
+        }
+        if (!ordered)
+            for (int i = 1; i < buffer.Count; i++)
+            {
+                var x = buffer[i];
+                int j = i - 1;
+                while (j >= 0 && buffer[j].Z > x.Z) { buffer[j + 1] = buffer[j]; j--; }
+                buffer[j + 1] = x;
+            }
+        for (int i = 0; i < buffer.Count; i++) WalkTargets(buffer[i], layer, sort, depth + 1);
+        buffer.Clear();
     }
 
     static bool SameZ(List<Node> children)
@@ -236,12 +301,23 @@ public sealed class RenderOrder
         bool current = _built && _builtAt == Volatile.Read(ref s_version);
         for (int i = entries.Length - 1; i >= 0; i--)
         {
-            var node = entries[i].Node;
+            ref readonly var e = ref entries[i];
+            var node = e.Node;
             if (!current && (node.IsDestroyed || !node.ActiveInHierarchy)) continue;
-            var behaviours = node.Behaviours;
+            var behaviours = node.BehaviourList;
             for (int b = 0; b < behaviours.Count; b++)
             {
-                if (behaviours[b] is not IRaycastTarget t || !behaviours[b].Enabled || !t.BlocksRaycast) continue;
+                var behaviour = behaviours[b];
+                IRaycastTarget t;
+                if (behaviour is Image image)
+                {
+                    // An image blocks on a UI canvas only; while the order is as built, its entry's layer is its
+                    // canvas's, which spares the walk up to find it for every world sprite.
+                    if (!image.Enabled || !(current ? image.RaycastTarget && e.Layer != CanvasLayer.World : image.BlocksRaycast)) continue;
+                    t = image;
+                }
+                else if (behaviour is IRaycastTarget other && behaviour.Enabled && other.BlocksRaycast) t = other;
+                else continue;
                 var (min, max) = node.WorldRect(t.HitSize, t.HitOffset);
                 if (point.X < min.X || point.Y < min.Y || point.X > max.X || point.Y > max.Y) continue;
                 if (!InsideClips(node, point)) continue;

@@ -13,7 +13,7 @@ public sealed class Canvas : Behaviour
         {
             if (_layer == value) return;
             _layer = value;
-            Drawing.RenderOrder.OrderChanged();
+            Moved();
         }
     }
 
@@ -24,8 +24,14 @@ public sealed class Canvas : Behaviour
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            Drawing.RenderOrder.OrderChanged();
+            Moved();
         }
+    }
+
+    /// <summary>Only a canvas over tap targets can move what a tap lands on.</summary>
+    internal void Moved()
+    {
+        if (NodeOrNull is not { HoldsTapTargets: false }) Drawing.RenderOrder.OrderChanged();
     }
 
     /// <summary>The layer and order a node draws in, from its nearest canvas.</summary>
