@@ -33,32 +33,79 @@ public sealed class KitchenBot(HeadlessHost host)
         // A kind's slot only ever holds arrays of that kind: no cast needs checking.
         if (slot < _kinds.Length && _kinds[slot] is { All: not null } cached && cached.ActiveAt == version) return Unsafe.As<T[]>(cached.Active!);
         Refresh();
-        var kind = KindOf<T>();
+        var kind = KindOf(slot);
         if (kind.All == null)
         {
             var every = EveryPart(version);
-            var places = PlacesOf(typeof(T));
-            var parts = new Behaviour[places.Count];
-            for (int i = 0; i < parts.Length; i++) parts[i] = every[places[i]];
+            int count = 0;
+            foreach (var b in every)
+                if (b is T) count++;
+            var parts = new Behaviour[count];
+            var ids = new int[count];
+            count = 0;
+            foreach (var b in every)
+                if (b is T)
+                {
+                    ids[count] = PartId(b);
+                    parts[count++] = b;
+                }
             kind.All = parts;
+            kind.Ids = ids;
         }
         kind.ActiveAt = version;
         // The same active ones as last time give the same array back: the add-ins are worked out again only for others.
         var known = Unsafe.As<T[]?>(kind.Active);
+        var all = kind.All;
+        var partIds = kind.Ids!;
         bool same = known != null;
         int n = 0;
-        foreach (var b in kind.All)
+        for (int i = 0; i < all.Length; i++)
         {
-            if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
-            if (same && (n >= known!.Length || !ReferenceEquals(known[n], b))) same = false;
+            if (!IsActive(partIds[i], version)) continue;
+            if (same && (n >= known!.Length || !ReferenceEquals(known[n], all[i]))) same = false;
             n++;
         }
         if (same && n == known!.Length) return known;
         var active = new T[n];
         n = 0;
-        foreach (var b in kind.All)
-            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active[n++] = Unsafe.As<T>(b);
+        for (int i = 0; i < all.Length; i++)
+            if (IsActive(partIds[i], version)) active[n++] = Unsafe.As<T>(all[i]);
         kind.Active = active;
+        return active;
+    }
+
+    // Whether each part is alive and shown, worked out once per version of the trees for all the kinds it is of (a
+    // grill is a machine and a burnable one too).
+    readonly Dictionary<Behaviour, int> _partIds = new(ReferenceEqualityComparer.Instance);
+    readonly List<Behaviour> _parts = new();
+    int[] _checkedAt = new int[64];
+    bool[] _checked = new bool[64], _active = new bool[64];
+
+    int PartId(Behaviour part)
+    {
+        if (_partIds.TryGetValue(part, out int id)) return id;
+        id = _parts.Count;
+        _parts.Add(part);
+        _partIds[part] = id;
+        if (id >= _checked.Length)
+        {
+            int size = _checked.Length * 2;
+            Array.Resize(ref _checkedAt, size);
+            Array.Resize(ref _checked, size);
+            Array.Resize(ref _active, size);
+        }
+        _checked[id] = false;
+        return id;
+    }
+
+    bool IsActive(int id, int version)
+    {
+        if (_checked[id] && _checkedAt[id] == version) return _active[id];
+        var part = _parts[id];
+        bool active = !part.IsDestroyed && part.Node.ActiveInHierarchy;
+        _checked[id] = true;
+        _checkedAt[id] = version;
+        _active[id] = active;
         return active;
     }
 
@@ -66,6 +113,8 @@ public sealed class KitchenBot(HeadlessHost host)
     sealed class Kind
     {
         public Behaviour[]? All;
+        // Each of All's place among every part the bot looks at.
+        public int[]? Ids;
         public Array? Active;
         // The trees' version when the active ones were worked out, and when the first was last looked for.
         public int ActiveAt, LookedAt;
@@ -84,61 +133,42 @@ public sealed class KitchenBot(HeadlessHost host)
 
     Kind?[] _kinds = new Kind?[32];
 
-    Kind KindOf<T>()
+    Kind KindOf<T>() => KindOf(Slot<T>.Index);
+
+    Kind KindOf(int slot)
     {
-        int slot = Slot<T>.Index;
         if (slot >= _kinds.Length) Array.Resize(ref _kinds, Math.Max(slot + 1, _kinds.Length * 2));
         return _kinds[slot] ??= new Kind();
     }
 
-    List<Behaviour>? _everyPart;
+    readonly List<Behaviour> _everyPart = new();
     int _everyPartAt;
+    bool _everyPartMade;
 
-    /// <summary>Every part of the loaded scenes (inactive ones too) in scene order, gathered again only after the trees
-    /// changed: the kinds first asked for together share one walk.</summary>
+    /// <summary>Every part of the loaded scenes (inactive ones too) in scene order, as a search of the trees finds them,
+    /// gathered again only after the trees changed: the kinds first asked for together share one walk.</summary>
     List<Behaviour> EveryPart(int version)
     {
-        if (_everyPart == null || _everyPartAt != version)
+        if (!_everyPartMade || _everyPartAt != version)
         {
-            _everyPart = host.Scenes.FindAll<Behaviour>(includeInactive: true);
+            _everyPart.Clear();
+            foreach (var scene in host.Scenes.Loaded) Gather(scene.Root);
+            Gather(host.PersistentRoot);
             _everyPartAt = version;
+            _everyPartMade = true;
         }
         return _everyPart;
     }
 
-    Dictionary<Type, List<int>>? _byType;
-    List<Behaviour>? _byTypeOf;
-
-    /// <summary>Where in every part (the last gathered) the parts of each type are: sorted out once a walk, so a kind
-    /// is looked for through the types there are rather than through every part.</summary>
-    /// <remarks>The table and its lists are kept from walk to walk; a type no longer there keeps an empty list.</remarks>
-    Dictionary<Type, List<int>> ByType()
+    /// <summary>A node's parts and then its subtree's, depth first; a destroyed subtree has none.</summary>
+    void Gather(Node node)
     {
-        var every = _everyPart!;
-        var byType = _byType ??= new();
-        if (ReferenceEquals(_byTypeOf, every)) return byType;
-        foreach (var places in byType.Values) places.Clear();
-        for (int i = 0; i < every.Count; i++)
+        node.GetBehaviours(_everyPart);
+        for (int i = 0; i < node.ChildCount; i++)
         {
-            var type = every[i].GetType();
-            if (!byType.TryGetValue(type, out var places)) byType[type] = places = new();
-            places.Add(i);
+            var child = node.GetChild(i);
+            if (!child.IsDestroyed) Gather(child);
         }
-        _byTypeOf = every;
-        return byType;
-    }
-
-    readonly List<int> _places = new();
-
-    /// <summary>The places of a kind's parts among every part, in scene order; the list is reused by the next call.</summary>
-    List<int> PlacesOf(Type kind)
-    {
-        var places = _places;
-        places.Clear();
-        foreach (var (type, at) in ByType())
-            if (at.Count > 0 && kind.IsAssignableFrom(type)) places.AddRange(at);
-        places.Sort();
-        return places;
     }
 
     /// <summary>The first of a kind, inactive ones too; looked for again while there is none, once the trees changed.</summary>
@@ -151,11 +181,9 @@ public sealed class KitchenBot(HeadlessHost host)
         int version = Node.StructureVersion;
         if (kind.Looked && kind.LookedAt == version) return null;
         // The first in scene order, as a search of the trees finds it.
-        var every = EveryPart(version);
-        int first = int.MaxValue;
-        foreach (var (type, places) in ByType())
-            if (places.Count > 0 && places[0] < first && typeof(T).IsAssignableFrom(type)) first = places[0];
-        T? found = first == int.MaxValue ? null : Unsafe.As<T>(every[first]);
+        T? found = null;
+        foreach (var b in EveryPart(version))
+            if (b is T t) { found = t; break; }
         if (found != null) kind.First = found;
         // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
         // every decision; a kitchen builds its panels with it.
@@ -182,8 +210,9 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.Clear();
         _scenes.AddRange(loaded);
         Array.Clear(_kinds);
-        _everyPart = null;
-        _byTypeOf = null;
+        _everyPartMade = false;
+        _partIds.Clear();
+        _parts.Clear();
         (_win, _lose, _eventWin, _eventLose, _game) = (null, null, null, null, null);
     }
 
@@ -229,7 +258,7 @@ public sealed class KitchenBot(HeadlessHost host)
     List<int> WantedDishes(List<int> wanted)
     {
         _waiting.Clear();
-        foreach (var c in CustomerFactory.Instance.activeCustomers)
+        foreach (var c in host.Services.Get<CustomerFactory>().activeCustomers)
         {
             if (!c.isWaiting) continue;
             int at = _waiting.Count;
