@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Plateful.Engine;
 using Plateful.Engine.Testing;
 using Plateful.Events;
@@ -26,9 +28,12 @@ public sealed class KitchenBot(HeadlessHost host)
     /// <summary>The active ones of a kind, in scene order; the kind's parts (inactive ones too) are found once per set of
     /// loaded scenes, as stations, plates and bins stay for the whole kitchen. Which of them are active is worked out
     /// again only after the trees changed: until then it is the same answer.</summary>
-    T[] All<T>() where T : Behaviour
+    T[] All<T>() where T : Behaviour => All<T>(Slot<T>.Index);
+
+    /// <summary>The same, for a kind whose slot the caller holds: asked many times a decision, and a slot read in a
+    /// method shared by every kind is a look-up of its own.</summary>
+    T[] All<T>(int slot) where T : Behaviour
     {
-        int slot = Slot<T>.Index;
         int version = Node.StructureVersion;
         // A kind's slot only ever holds arrays of that kind: no cast needs checking.
         if (slot < _kinds.Length && _kinds[slot] is { All: not null } cached && cached.ActiveAt == version) return Unsafe.As<T[]>(cached.Active!);
@@ -37,75 +42,34 @@ public sealed class KitchenBot(HeadlessHost host)
         if (kind.All == null)
         {
             var every = EveryPart(version);
+            var types = CollectionsMarshal.AsSpan(_everyPartType);
+            var isKind = KindTypes(slot, typeof(T));
             int count = 0;
-            foreach (var b in every)
-                if (b is T) count++;
+            foreach (int type in types)
+                if (isKind[type] == Yes) count++;
             var parts = new Behaviour[count];
-            var ids = new int[count];
             count = 0;
-            foreach (var b in every)
-                if (b is T)
-                {
-                    ids[count] = PartId(b);
-                    parts[count++] = b;
-                }
+            for (int i = 0; i < types.Length; i++)
+                if (isKind[types[i]] == Yes) parts[count++] = every[i];
             kind.All = parts;
-            kind.Ids = ids;
         }
         kind.ActiveAt = version;
         // The same active ones as last time give the same array back: the add-ins are worked out again only for others.
         var known = Unsafe.As<T[]?>(kind.Active);
-        var all = kind.All;
-        var partIds = kind.Ids!;
         bool same = known != null;
         int n = 0;
-        for (int i = 0; i < all.Length; i++)
+        foreach (var b in kind.All)
         {
-            if (!IsActive(partIds[i], version)) continue;
-            if (same && (n >= known!.Length || !ReferenceEquals(known[n], all[i]))) same = false;
+            if (b.IsDestroyed || !b.Node.ActiveInHierarchy) continue;
+            if (same && (n >= known!.Length || !ReferenceEquals(known[n], b))) same = false;
             n++;
         }
         if (same && n == known!.Length) return known;
         var active = new T[n];
         n = 0;
-        for (int i = 0; i < all.Length; i++)
-            if (IsActive(partIds[i], version)) active[n++] = Unsafe.As<T>(all[i]);
+        foreach (var b in kind.All)
+            if (!b.IsDestroyed && b.Node.ActiveInHierarchy) active[n++] = Unsafe.As<T>(b);
         kind.Active = active;
-        return active;
-    }
-
-    // Whether each part is alive and shown, worked out once per version of the trees for all the kinds it is of (a
-    // grill is a machine and a burnable one too).
-    readonly Dictionary<Behaviour, int> _partIds = new(ReferenceEqualityComparer.Instance);
-    readonly List<Behaviour> _parts = new();
-    int[] _checkedAt = new int[64];
-    bool[] _checked = new bool[64], _active = new bool[64];
-
-    int PartId(Behaviour part)
-    {
-        if (_partIds.TryGetValue(part, out int id)) return id;
-        id = _parts.Count;
-        _parts.Add(part);
-        _partIds[part] = id;
-        if (id >= _checked.Length)
-        {
-            int size = _checked.Length * 2;
-            Array.Resize(ref _checkedAt, size);
-            Array.Resize(ref _checked, size);
-            Array.Resize(ref _active, size);
-        }
-        _checked[id] = false;
-        return id;
-    }
-
-    bool IsActive(int id, int version)
-    {
-        if (_checked[id] && _checkedAt[id] == version) return _active[id];
-        var part = _parts[id];
-        bool active = !part.IsDestroyed && part.Node.ActiveInHierarchy;
-        _checked[id] = true;
-        _checkedAt[id] = version;
-        _active[id] = active;
         return active;
     }
 
@@ -113,8 +77,6 @@ public sealed class KitchenBot(HeadlessHost host)
     sealed class Kind
     {
         public Behaviour[]? All;
-        // Each of All's place among every part the bot looks at.
-        public int[]? Ids;
         public Array? Active;
         // The trees' version when the active ones were worked out, and when the first was last looked for.
         public int ActiveAt, LookedAt;
@@ -142,8 +104,50 @@ public sealed class KitchenBot(HeadlessHost host)
     }
 
     readonly List<Behaviour> _everyPart = new();
+    // Each part's type by number, so that a kind is told apart by type rather than part by part.
+    readonly List<int> _everyPartType = new();
     int _everyPartAt;
     bool _everyPartMade;
+
+    // The part types met in this process, numbered, and for each kind whether each of them is of it: every kitchen's bot
+    // meets the same few dozen types, so each is looked at once for each kind.
+    static readonly ConcurrentDictionary<Type, int> TypeNumbers = new();
+    static readonly List<Type> Types = new();
+    static readonly Lock TypesLock = new();
+    static sbyte[]?[] _isKind = new sbyte[32][];
+    const sbyte Yes = 1, No = -1;
+
+    static int TypeNumber(Type type)
+    {
+        if (TypeNumbers.TryGetValue(type, out int number)) return number;
+        lock (TypesLock)
+        {
+            if (TypeNumbers.TryGetValue(type, out number)) return number;
+            number = Types.Count;
+            Types.Add(type);
+            TypeNumbers[type] = number;
+            return number;
+        }
+    }
+
+    /// <summary>For each part type met so far, whether it is of the kind in the slot (Yes or No).</summary>
+    static sbyte[] KindTypes(int slot, Type kind)
+    {
+        lock (TypesLock)
+        {
+            if (slot >= _isKind.Length) Array.Resize(ref _isKind, Math.Max(slot + 1, _isKind.Length * 2));
+            var known = _isKind[slot] ?? [];
+            // A grown table is a new array: one handed out earlier is never written again.
+            if (known.Length < Types.Count)
+            {
+                Array.Resize(ref known, Math.Max(Types.Count, known.Length * 2));
+                _isKind[slot] = known;
+            }
+            for (int i = 0; i < Types.Count; i++)
+                if (known[i] == 0) known[i] = kind.IsAssignableFrom(Types[i]) ? Yes : No;
+            return known;
+        }
+    }
 
     /// <summary>Every part of the loaded scenes (inactive ones too) in scene order, as a search of the trees finds them,
     /// gathered again only after the trees changed: the kinds first asked for together share one walk.</summary>
@@ -154,6 +158,19 @@ public sealed class KitchenBot(HeadlessHost host)
             _everyPart.Clear();
             foreach (var scene in host.Scenes.Loaded) Gather(scene.Root);
             Gather(host.PersistentRoot);
+            _everyPartType.Clear();
+            Type? last = null;
+            int number = 0;
+            foreach (var part in _everyPart)
+            {
+                var type = part.GetType();
+                if (!ReferenceEquals(type, last))
+                {
+                    last = type;
+                    number = TypeNumber(type);
+                }
+                _everyPartType.Add(number);
+            }
             _everyPartAt = version;
             _everyPartMade = true;
         }
@@ -175,15 +192,19 @@ public sealed class KitchenBot(HeadlessHost host)
     T? First<T>() where T : Behaviour
     {
         Refresh();
-        var kind = KindOf<T>();
+        int slot = Slot<T>.Index;
+        var kind = KindOf(slot);
         if (kind.First != null) return Unsafe.As<T>(kind.First);
         if (kind.None) return null;
         int version = Node.StructureVersion;
         if (kind.Looked && kind.LookedAt == version) return null;
         // The first in scene order, as a search of the trees finds it.
         T? found = null;
-        foreach (var b in EveryPart(version))
-            if (b is T t) { found = t; break; }
+        var every = EveryPart(version);
+        var types = CollectionsMarshal.AsSpan(_everyPartType);
+        var isKind = KindTypes(slot, typeof(T));
+        for (int i = 0; i < types.Length; i++)
+            if (isKind[types[i]] == Yes) { found = Unsafe.As<T>(every[i]); break; }
         if (found != null) kind.First = found;
         // A kind a built kitchen lacks (an event's panels in a restaurant) is not looked for through the whole tree at
         // every decision; a kitchen builds its panels with it.
@@ -211,8 +232,6 @@ public sealed class KitchenBot(HeadlessHost host)
         _scenes.AddRange(loaded);
         Array.Clear(_kinds);
         _everyPartMade = false;
-        _partIds.Clear();
-        _parts.Clear();
         (_win, _lose, _eventWin, _eventLose, _game) = (null, null, null, null, null);
     }
 
@@ -227,16 +246,22 @@ public sealed class KitchenBot(HeadlessHost host)
     IngredientHolder[]? _holders;
     ToppingIngredient[]? _toppings;
     AsparagusIngredientPlate[]? _asparagusBins;
-    ServePlateController[] Plates => _plates ??= All<ServePlateController>();
-    Machine[] Machines => _machines ??= All<Machine>();
-    PizzaMachine[] Ovens => _ovens ??= All<PizzaMachine>();
-    GrillPorkMachine[] Grills => _grills ??= All<GrillPorkMachine>();
-    BurnableMachine[] Burnables => _burnables ??= All<BurnableMachine>();
-    BatchMachine[] Batches => _batches ??= All<BatchMachine>();
-    BunMachine[] Buns => _buns ??= All<BunMachine>();
-    IngredientHolder[] Holders => _holders ??= All<IngredientHolder>();
-    ToppingIngredient[] Toppings => _toppings ??= All<ToppingIngredient>();
-    AsparagusIngredientPlate[] AsparagusBins => _asparagusBins ??= All<AsparagusIngredientPlate>();
+    ServePlateController[] Plates => _plates ??= All<ServePlateController>(PlateSlot);
+    Machine[] Machines => _machines ??= All<Machine>(MachineSlot);
+    PizzaMachine[] Ovens => _ovens ??= All<PizzaMachine>(OvenSlot);
+    GrillPorkMachine[] Grills => _grills ??= All<GrillPorkMachine>(GrillSlot);
+    BurnableMachine[] Burnables => _burnables ??= All<BurnableMachine>(BurnableSlot);
+    BatchMachine[] Batches => _batches ??= All<BatchMachine>(BatchSlot);
+    BunMachine[] Buns => _buns ??= All<BunMachine>(BunSlot);
+    IngredientHolder[] Holders => _holders ??= All<IngredientHolder>(HolderSlot);
+    ToppingIngredient[] Toppings => _toppings ??= All<ToppingIngredient>(ToppingSlot);
+    AsparagusIngredientPlate[] AsparagusBins => _asparagusBins ??= All<AsparagusIngredientPlate>(AsparagusSlot);
+
+    static readonly int PlateSlot = Slot<ServePlateController>.Index, MachineSlot = Slot<Machine>.Index,
+        OvenSlot = Slot<PizzaMachine>.Index, GrillSlot = Slot<GrillPorkMachine>.Index, BurnableSlot = Slot<BurnableMachine>.Index,
+        BatchSlot = Slot<BatchMachine>.Index, BunSlot = Slot<BunMachine>.Index, HolderSlot = Slot<IngredientHolder>.Index,
+        ToppingSlot = Slot<ToppingIngredient>.Index, AsparagusSlot = Slot<AsparagusIngredientPlate>.Index,
+        SkewerSlot = Slot<YakitoriServePlateController>.Index, WaterSlot = Slot<WaterMachine>.Index, WineSlot = Slot<WineMachine>.Index;
 
     void ForgetKinds()
     {
@@ -407,7 +432,7 @@ public sealed class KitchenBot(HeadlessHost host)
         FindAddIns();
         var pending = WantedDishes(_pending);
         var plates = Plates;
-        var skewers = All<YakitoriServePlateController>();
+        var skewers = All<YakitoriServePlateController>(SkewerSlot);
 
         // serve what someone waits for
         foreach (var plate in plates)
@@ -418,9 +443,9 @@ public sealed class KitchenBot(HeadlessHost host)
         }
         foreach (var plate in skewers)
             if (AnyOf(plate.YakiFoods, pending)) { Tap(plate); return true; }
-        foreach (var water in All<WaterMachine>())
+        foreach (var water in All<WaterMachine>(WaterSlot))
             if (Ready(water) && pending.Contains(water.foodId)) { Tap(water); return true; }
-        foreach (var wine in All<WineMachine>())
+        foreach (var wine in All<WineMachine>(WineSlot))
             if (pending.Contains(wine.foodId) && Array.Exists(wine.foods, f => f != null)) { Tap(wine); return true; }
         foreach (var oven in Ovens)
             if (Ready(oven) && pending.Contains(oven.activeFoodId)) { Tap(oven); return true; }

@@ -15,6 +15,8 @@ public abstract class Behaviour
     internal bool EnabledCalled;
     internal bool InUpdateList;
     internal bool IsDestroyedInternal;
+    /// <summary>Routines of this behaviour in its host's runner, ended ones included until the runner lets go of them.</summary>
+    internal int RoutinesHeld;
 
     // The throw sits in a helper of its own: a getter that throws is not inlined, and this one is read everywhere.
     public Node Node => _node ?? NotOnANode();

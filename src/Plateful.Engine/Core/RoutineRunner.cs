@@ -38,6 +38,7 @@ public sealed class RoutineRunner
             return routine;
         }
         _routines.Add(routine);
+        owner.RoutinesHeld++;
         routine.InRunner = true;
         routine.Runner = this;
         routine.Advance(_host);
@@ -65,12 +66,15 @@ public sealed class RoutineRunner
         if (_pool.TryPop(out var routine)) routine.Reuse(owner, at, rest);
         else routine = new Routine(owner, at, rest);
         _routines.Add(routine);
+        owner.RoutinesHeld++;
         routine.InRunner = true;
         routine.Runner = this;
     }
 
     public void StopAll(Behaviour owner)
     {
+        // Most behaviours that go away never ran a routine: the list is not looked through for them.
+        if (owner.RoutinesHeld == 0) return;
         foreach (var r in _routines)
             if (ReferenceEquals(r.Owner, owner)) r.Stop();
     }
@@ -90,6 +94,7 @@ public sealed class RoutineRunner
             else
             {
                 r.InRunner = false;
+                r.Owner.RoutinesHeld--;
                 if (r.Pooled) _pool.Push(r);
             }
         }
@@ -102,6 +107,7 @@ public sealed class RoutineRunner
         {
             r.Stop();
             r.InRunner = false;
+            r.Owner.RoutinesHeld--;
         }
         _routines.Clear();
         _someEnded = false;
