@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Plateful.Engine;
 
@@ -340,9 +341,22 @@ public sealed class Node
     public T? GetBehaviour<T>() where T : class
     {
         var behaviours = _behaviours;
+        // A sealed kind is its own type alone: comparing types spares the general cast, which for every behaviour of
+        // another type looks the pair up, as searches of whole trees do hundreds of times.
+        if (Sealed<T>.Is)
+        {
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i].GetType() == typeof(T)) return Unsafe.As<T>(behaviours[i]);
+            return null;
+        }
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is T t) return t;
         return null;
+    }
+
+    static class Sealed<T>
+    {
+        public static readonly bool Is = typeof(T).IsSealed && !typeof(T).IsArray;
     }
 
     public bool TryGetBehaviour<T>(out T behaviour) where T : class
@@ -356,6 +370,12 @@ public sealed class Node
     public void GetBehaviours<T>(List<T> into) where T : class
     {
         var behaviours = _behaviours;
+        if (Sealed<T>.Is)
+        {
+            for (int i = 0; i < behaviours.Count; i++)
+                if (behaviours[i].GetType() == typeof(T)) into.Add(Unsafe.As<T>(behaviours[i]));
+            return;
+        }
         for (int i = 0; i < behaviours.Count; i++)
             if (behaviours[i] is T t) into.Add(t);
     }
