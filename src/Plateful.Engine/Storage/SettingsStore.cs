@@ -154,13 +154,7 @@ public sealed class SettingsStore
     {
         lock (_gate)
         {
-            if (_heldBack)
-            {
-                IsDirty = false;
-                return;
-            }
-            var bytes = Serialise();
-            long number = ++_serialised;
+            if (TakeSnapshot(out long number) is not { } bytes) return;
             lock (_fileGate) WriteNumbered(bytes, number);
             IsDirty = false;
         }
@@ -173,13 +167,7 @@ public sealed class SettingsStore
     {
         lock (_gate)
         {
-            if (_heldBack)
-            {
-                IsDirty = false;
-                return;
-            }
-            var bytes = Serialise();
-            long number = ++_serialised;
+            if (TakeSnapshot(out long number) is not { } bytes) return;
             IsDirty = false;
             lock (_queueGate)
             {
@@ -226,6 +214,19 @@ public sealed class SettingsStore
                 _log?.Log(LogLevel.Error, "Settings not saved: " + e.Message);
             }
         }
+    }
+
+    // Under _gate: the settings as they are now, numbered in order; null when the file is held back.
+    private byte[]? TakeSnapshot(out long number)
+    {
+        number = 0;
+        if (_heldBack)
+        {
+            IsDirty = false;
+            return null;
+        }
+        number = ++_serialised;
+        return Serialise();
     }
 
     // Under the file gate: an older snapshot never lands after a newer one.
