@@ -116,26 +116,14 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
             Begin(q.Dequeue());
     }
 
-    // One sine for both the offset and the scale.
-    static (float OffsetY, float Scale) Shake(float sine) => (sine * 2f, 1f + 0.02f * sine);
-
     /// <summary>A small motion per animation so a playing skeleton visibly moves.</summary>
     public (float OffsetY, float Scale) CurrentMotion() => MotionOf(_track0);
 
     /// <summary>The motion of <paramref name="e"/> as track 0's entry: a look that already holds the entry asks for it
     /// without looking the track up again.</summary>
-    public (float OffsetY, float Scale) MotionOf(TrackEntry? e)
-    {
-        if (e is null || e.Duration <= 0) return (0f, 1f);
-        float phase = e.Time / e.Duration * MathF.PI * 2f;
-        return e.Motion switch
-        {
-            TrackEntry.MotionKind.Bob => (MathF.Sin(phase) * 3f, 1f),
-            TrackEntry.MotionKind.Shake => Shake(MathF.Sin(phase * 4f)),
-            TrackEntry.MotionKind.Grow => (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration)),
-            // two steps a cycle: a hop off each foot, squashed a little as it lands
-            TrackEntry.MotionKind.Step => (-MathF.Abs(MathF.Sin(phase)) * StepHeight, 1f - 0.03f * MathF.Cos(2f * phase)),
-            _ => (0f, 1f),
-        };
-    }
+    public (float OffsetY, float Scale) MotionOf(TrackEntry? e) => SampleOf(e).Motion();
+
+    /// <summary>What the motion of <paramref name="e"/> is worked out from, as it stands now.</summary>
+    public MotionSample SampleOf(TrackEntry? e) =>
+        e is null || e.Duration <= 0 ? default : new MotionSample(e.Time, e.Duration, e.Motion, StepHeight);
 }
