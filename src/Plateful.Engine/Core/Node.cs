@@ -329,6 +329,8 @@ public sealed class Node
     {
         var p = world - position;
         if (rot != 0f) p = Rotate(p, -rot);
+        // A unit scale, the usual one, divides by nothing: x / 1 is x to the bit.
+        if (s == Vector2.One) return p;
         return new Vector2(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);
     }
 

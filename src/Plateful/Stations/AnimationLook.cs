@@ -13,7 +13,10 @@ public class AnimationLook : Behaviour
     /// <summary>Sprite key per animation name; "{skin}" is replaced by the skin. A name not listed hides the picture.</summary>
     public Dictionary<string, string> looks = new(StringComparer.Ordinal);
     Vector2 origin;
-    readonly Pose pose = new();
+    // The motion taken at the last refresh, and whether the node still waits to work it out.
+    MotionSample sample;
+    bool posePending;
+    Pose? pose;
     // The key last worked out, kept while the animation and skin stay: a frame builds no string.
     string? lastName, lastSkin, lastKey;
 
@@ -40,21 +43,20 @@ public class AnimationLook : Behaviour
         // Written only on a change: the key stays for most frames, and a store of a reference costs a barrier.
         if (!ReferenceEquals(image.Sprite, key)) image.Sprite = key;
         // The motion is taken now and worked out when the node is next read: most frames of a headless run read none.
-        pose.origin = origin;
-        pose.sample = skeleton.TimeScale == 0f ? default : skeleton.SampleOf(current);
-        Node.DeferPose(pose);
+        sample = skeleton.TimeScale == 0f ? default : skeleton.SampleOf(current);
+        if (posePending) return;
+        posePending = true;
+        Node.DeferPose(pose ??= new Pose(this));
     }
 
     /// <summary>The look's node bobbed and scaled by the motion taken at its last refresh.</summary>
-    sealed class Pose : PendingPose
+    sealed class Pose(AnimationLook look) : PendingPose
     {
-        public Vector2 origin;
-        public MotionSample sample;
-
         protected override void Apply(Node node)
         {
-            var (offsetY, scale) = sample.Motion();
-            node.LocalPosition = origin + new Vector2(0f, offsetY);
+            look.posePending = false;
+            var (offsetY, scale) = look.sample.Motion();
+            node.LocalPosition = look.origin + new Vector2(0f, offsetY);
             node.AnimScale = new Vector2(scale, scale);
         }
     }
