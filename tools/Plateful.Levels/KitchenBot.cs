@@ -180,7 +180,8 @@ public sealed class KitchenBot(HeadlessHost host)
     /// <summary>A node's parts and then its subtree's, depth first; a destroyed subtree has none.</summary>
     void Gather(Node node)
     {
-        node.GetBehaviours(_everyPart);
+        // Every behaviour is a part: copied as a block, without a cast for each.
+        _everyPart.AddRange(node.Behaviours);
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
