@@ -182,11 +182,11 @@ public static class JsonRecords
             case Kind.List:
                 var element = s.Element;
                 if (s.Kind == Kind.Array && element.IsValue)
-                    return ((Array)value).Clone();
+                    return value.GetType() == s.Type ? s.CloneArray((Array)value) : ((Array)value).Clone();
                 if (s.Kind == Kind.Array && !element.Type.IsValueType && value.GetType() == s.Type)
                 {
                     // An array of references is its clone with each element copied in its place.
-                    var copy = (object?[])((Array)value).Clone();
+                    var copy = (object?[])s.CloneArray((Array)value);
                     for (int i = 0; i < copy.Length; i++)
                         copy[i] = CopyValue(element, copy[i], depth + 1);
                     return copy;
@@ -622,6 +622,28 @@ public static class JsonRecords
                 .MakeGenericMethod(ElementType!).CreateDelegate<Func<int, IList>>();
 
         private static IList NewArray<T>(int length) => new T[length];
+
+        /// <summary>A new array of this type holding the elements of one: made and filled as typed code, as the
+        /// runtime's own clone of an object takes its slow road for every array.</summary>
+        public Array CloneArray(Array array) => (_cloneArray ??= ArrayCloner())(array);
+
+        private Func<Array, Array>? _cloneArray;
+
+        [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+        private Func<Array, Array> ArrayCloner() =>
+            // Code compiled ahead of time cannot make a typed method for a new element type: the runtime clones.
+            !RuntimeFeature.IsDynamicCodeSupported
+                ? static array => (Array)array.Clone()
+                : typeof(Shape).GetMethod(nameof(CopyArray), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(ElementType!).CreateDelegate<Func<Array, Array>>();
+
+        private static Array CopyArray<T>(Array array)
+        {
+            var from = (T[])array;
+            var copy = new T[from.Length];
+            from.AsSpan().CopyTo(copy);
+            return copy;
+        }
 
         /// <summary>The shape of a list's or array's elements.</summary>
         public Shape Element => _element ??= ShapeOf(ElementType!);
