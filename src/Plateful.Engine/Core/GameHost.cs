@@ -187,7 +187,7 @@ public class GameHost : IDisposable
         Scenes.CarryOutDirectLoad();
         RunStarts();
         Notifications.Deliver(TimeProvider.GetUtcNow());
-        if (Settings.IsDirty && Clock.RealTimeAsDouble - _lastSettingsSave >= 1.0) SaveSettings();
+        if (Settings.IsDirty && Clock.RealTimeAsDouble - _lastSettingsSave >= 1.0) SaveSettings(background: true);
     }
 
     /// <summary>The draw list of the frame about to be shown: built once per drawn frame, however many steps ran before it.</summary>
@@ -199,10 +199,15 @@ public class GameHost : IDisposable
         return DrawList;
     }
 
-    void SaveSettings()
+    // The timed save leaves the disk to a background writer; pausing, quitting and closing wait until it is written.
+    void SaveSettings(bool background = false)
     {
         _lastSettingsSave = Clock.RealTimeAsDouble;
-        try { Settings.Save(); }
+        try
+        {
+            if (background) Settings.SaveInBackground();
+            else Settings.Save();
+        }
         catch (Exception e) { Log.Log(LogLevel.Error, "Settings not saved: " + e.Message); }
     }
 
@@ -305,6 +310,7 @@ public class GameHost : IDisposable
             Updates.Clear();
             Input.Reset();
             if (Settings.IsDirty) SaveSettings();
+            Settings.Flush();
             (Web as IDisposable)?.Dispose();
         }
         if (ReferenceEquals(AmbientHost.Value, this)) AmbientHost.Value = null;

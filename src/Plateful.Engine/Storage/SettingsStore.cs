@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Plateful.Engine.Platform;
@@ -21,6 +22,12 @@ public sealed class SettingsStore
     // Set when a file that could not be read could not be kept either: writing would lose it.
     private bool _heldBack;
     private readonly object _gate = new();
+    // Taken inside _gate by a foreground save, alone by the background writer: one file write at a time.
+    private readonly object _fileGate = new();
+    private readonly object _queueGate = new();
+    private long _serialised, _written, _queuedNumber;
+    private byte[]? _queued;
+    private bool _writing;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -84,7 +91,9 @@ public sealed class SettingsStore
         _ => "unreadable",
     };
 
-    public bool IsDirty { get; private set; }
+    // Read by the frame without the lock; a failed background write sets it again.
+    private volatile bool _dirty;
+    public bool IsDirty { get => _dirty; private set => _dirty = value; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -139,39 +148,119 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Writes the settings now and returns once they are on disk; a write still pending in the background
+    /// is superseded, or lands first.</summary>
     public void Save()
     {
         lock (_gate)
         {
-            if (_heldBack)
-            {
-                IsDirty = false;
-                return;
-            }
-            using var buffer = new MemoryStream();
-            using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                w.WriteStartObject("ints");
-                foreach (var key in SortedKeys(_ints))
-                    w.WriteNumber(key, _ints[key]);
-                w.WriteEndObject();
-                w.WriteStartObject("floats");
-                foreach (var key in SortedKeys(_floats))
-                {
-                    w.WritePropertyName(key);
-                    JsonFloats.Write(w, _floats[key]);
-                }
-                w.WriteEndObject();
-                w.WriteStartObject("strings");
-                foreach (var key in SortedKeys(_strings))
-                    w.WriteString(key, _strings[key]);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            AtomicFile.Write(_filePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            if (TakeSnapshot(out long number) is not { } bytes) return;
+            lock (_fileGate) WriteNumbered(bytes, number);
             IsDirty = false;
         }
+    }
+
+    /// <summary>Takes the settings as they are now and writes them on a background thread, so a frame never waits for
+    /// the disk. A newer save overtakes one not yet begun; <see cref="Flush"/> waits for the writer. A failed write
+    /// is logged and leaves the settings dirty, to be tried again.</summary>
+    public void SaveInBackground()
+    {
+        lock (_gate)
+        {
+            if (TakeSnapshot(out long number) is not { } bytes) return;
+            IsDirty = false;
+            lock (_queueGate)
+            {
+                _queued = bytes;
+                _queuedNumber = number;
+                if (_writing) return;
+                _writing = true;
+            }
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteQueued(), this, preferLocal: false);
+    }
+
+    /// <summary>Waits until the background writer has nothing left to write.</summary>
+    public void Flush()
+    {
+        lock (_queueGate)
+            while (_writing) Monitor.Wait(_queueGate);
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            long number;
+            lock (_queueGate)
+            {
+                if (_queued == null)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_queueGate);
+                    return;
+                }
+                (bytes, number) = (_queued, _queuedNumber);
+                _queued = null;
+            }
+            try
+            {
+                lock (_fileGate) WriteNumbered(bytes, number);
+            }
+            catch (Exception e)
+            {
+                lock (_gate) IsDirty = true;
+                _log?.Log(LogLevel.Error, "Settings not saved: " + e.Message);
+            }
+        }
+    }
+
+    // Under _gate: the settings as they are now, numbered in order; null when the file is held back.
+    private byte[]? TakeSnapshot(out long number)
+    {
+        number = 0;
+        if (_heldBack)
+        {
+            IsDirty = false;
+            return null;
+        }
+        number = ++_serialised;
+        return Serialise();
+    }
+
+    // Under the file gate: an older snapshot never lands after a newer one.
+    private void WriteNumbered(byte[] bytes, long number)
+    {
+        if (number <= _written) return;
+        AtomicFile.Write(_filePath, bytes);
+        _written = number;
+    }
+
+    private byte[] Serialise()
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var key in SortedKeys(_ints))
+                w.WriteNumber(key, _ints[key]);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var key in SortedKeys(_floats))
+            {
+                w.WritePropertyName(key);
+                JsonFloats.Write(w, _floats[key]);
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var key in SortedKeys(_strings))
+                w.WriteString(key, _strings[key]);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private bool Forget(string key)

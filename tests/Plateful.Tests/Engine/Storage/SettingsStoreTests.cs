@@ -114,4 +114,66 @@ public class SettingsStoreTests
         Assert.False(File.Exists(path));
         Assert.Equal(1_100_000_000, new FileInfo(path + ".bad").Length);
     }
+
+    [Fact]
+    public void BackgroundAndForegroundSavesLeaveTheNewestValuesOnDisk()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var store = new SettingsStore(path);
+        // Interleaved, so a foreground write often lands while a background one is queued or under way; the last is a foreground one.
+        for (int i = 1; i <= 201; i++)
+        {
+            store.SetInt("round", i);
+            if (i % 3 == 0) store.Save();
+            else store.SaveInBackground();
+            Assert.False(store.IsDirty);
+        }
+        store.Flush();
+
+        Assert.Equal(201, new SettingsStore(path).GetInt("round"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AFailedBackgroundWriteIsLoggedAndLeavesTheSettingsDirty()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var log = new Plateful.Engine.Platform.MemoryLog();
+        var store = new SettingsStore(path, log);
+        // The write goes through this sibling: a folder in its place makes it fail.
+        Directory.CreateDirectory(path + AtomicFile.TemporarySuffix);
+        store.SetInt("coins", 5);
+
+        store.SaveInBackground();
+        store.Flush();
+
+        Assert.True(store.IsDirty);
+        Assert.True(log.Contains("Settings not saved"));
+        Assert.False(File.Exists(path));
+        Directory.Delete(path + AtomicFile.TemporarySuffix);
+        store.SaveInBackground();
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(5, new SettingsStore(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AHostWritesChangedSettingsASecondLaterAndClosesOnlyOnceTheyAreOnDisk()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        using (var host = new Plateful.Engine.Testing.HeadlessHost(dataPath: dir.Path))
+        {
+            host.Settings.SetInt("coins", 7);
+            host.Run(1.1);
+            Assert.False(host.Settings.IsDirty);
+            host.Settings.SetInt("coins", 8);
+            host.Run(1.1);
+        }
+
+        Assert.Equal(8, new SettingsStore(path).GetInt("coins"));
+        Assert.DoesNotContain(".partial", string.Concat(Directory.GetFiles(dir.Path)));
+    }
 }
