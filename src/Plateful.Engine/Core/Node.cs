@@ -34,7 +34,20 @@ public sealed class Node
 
     public string Name { get; set; }
     public string Tag { get; set; } = "";
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get
+        {
+            if (_pose != null) SettlePose();
+            return _localPosition;
+        }
+        set
+        {
+            if (_pose != null) SettlePose();
+            _localPosition = value;
+        }
+    }
+    Vector2 _localPosition;
     /// <summary>Draw order among siblings on one canvas: higher draws later.</summary>
     public float Z
     {
@@ -54,9 +67,41 @@ public sealed class Node
     /// <summary>Group alpha, multiplied into every child.</summary>
     public float Alpha { get; set; } = 1f;
     /// <summary>Scale and alpha that animator states apply on top of the transform.</summary>
-    public Vector2 AnimScale { get; set; } = Vector2.One;
+    public Vector2 AnimScale
+    {
+        get
+        {
+            if (_pose != null) SettlePose();
+            return _animScale;
+        }
+        set
+        {
+            if (_pose != null) SettlePose();
+            _animScale = value;
+        }
+    }
+    Vector2 _animScale = Vector2.One;
     public float AnimAlpha { get; set; } = 1f;
     public Vector2 AnimOffset { get; set; }
+
+    PendingPose? _pose;
+
+    /// <summary>Leaves the position and animation scale to <paramref name="pose"/>, which sets them the moment either is
+    /// next read or written: a motion that changes every frame is worked out only for the frames that look at it.</summary>
+    public void DeferPose(PendingPose pose)
+    {
+        if (ReferenceEquals(_pose, pose)) return;
+        if (_pose != null) SettlePose();
+        _pose = pose;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    void SettlePose()
+    {
+        var pose = _pose!;
+        _pose = null;
+        pose.Apply(this);
+    }
 
     public Node? Parent => _parent;
     public IReadOnlyList<Node> Children => _children;
@@ -284,6 +329,8 @@ public sealed class Node
     {
         var p = world - position;
         if (rot != 0f) p = Rotate(p, -rot);
+        // A unit scale, the usual one, divides by nothing: x / 1 is x to the bit.
+        if (s == Vector2.One) return p;
         return new Vector2(s.X == 0 ? 0 : p.X / s.X, s.Y == 0 ? 0 : p.Y / s.Y);
     }
 

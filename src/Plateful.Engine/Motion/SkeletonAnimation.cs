@@ -7,6 +7,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     readonly Dictionary<int, TrackEntry> _tracks = new();
     // Track 0's entry, the one looks and motions read every frame, kept beside the map.
     TrackEntry? _track0;
+    // True while track 0 is the only one, as it mostly is: a frame's advance then reads neither map.
+    bool _onlyTrack0;
     readonly Dictionary<int, Queue<TrackEntry>> _queued = new();
     readonly List<string> _history = new(Animator.HistoryCapacity);
     readonly List<int> _trackKeys = new();
@@ -62,6 +64,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         _tracks.Remove(track);
         if (track == 0) _track0 = null;
+        _onlyTrack0 = _track0 != null && _tracks.Count == 1;
         _queued.Remove(track);
     }
 
@@ -69,6 +72,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         _tracks.Clear();
         _track0 = null;
+        _onlyTrack0 = false;
         _queued.Clear();
     }
 
@@ -76,6 +80,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         _tracks[entry.Track] = entry;
         if (entry.Track == 0) _track0 = entry;
+        _onlyTrack0 = _track0 != null && _tracks.Count == 1;
         Animator.Remember(_history, entry.Name);
         AnimationStarted?.Invoke(entry);
     }
@@ -83,7 +88,13 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public void Advance(GameClock clock)
     {
         float dt = (UseRealTime ? clock.RealDeltaTime : clock.DeltaTime) * TimeScale;
-        if (dt <= 0 || _tracks.Count == 0) return;
+        if (dt <= 0) return;
+        if (_onlyTrack0)
+        {
+            AdvanceTrack(0, dt);
+            return;
+        }
+        if (_tracks.Count == 0) return;
         if (_tracks.Count == 1)
         {
             // The usual skeleton plays one track: its key is read out before the track's events may change the tracks.
@@ -116,26 +127,14 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
             Begin(q.Dequeue());
     }
 
-    // One sine for both the offset and the scale.
-    static (float OffsetY, float Scale) Shake(float sine) => (sine * 2f, 1f + 0.02f * sine);
-
     /// <summary>A small motion per animation so a playing skeleton visibly moves.</summary>
     public (float OffsetY, float Scale) CurrentMotion() => MotionOf(_track0);
 
     /// <summary>The motion of <paramref name="e"/> as track 0's entry: a look that already holds the entry asks for it
     /// without looking the track up again.</summary>
-    public (float OffsetY, float Scale) MotionOf(TrackEntry? e)
-    {
-        if (e is null || e.Duration <= 0) return (0f, 1f);
-        float phase = e.Time / e.Duration * MathF.PI * 2f;
-        return e.Motion switch
-        {
-            TrackEntry.MotionKind.Bob => (MathF.Sin(phase) * 3f, 1f),
-            TrackEntry.MotionKind.Shake => Shake(MathF.Sin(phase * 4f)),
-            TrackEntry.MotionKind.Grow => (0f, 0.9f + 0.1f * Math.Min(1f, e.Time / e.Duration)),
-            // two steps a cycle: a hop off each foot, squashed a little as it lands
-            TrackEntry.MotionKind.Step => (-MathF.Abs(MathF.Sin(phase)) * StepHeight, 1f - 0.03f * MathF.Cos(2f * phase)),
-            _ => (0f, 1f),
-        };
-    }
+    public (float OffsetY, float Scale) MotionOf(TrackEntry? e) => SampleOf(e).Motion();
+
+    /// <summary>What the motion of <paramref name="e"/> is worked out from, as it stands now.</summary>
+    public MotionSample SampleOf(TrackEntry? e) =>
+        e is null || e.Duration <= 0 ? default : new MotionSample(e.Time, e.Duration, e.Motion, StepHeight);
 }

@@ -13,6 +13,8 @@ public sealed class TrackEntry
     internal void Reuse(int track, string name, bool loop, float duration)
     {
         Track = track;
+        // The same animation again keeps the motion read from its name.
+        if (!ReferenceEquals(Name, name)) _motion = null;
         Name = name;
         Loop = loop;
         Duration = duration;
@@ -21,7 +23,6 @@ public sealed class TrackEntry
         IsComplete = false;
         TimeScale = 1f;
         Complete = null;
-        _motion = null;
     }
 
     public int Track { get; private set; }

@@ -169,7 +169,7 @@ public class CustomerController : Behaviour
     }
 
     /// <summary>Where a visit is: the walk in, the seat, the wait with falling patience, the goodbye and the walk out.</summary>
-    enum Stage { Come, SetOff, WalkIn, Seated, Waiting, Leave, Thanked, Farewell, Exit, WalkOut }
+    enum Stage { Come, SetOff, WalkIn, Arrived, Seated, Waiting, Leave, Thanked, Farewell, Exit, WalkOut, Gone }
 
     /// <summary>A customer's visit as one routine body, kept from visit to visit of the pooled customer (with the routine
     /// that runs it), so a customer coming in or going makes no garbage.</summary>
@@ -207,6 +207,34 @@ public class CustomerController : Behaviour
     /// false once the customer has gone.</summary>
     bool Go(Visit v)
     {
+        // Most frames of a visit are a step of a walk or a frame of the wait: they go through here alone, so this small
+        // body runs them rather than the whole visit's.
+        switch (v.stage)
+        {
+            case Stage.WalkIn:
+                if (StepTowards(seatTarget)) v.stage = Stage.Arrived;
+                else return NextFrame(v);
+                break;
+            case Stage.Waiting when remainTime > 0f && foodOrders.Count > 0:
+                WaitAFrame(v.heartLevel);
+                return NextFrame(v);
+            case Stage.WalkOut:
+                if (StepTowards(exitTarget)) v.stage = Stage.Gone;
+                else return NextFrame(v);
+                break;
+        }
+        return GoOn(v);
+    }
+
+    static bool NextFrame(Visit v)
+    {
+        v.Current = null;
+        return true;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    bool GoOn(Visit v)
+    {
         while (true)
         {
             switch (v.stage)
@@ -222,6 +250,8 @@ public class CustomerController : Behaviour
                     break;
                 case Stage.WalkIn:
                     if (!StepTowards(seatTarget)) return Next(v, Stage.WalkIn, null);
+                    goto case Stage.Arrived;
+                case Stage.Arrived:
                     Arrive();
                     return Next(v, Stage.Seated, Pause(0.3f));
                 case Stage.Seated:
@@ -276,6 +306,8 @@ public class CustomerController : Behaviour
                     break;
                 case Stage.WalkOut:
                     if (!StepTowards(exitTarget)) return Next(v, Stage.WalkOut, null);
+                    goto case Stage.Gone;
+                case Stage.Gone:
                     gameController?.OnCustomerLeave();
                     OnPuddingDeactive();
                     v.factory!.DisposeCustomer(this);
@@ -377,6 +409,7 @@ public class CustomerController : Behaviour
     }
 
     /// <summary>One frame's walk towards <paramref name="target"/>; true once there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     bool StepTowards(Vector2 target)
     {
         // Speeds are world units a second; the kitchen is laid out in canvas pixels.

@@ -13,6 +13,10 @@ public class AnimationLook : Behaviour
     /// <summary>Sprite key per animation name; "{skin}" is replaced by the skin. A name not listed hides the picture.</summary>
     public Dictionary<string, string> looks = new(StringComparer.Ordinal);
     Vector2 origin;
+    // The motion taken at the last refresh, and whether the node still waits to work it out.
+    MotionSample sample;
+    bool posePending;
+    Pose? pose;
     // The key last worked out, kept while the animation and skin stay: a frame builds no string.
     string? lastName, lastSkin, lastKey;
 
@@ -38,9 +42,22 @@ public class AnimationLook : Behaviour
         }
         // Written only on a change: the key stays for most frames, and a store of a reference costs a barrier.
         if (!ReferenceEquals(image.Sprite, key)) image.Sprite = key;
-        var (offsetY, scale) = skeleton.TimeScale == 0f ? (0f, 1f) : skeleton.MotionOf(current);
-        var node = Node;
-        node.LocalPosition = origin + new Vector2(0f, offsetY);
-        node.AnimScale = new Vector2(scale, scale);
+        // The motion is taken now and worked out when the node is next read: most frames of a headless run read none.
+        sample = skeleton.TimeScale == 0f ? default : skeleton.SampleOf(current);
+        if (posePending) return;
+        posePending = true;
+        Node.DeferPose(pose ??= new Pose(this));
+    }
+
+    /// <summary>The look's node bobbed and scaled by the motion taken at its last refresh.</summary>
+    sealed class Pose(AnimationLook look) : PendingPose
+    {
+        protected override void Apply(Node node)
+        {
+            look.posePending = false;
+            var (offsetY, scale) = look.sample.Motion();
+            node.LocalPosition = look.origin + new Vector2(0f, offsetY);
+            node.AnimScale = new Vector2(scale, scale);
+        }
     }
 }

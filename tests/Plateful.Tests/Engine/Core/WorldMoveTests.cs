@@ -47,5 +47,19 @@ public class WorldMoveTests
         }
     }
 
+    // a unit-scaled parent: the local point is the world point less the parent's, as dividing by the scale gives it
+    [Theory]
+    [InlineData(713.3f, -41.9f)]
+    [InlineData(-0f, 0f)]
+    [InlineData(1e-40f, -1e-42f)]
+    [InlineData(3.4e38f, -3.4e38f)]
+    public void AUnitScaledParentGivesTheLocalPointDividingByTheScaleWould(float x, float y)
+    {
+        var parent = new Node("p") { LocalPosition = new(0f, -0f) };
+        var world = new Vector2(x, y);
+        var p = world - parent.WorldPosition;
+        Assert.Equal(Bits(new Vector2(p.X / parent.LocalScale.X, p.Y / parent.LocalScale.Y)), Bits(parent.InverseTransformPoint(world)));
+    }
+
     static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
 }
