@@ -9,26 +9,30 @@ public static class BoundedFile
     public static BoundedReadStatus Read(string path, long maxBytes, out byte[] bytes)
     {
         bytes = [];
-        var opened = Open(path, maxBytes, out var stream);
-        if (opened != BoundedReadStatus.Read) return opened;
+        var found = Check(path, maxBytes);
+        if (found != BoundedReadStatus.Read) return found;
         try
         {
-            using (stream)
+            // Read through the handle itself: a stream around it would only add its own checks of the same file.
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+            var length = RandomAccess.GetLength(handle);
+            // The size checked is the size read: a file that grew past the bound since is refused too.
+            if (length == 0 || length > maxBytes)
+                return BoundedReadStatus.Failed;
+            var buffer = new byte[length];
+            var filled = 0;
+            while (filled < buffer.Length)
             {
-                var buffer = new byte[stream!.Length];
-                var filled = 0;
-                while (filled < buffer.Length)
-                {
-                    var n = stream.Read(buffer, filled, buffer.Length - filled);
-                    if (n == 0)
-                        break;
-                    filled += n;
-                }
-                if (filled != buffer.Length || stream.ReadByte() >= 0)
-                    return BoundedReadStatus.Failed;
-                bytes = buffer;
-                return BoundedReadStatus.Read;
+                var n = RandomAccess.Read(handle, buffer.AsSpan(filled), filled);
+                if (n == 0)
+                    break;
+                filled += n;
             }
+            Span<byte> more = stackalloc byte[1];
+            if (filled != buffer.Length || RandomAccess.Read(handle, more, filled) > 0)
+                return BoundedReadStatus.Failed;
+            bytes = buffer;
+            return BoundedReadStatus.Read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -40,24 +44,9 @@ public static class BoundedFile
     /// only parts of it; <see cref="BoundedReadStatus.Read"/> means it is open.</summary>
     public static BoundedReadStatus Open(string path, long maxBytes, out FileStream? stream)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         stream = null;
-        FileInfo info;
-        try
-        {
-            info = new FileInfo(path);
-            if (!info.Exists)
-                return Directory.Exists(path) ? BoundedReadStatus.Failed : BoundedReadStatus.Missing;
-            if (info.Length == 0)
-                return BoundedReadStatus.Empty;
-            if (info.Length > maxBytes)
-                return BoundedReadStatus.TooLarge;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return BoundedReadStatus.Failed;
-        }
-
+        var found = Check(path, maxBytes);
+        if (found != BoundedReadStatus.Read) return found;
         try
         {
             stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
@@ -71,6 +60,27 @@ public static class BoundedFile
             return BoundedReadStatus.Read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return BoundedReadStatus.Failed;
+        }
+    }
+
+    /// <summary>Read when the path names a file of between 1 and <paramref name="maxBytes"/> bytes, else why not.</summary>
+    private static BoundedReadStatus Check(string path, long maxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+                return Directory.Exists(path) ? BoundedReadStatus.Failed : BoundedReadStatus.Missing;
+            if (info.Length == 0)
+                return BoundedReadStatus.Empty;
+            if (info.Length > maxBytes)
+                return BoundedReadStatus.TooLarge;
+            return BoundedReadStatus.Read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return BoundedReadStatus.Failed;
         }

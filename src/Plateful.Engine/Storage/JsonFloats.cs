@@ -48,6 +48,27 @@ internal static class JsonFloats
         return ok;
     }
 
+    /// <summary>As for a parsed value, from the token the reader is on.</summary>
+    public static bool TryRead(ref Utf8JsonReader r, out double value)
+    {
+        value = 0;
+        return r.TokenType switch
+        {
+            JsonTokenType.Number => double.TryParse(r.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out value),
+            JsonTokenType.String => TryNonFinite(r.GetString(), out value),
+            _ => false,
+        };
+    }
+
+    public static bool TryRead(ref Utf8JsonReader r, out float value)
+    {
+        if (r.TokenType == JsonTokenType.Number)
+            return float.TryParse(r.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        var ok = TryRead(ref r, out double d);
+        value = (float)d;
+        return ok;
+    }
+
     private static bool TryNonFinite(string? text, out double value)
     {
         value = text switch

@@ -47,11 +47,7 @@ public static class JsonRecords
     {
         ArgumentNullException.ThrowIfNull(type);
         var shape = ShapeOf(type);
-        using var doc = Parse(json);
-        var root = doc.RootElement;
-        if (root.ValueKind == JsonValueKind.Null)
-            throw new JsonRecordsException($"The JSON for {type.Name} is null.");
-        return ReadValue(shape, root, null, new Trail(null, type.Name, 0), null)!;
+        return ReadText(Utf8Of(json), shape, type.Name, Root.NotNull, null, null)!;
     }
 
     /// <summary>Like <see cref="Read{T}"/>, but a field or list element whose value cannot be read keeps its initial
@@ -61,8 +57,7 @@ public static class JsonRecords
     {
         ArgumentNullException.ThrowIfNull(problems);
         var shape = ShapeOf(typeof(T));
-        using var doc = Parse(json);
-        return ReadRoot<T>(shape, doc, problems);
+        return (T)ReadText(Utf8Of(json), shape, typeof(T).Name, Root.Object, null, problems)!;
     }
 
     /// <summary><see cref="ReadTolerant{T}(string, List{string})"/> of the text these UTF-8 bytes hold, read without
@@ -71,16 +66,7 @@ public static class JsonRecords
     {
         ArgumentNullException.ThrowIfNull(problems);
         var shape = ShapeOf(typeof(T));
-        using var doc = Parse(utf8);
-        return ReadRoot<T>(shape, doc, problems);
-    }
-
-    private static T ReadRoot<T>(Shape shape, JsonDocument doc, List<string> problems)
-    {
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw Mismatch(typeof(T).Name, "an object", root);
-        return (T)ReadValue(shape, root, null, new Trail(null, typeof(T).Name, 0), problems)!;
+        return (T)ReadText(utf8.Span, shape, typeof(T).Name, Root.Object, null, problems)!;
     }
 
     /// <summary>Sets the fields named in <paramref name="json"/> on <paramref name="target"/>; others keep their values.</summary>
@@ -90,10 +76,88 @@ public static class JsonRecords
         var shape = ShapeOf(target.GetType());
         if (shape.Kind != Kind.Record)
             throw new ArgumentException($"{target.GetType().Name} is not a record.", nameof(target));
-        using var doc = Parse(json);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            throw Mismatch(shape.Type.Name, "an object", doc.RootElement);
-        Fill(shape, target, doc.RootElement, new Trail(null, shape.Type.Name, 0), null);
+        ReadText(Utf8Of(json), shape, shape.Type.Name, Root.Object, target, null);
+    }
+
+    /// <summary>What the root of a text must be: anything but null, or an object.</summary>
+    private enum Root { NotNull, Object }
+
+    /// <summary>Reads the text's one value in a single pass. A text that is not JSON throws as "Malformed JSON" even
+    /// where a value before its fault could not be read, as it would if the whole text were checked first; problems
+    /// go to <paramref name="problems"/> only when the text is JSON.</summary>
+    private static object? ReadText(ReadOnlySpan<byte> utf8, Shape shape, string name, Root rule, object? target, List<string>? problems)
+    {
+        var found = problems == null ? null : new List<string>();
+        var r = new Utf8JsonReader(utf8, ReaderOptions);
+        object? value;
+        try
+        {
+            r.Read();
+            if (rule == Root.NotNull && r.TokenType == JsonTokenType.Null)
+                throw new JsonRecordsException($"The JSON for {name} is null.");
+            if (rule == Root.Object && r.TokenType != JsonTokenType.StartObject)
+                throw Mismatch(name, "an object", r.TokenType);
+            var at = new Trail(null, name, 0);
+            if (target != null)
+            {
+                Fill(shape, target, ref r, at, found);
+                value = target;
+            }
+            else
+                value = ReadValue(shape, ref r, null, at, found);
+            // Anything after the value is a fault of the text.
+            while (r.Read()) { }
+        }
+        catch (JsonException e)
+        {
+            throw Malformed(e);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException && FaultOf(utf8) is { } fault)
+        {
+            throw Malformed(fault);
+        }
+        catch when (found != null && problems != null)
+        {
+            problems.AddRange(found);
+            throw;
+        }
+        problems?.AddRange(found!);
+        return value;
+    }
+
+    private static JsonRecordsException Malformed(JsonException e) => new("Malformed JSON: " + e.Message, e);
+
+    /// <summary>Where the text is not JSON, the reader's account of it; null for JSON.</summary>
+    private static JsonException? FaultOf(ReadOnlySpan<byte> utf8)
+    {
+        var r = new Utf8JsonReader(utf8, ReaderOptions);
+        try
+        {
+            while (r.Read()) { }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e;
+        }
+    }
+
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = MaxDepth * 2 };
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // The bytes the text parser makes of a text, refused in its words where the text has a lone surrogate.
+    private static byte[] Utf8Of(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        try
+        {
+            return StrictUtf8.GetBytes(json);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw new ArgumentException("Cannot transcode invalid UTF-16 string to UTF-8 JSON text.", e);
+        }
     }
 
     /// <summary>A deep copy of a record's written fields, as reading its text again would give: lists and nested
@@ -116,9 +180,19 @@ public static class JsonRecords
         {
             case Kind.Array:
             case Kind.List:
-                var element = ShapeOf(s.ElementType!);
+                var element = s.Element;
                 if (s.Kind == Kind.Array && element.IsValue)
-                    return ((Array)value).Clone();
+                    return value.GetType() == s.Type ? s.CloneArray((Array)value) : ((Array)value).Clone();
+                if (s.Kind == Kind.Array && !element.Type.IsValueType && value.GetType() == s.Type)
+                {
+                    // An array of references is its clone with each element copied in its place.
+                    var copy = (object?[])s.CloneArray((Array)value);
+                    for (int i = 0; i < copy.Length; i++)
+                        copy[i] = CopyValue(element, copy[i], depth + 1);
+                    return copy;
+                }
+                if (element.IsValue && s.Kind == Kind.List)
+                    return s.CopyOfValues!(value);
                 var items = (IList)value;
                 var list = s.NewList(items.Count);
                 for (int i = 0; i < items.Count; i++)
@@ -159,32 +233,6 @@ public static class JsonRecords
 
     /// <summary>A list that was absent from the JSON (and so may still be null) as an empty one.</summary>
     public static IReadOnlyList<T> OrEmpty<T>(IReadOnlyList<T>? list) => list ?? [];
-
-    private static JsonDocument Parse(string json)
-    {
-        ArgumentNullException.ThrowIfNull(json);
-        try
-        {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth * 2 });
-        }
-        catch (JsonException e)
-        {
-            throw new JsonRecordsException("Malformed JSON: " + e.Message, e);
-        }
-    }
-
-    // The text is turned into these very bytes before it is parsed, so either reads the same and fails in the same words.
-    private static JsonDocument Parse(ReadOnlyMemory<byte> utf8)
-    {
-        try
-        {
-            return JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth * 2 });
-        }
-        catch (JsonException e)
-        {
-            throw new JsonRecordsException("Malformed JSON: " + e.Message, e);
-        }
-    }
 
     // ---- writing ----
 
@@ -227,17 +275,23 @@ public static class JsonRecords
     }
 
     // ---- reading ----
+    // Each read starts with the reader on the value's first token and leaves it on the value's last; a value refused
+    // for its kind throws before the reader moves, so a tolerant reader skips it whole.
 
-    private static void Fill(Shape s, object target, JsonElement obj, Trail path, List<string>? problems)
+    private static void Fill(Shape s, object target, ref Utf8JsonReader r, Trail path, List<string>? problems)
     {
         var up = new Trail.Up(path);
         int next = 0;
-        foreach (var property in obj.EnumerateObject())
+        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
-            if (!s.TryField(property, ref next, out var f))
+            bool known = s.TryField(ref r, ref next, out var f);
+            r.Read();
+            if (!known)
+            {
+                r.Skip();
                 continue;
-            var value = property.Value;
-            if (value.ValueKind == JsonValueKind.Null)
+            }
+            if (r.TokenType == JsonTokenType.Null)
             {
                 if (f.Shape.Kind == Kind.String)
                     f.Info.SetValue(target, "");
@@ -246,107 +300,141 @@ public static class JsonRecords
             var current = f.Shape.Kind == Kind.Record ? f.Info.GetValue(target) : null;
             try
             {
-                f.Info.SetValue(target, ReadValue(f.Shape, value, current, new Trail(up, f.Name, 0), problems));
+                f.Info.SetValue(target, ReadValue(f.Shape, ref r, current, new Trail(up, f.Name, 0), problems));
             }
             catch (JsonRecordsException e) when (problems != null)
             {
                 problems.Add(e.Message);
+                r.Skip();
             }
         }
     }
 
-    private static object? ReadValue(Shape s, JsonElement e, object? current, Trail path, List<string>? problems)
+    private static readonly object True = true, False = false;
+
+    private static object? ReadValue(Shape s, ref Utf8JsonReader r, object? current, Trail path, List<string>? problems)
     {
         switch (s.Kind)
         {
             case Kind.String:
-                return e.ValueKind switch
+                return r.TokenType switch
                 {
-                    JsonValueKind.String => e.GetString(),
-                    JsonValueKind.Null => "",
-                    _ => throw Mismatch(path, "a text", e),
+                    JsonTokenType.String => r.GetString(),
+                    JsonTokenType.Null => "",
+                    _ => throw Mismatch(path, "a text", r.TokenType),
                 };
             case Kind.Bool:
-                return e.ValueKind switch
+                return r.TokenType switch
                 {
-                    JsonValueKind.True => true,
-                    JsonValueKind.False => false,
-                    _ => throw Mismatch(path, "true or false", e),
+                    JsonTokenType.True => True,
+                    JsonTokenType.False => False,
+                    _ => throw Mismatch(path, "true or false", r.TokenType),
                 };
             case Kind.Signed:
             case Kind.Unsigned:
-                return ReadInteger(e, s.Type, path);
+                return ReadInteger(ref r, s.Type, path);
             case Kind.Single:
-                return JsonFloats.TryRead(e, out float f) ? f : throw Mismatch(path, "a number", e);
+                return JsonFloats.TryRead(ref r, out float f) ? f : throw Mismatch(path, "a number", r.TokenType);
             case Kind.Double:
-                return JsonFloats.TryRead(e, out double d) ? d : throw Mismatch(path, "a number", e);
+                return JsonFloats.TryRead(ref r, out double d) ? d : throw Mismatch(path, "a number", r.TokenType);
             case Kind.Enum:
-                if (e.ValueKind == JsonValueKind.String)
-                    return Enum.TryParse(s.Type, e.GetString(), ignoreCase: false, out var named)
+                if (r.TokenType == JsonTokenType.String)
+                {
+                    var name = r.GetString();
+                    return Enum.TryParse(s.Type, name, ignoreCase: false, out var named)
                         ? named
-                        : throw new JsonRecordsException($"{path}: '{e.GetString()}' is not a {s.Type.Name}.");
-                return Enum.ToObject(s.Type, ReadInteger(e, Enum.GetUnderlyingType(s.Type), path));
+                        : throw new JsonRecordsException($"{path}: '{name}' is not a {s.Type.Name}.");
+                }
+                return Enum.ToObject(s.Type, ReadInteger(ref r, Enum.GetUnderlyingType(s.Type), path));
             case Kind.Array:
             case Kind.List:
-                return ReadList(s, e, path, problems);
+                return ReadList(s, ref r, path, problems);
             case Kind.Record:
-                if (e.ValueKind != JsonValueKind.Object)
-                    throw Mismatch(path, "an object", e);
+                if (r.TokenType != JsonTokenType.StartObject)
+                    throw Mismatch(path, "an object", r.TokenType);
                 var target = current ?? s.Create();
-                Fill(s, target, e, path, problems);
+                Fill(s, target, ref r, path, problems);
                 return target;
             default:
                 throw new InvalidOperationException(s.Kind.ToString());
         }
     }
 
-    private static object ReadList(Shape s, JsonElement e, Trail path, List<string>? problems)
+    private static object ReadList(Shape s, ref Utf8JsonReader r, Trail path, List<string>? problems)
     {
-        if (e.ValueKind != JsonValueKind.Array)
-            throw Mismatch(path, "an array", e);
-        var element = ShapeOf(s.ElementType!);
-        var length = e.GetArrayLength();
-        var list = s.NewList(length);
+        if (r.TokenType != JsonTokenType.StartArray)
+            throw Mismatch(path, "an array", r.TokenType);
+        var element = s.Element;
+        // A list takes its elements as they come; an array's are held until their number is known.
+        var list = s.Kind == Kind.List ? s.NewList(0) : null;
+        var held = list == null ? ArrayPool<object?>.Shared.Rent(16) : null;
         var i = 0;
         Trail.Up? up = null;
-        foreach (var item in e.EnumerateArray())
-        {
-            object? value;
-            try
-            {
-                value = item.ValueKind == JsonValueKind.Null
-                    ? element.Empty()
-                    : ReadValue(element, item, null, new Trail(up ??= new Trail.Up(path), null, i), problems);
-            }
-            catch (JsonRecordsException ex) when (problems != null)
-            {
-                problems.Add(ex.Message);
-                value = element.Empty();
-            }
-            if (s.Kind == Kind.Array)
-                list[i] = value;
-            else
-                list.Add(value);
-            i++;
-        }
-        return list;
-    }
-
-    private static object ReadInteger(JsonElement e, Type type, Trail path)
-    {
-        if (e.ValueKind != JsonValueKind.Number)
-            throw Mismatch(path, "a number", e);
         try
         {
-            if (e.TryGetInt64(out var l))
+            while (r.Read() && r.TokenType != JsonTokenType.EndArray)
+            {
+                object? value;
+                try
+                {
+                    value = r.TokenType == JsonTokenType.Null
+                        ? element.Empty()
+                        : ReadValue(element, ref r, null, new Trail(up ??= new Trail.Up(path), null, i), problems);
+                }
+                catch (JsonRecordsException ex) when (problems != null)
+                {
+                    problems.Add(ex.Message);
+                    value = element.Empty();
+                    r.Skip();
+                }
+                if (list != null)
+                    list.Add(value);
+                else
+                {
+                    if (i == held!.Length)
+                    {
+                        var more = ArrayPool<object?>.Shared.Rent(i * 2);
+                        held.AsSpan().CopyTo(more);
+                        Array.Clear(held);
+                        ArrayPool<object?>.Shared.Return(held);
+                        held = more;
+                    }
+                    held[i] = value;
+                }
+                i++;
+            }
+            if (list != null)
+                return list;
+            var array = s.NewList(i);
+            for (int k = 0; k < i; k++)
+                array[k] = held![k];
+            return array;
+        }
+        finally
+        {
+            if (held != null)
+            {
+                Array.Clear(held, 0, Math.Min(i, held.Length));
+                ArrayPool<object?>.Shared.Return(held);
+            }
+        }
+    }
+
+    private static object ReadInteger(ref Utf8JsonReader r, Type type, Trail path)
+    {
+        if (r.TokenType != JsonTokenType.Number)
+            throw Mismatch(path, "a number", r.TokenType);
+        try
+        {
+            if (r.TryGetInt64(out var l))
                 return type == typeof(int) ? Boxed(checked((int)l)) : type == typeof(long) ? l : Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
-            if (e.TryGetUInt64(out var u))
+            if (r.TryGetUInt64(out var u))
                 return Convert.ChangeType(u, type, CultureInfo.InvariantCulture);
-            return Convert.ChangeType(Math.Truncate(e.GetDouble()), type, CultureInfo.InvariantCulture);
+            return Convert.ChangeType(Math.Truncate(r.GetDouble()), type, CultureInfo.InvariantCulture);
         }
         catch (Exception ex) when (ex is OverflowException or FormatException)
         {
-            throw new JsonRecordsException($"{path}: {e.GetRawText()} does not fit a {type.Name}.");
+            throw new JsonRecordsException($"{path}: {Encoding.UTF8.GetString(r.ValueSpan)} does not fit a {type.Name}.");
         }
     }
 
@@ -360,10 +448,23 @@ public static class JsonRecords
 
     private static readonly object?[] SmallInts = new object?[4097];
 
-    private static JsonRecordsException Mismatch(Trail path, string expected, JsonElement found) => Mismatch(path.ToString(), expected, found);
+    private static JsonRecordsException Mismatch(Trail path, string expected, JsonTokenType found) => Mismatch(path.ToString(), expected, found);
 
-    private static JsonRecordsException Mismatch(string path, string expected, JsonElement found) =>
-        new($"{path}: expected {expected}, found {found.ValueKind.ToString().ToLowerInvariant()}.");
+    private static JsonRecordsException Mismatch(string path, string expected, JsonTokenType found) =>
+        new($"{path}: expected {expected}, found {KindOf(found).ToString().ToLowerInvariant()}.");
+
+    /// <summary>The kind of value a token starts, as a parsed document names it.</summary>
+    private static JsonValueKind KindOf(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => JsonValueKind.Object,
+        JsonTokenType.StartArray => JsonValueKind.Array,
+        JsonTokenType.String => JsonValueKind.String,
+        JsonTokenType.Number => JsonValueKind.Number,
+        JsonTokenType.True => JsonValueKind.True,
+        JsonTokenType.False => JsonValueKind.False,
+        JsonTokenType.Null => JsonValueKind.Null,
+        _ => JsonValueKind.Undefined,
+    };
 
     /// <summary>Where a value sits in the record ("Type.field[2].name"), spelled out only when an error names it:
     /// a field or element costs nothing more to read, a record or list one small link.</summary>
@@ -439,28 +540,29 @@ public static class JsonRecords
         private readonly Dictionary<string, Field>.AlternateLookup<ReadOnlySpan<char>> _byNameSpan;
         private readonly ConstructorInfo? _maker;
 
-        /// <summary>The field a property names, found from the property's own bytes, so reading a record makes no text
-        /// of each key. Records are written in field order, so the field after the last one found is tried first.</summary>
-        public bool TryField(JsonProperty property, ref int next, out Field field)
+        /// <summary>The field the reader's property names, found from the property's own bytes, so reading a record
+        /// makes no text of each key. Records are written in field order, so the field after the last one found is tried
+        /// first.</summary>
+        public bool TryField(ref Utf8JsonReader r, ref int next, out Field field)
         {
-            var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(property);
-            if ((uint)next < (uint)Fields.Length && raw.SequenceEqual(Fields[next].Utf8Name))
+            var raw = r.ValueSpan;
+            if (!r.ValueIsEscaped && (uint)next < (uint)Fields.Length && raw.SequenceEqual(Fields[next].Utf8Name))
                 field = Fields[next];
-            else if (!Find(property, raw, out field))
+            else if (!Find(ref r, raw, out field))
                 return false;
             next = field.Index + 1;
             return true;
         }
 
-        private bool Find(JsonProperty property, ReadOnlySpan<byte> raw, out Field field)
+        private bool Find(ref Utf8JsonReader r, ReadOnlySpan<byte> raw, out Field field)
         {
-            if (raw.Length <= 128 && raw.IndexOf((byte)'\\') < 0 && System.Text.Ascii.IsValid(raw))
+            if (raw.Length <= 128 && !r.ValueIsEscaped && System.Text.Ascii.IsValid(raw))
             {
                 Span<char> name = stackalloc char[raw.Length];
                 System.Text.Ascii.ToUtf16(raw, name, out _);
                 return _byNameSpan.TryGetValue(name, out field!);
             }
-            return ByName.TryGetValue(property.Name, out field!);
+            return ByName.TryGetValue(r.GetString()!, out field!);
         }
 
         public Type Type { get; }
@@ -520,6 +622,58 @@ public static class JsonRecords
                 .MakeGenericMethod(ElementType!).CreateDelegate<Func<int, IList>>();
 
         private static IList NewArray<T>(int length) => new T[length];
+
+        /// <summary>A new array of this type holding the elements of one: made and filled as typed code, as the
+        /// runtime's own clone of an object takes its slow road for every array.</summary>
+        public Array CloneArray(Array array) => (_cloneArray ??= ArrayCloner())(array);
+
+        private Func<Array, Array>? _cloneArray;
+
+        [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+        private Func<Array, Array> ArrayCloner() =>
+            // Code compiled ahead of time cannot make a typed method for a new element type: the runtime clones.
+            !RuntimeFeature.IsDynamicCodeSupported
+                ? static array => (Array)array.Clone()
+                : typeof(Shape).GetMethod(nameof(CopyArray), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(ElementType!).CreateDelegate<Func<Array, Array>>();
+
+        private static Array CopyArray<T>(Array array)
+        {
+            var from = (T[])array;
+            var copy = new T[from.Length];
+            from.AsSpan().CopyTo(copy);
+            return copy;
+        }
+
+        /// <summary>The shape of a list's or array's elements.</summary>
+        public Shape Element => _element ??= ShapeOf(ElementType!);
+
+        private Shape? _element;
+
+        /// <summary>A new list holding a list's texts, numbers or flags, copied without boxing each; null where code
+        /// cannot be made for the element type, which is then copied one boxed element at a time.</summary>
+        public Func<object, object>? CopyOfValues => Kind == Kind.List ? _copyOfValues ??= ValuesCopier() : null;
+
+        private Func<object, object>? _copyOfValues;
+
+        [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+        private Func<object, object> ValuesCopier() =>
+            // Code compiled ahead of time cannot make a typed method for a new element type: its elements go one by one.
+            !RuntimeFeature.IsDynamicCodeSupported
+                ? CopyOneByOne
+                : typeof(Shape).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(ElementType!).CreateDelegate<Func<object, object>>();
+
+        private object CopyOneByOne(object value)
+        {
+            var items = (IList)value;
+            var list = NewList(items.Count);
+            for (int i = 0; i < items.Count; i++)
+                list.Add(items[i]);
+            return list;
+        }
+
+        private static object CopyList<T>(object list) => new List<T>((List<T>)list);
 
         private static IList NewGenericList<T>(int length) => new List<T>(length);
 

@@ -406,13 +406,16 @@ public class GameData
         if (ingredientStates.Length < restaurantDatas.Sum(r => r.ingredients.Length))
             ingredientStates = MergeById(FreshIngredients(restaurantDatas), ingredientStates, s => s.id);
 
-        var seen = new HashSet<(int, int)>(levelStates.Length);
-        levelStates = levelStates.Where(s => s.chapterId != 0 && seen.Add((s.chapterId, s.id))).ToArray();
+        // The entries kept, one a level, are the index of the levels' states as they stand.
+        var index = new Dictionary<(int, int), LevelState>(levelStates.Length);
+        levelStates = levelStates.Where(s => s.chapterId != 0 && index.TryAdd((s.chapterId, s.id), s)).ToArray();
         if (levelStates.Length < levelDatas.Count)
         {
             var fresh = levelDatas.Select(l => new LevelState(l.chapter, l.id)).ToArray();
             levelStates = MergeById(fresh, levelStates, s => (s.chapterId, s.id));
         }
+        else
+            (levelIndex, indexedLevelStates) = (index, levelStates);
 
         var defaults = AchivementController.Instance.GetDefaultAchievement();
         var list = defaults.ListAchivementData;

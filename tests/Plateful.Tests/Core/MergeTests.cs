@@ -56,6 +56,10 @@ public class MergeTests
         saved.UpdateGameData(Items(0), [], []);
 
         Assert.Equal([(2, 3, 2), (2, 4, 1)], saved.levelStates.Select(s => (s.chapterId, s.id, s.level)));
+        // Read and written afterwards through the entries kept, and a level with none gets one.
+        saved.SetLevelState(2, 4, 3);
+        Assert.Equal((2, 3, 0), (saved.GetLevelState(2, 3), saved.GetLevelState(2, 4), saved.GetLevelState(2, 5)));
+        Assert.Equal([(2, 3, 2), (2, 4, 3), (2, 5, 0)], saved.levelStates.Select(s => (s.chapterId, s.id, s.level)));
     }
 
     [Fact]

@@ -699,12 +699,16 @@ public sealed class LayoutBuilder
         /// <summary>The type of the one parameter a passing click's method takes.</summary>
         static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Type> Passed = new();
 
-        static Action Passing(MethodInfo method, object owner, Type type, object value) =>
-            !RuntimeFeature.IsDynamicCodeSupported ? () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, [value], null) :
-            Curries.GetOrAdd(type, static t => typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(t).CreateDelegate<Func<Delegate, object, Action>>())(method.CreateDelegate(typeof(Action<>).MakeGenericType(type), owner), value);
+        static Action Passing(MethodInfo method, object owner, Type type, object value)
+        {
+            if (!RuntimeFeature.IsDynamicCodeSupported) return () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, [value], null);
+            var (action, curry) = Curries.GetOrAdd(type, static t => (typeof(Action<>).MakeGenericType(t),
+                typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t).CreateDelegate<Func<Delegate, object, Action>>()));
+            return curry(method.CreateDelegate(action, owner), value);
+        }
 
-        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Delegate, object, Action>> Curries = new();
+        /// <summary>By the passed type, the type of a method taking it and what calls one with the value.</summary>
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Type Action, Func<Delegate, object, Action> Curry)> Curries = new();
 
         static Action Curry<T>(Delegate action, object value)
         {

@@ -214,4 +214,30 @@ public class JsonRecordsTests
     {
         Assert.Throws<JsonRecordsException>(() => JsonRecords.Read<Grill>(json));
     }
+    [Theory]
+    [InlineData("{\"dish\":[{\"id\":1}],\"level\":4}", "Grill.dish: expected an object, found array.")]
+    [InlineData("{\"level\":{\"a\":[1,{\"b\":2}]},\"name\":\"hob\",\"level\":4}", "Grill.level: expected a number, found object.")]
+    [InlineData("{\"dishes\":[{\"id\":[]},{\"id\":4}],\"level\":4}", "Grill.dishes[0].id: expected a number, found array.")]
+    [InlineData("{\"counts\":[\"x\",{},4],\"level\":4}", "Grill.counts[0]: expected a number, found string.|Grill.counts[1]: expected a number, found object.")]
+    public void AToleratedValueIsPassedOverWholeAndTheRestIsRead(string json, string told)
+    {
+        var problems = new List<string>();
+        var grill = JsonRecords.ReadTolerant<Grill>(System.Text.Encoding.UTF8.GetBytes(json), problems);
+        Assert.Equal(told, string.Join("|", problems));
+        Assert.Equal(4, grill.level);
+    }
+
+    [Theory]
+    [InlineData("{\"level\":\"high\",\"name\":}")]
+    [InlineData("{\"dishes\":[{\"id\":\"x\"}]} trailing")]
+    [InlineData("{\"mood\":\"Asleep\",\"counts\":[1,2}")]
+    public void TextThatIsNotJsonIsMalformedEvenPastAValueThatCannotBeRead(string json)
+    {
+        var problems = new List<string>();
+        var strict = Assert.Throws<JsonRecordsException>(() => JsonRecords.Read<Grill>(json));
+        var tolerant = Assert.Throws<JsonRecordsException>(() => JsonRecords.ReadTolerant<Grill>(json, problems));
+        Assert.StartsWith("Malformed JSON: ", strict.Message);
+        Assert.Equal(strict.Message, tolerant.Message);
+        Assert.Empty(problems);
+    }
 }
