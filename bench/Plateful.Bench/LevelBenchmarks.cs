@@ -7,7 +7,8 @@ namespace Plateful.Bench;
 /// <summary>A whole level headless: a returning player's set-up (the save files are there, as after a first run), then
 /// the first restaurant's first level (about 100 s of game time) played by the bot until the end panel opens.</summary>
 [MemoryDiagnoser]
-[WarmupCount(40)]
+// The runtime keeps compiling hot code for speed for about three hundred levels; the figure is of the code after that.
+[WarmupCount(300)]
 public class LevelBenchmarks
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "plateful-bench", Guid.NewGuid().ToString("N"));
