@@ -112,7 +112,7 @@ public sealed class Node
         _pose = pose;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void SettlePose()
     {
         var pose = _pose!;

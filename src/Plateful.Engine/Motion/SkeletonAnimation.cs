@@ -7,8 +7,6 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     readonly Dictionary<int, TrackEntry> _tracks = new();
     // Track 0's entry, the one looks and motions read every frame, kept beside the map.
     TrackEntry? _track0;
-    // True while track 0 is the only one, as it mostly is: a frame's advance then reads neither map.
-    bool _onlyTrack0;
     readonly Dictionary<int, Queue<TrackEntry>> _queued = new();
     readonly List<string> _history = new(Animator.HistoryCapacity);
     readonly List<int> _trackKeys = new();
@@ -64,7 +62,6 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         _tracks.Remove(track);
         if (track == 0) _track0 = null;
-        _onlyTrack0 = _track0 != null && _tracks.Count == 1;
         _queued.Remove(track);
     }
 
@@ -72,7 +69,6 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         _tracks.Clear();
         _track0 = null;
-        _onlyTrack0 = false;
         _queued.Clear();
     }
 
@@ -80,7 +76,6 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     {
         _tracks[entry.Track] = entry;
         if (entry.Track == 0) _track0 = entry;
-        _onlyTrack0 = _track0 != null && _tracks.Count == 1;
         Animator.Remember(_history, entry.Name);
         AnimationStarted?.Invoke(entry);
     }
@@ -88,13 +83,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public void Advance(GameClock clock)
     {
         float dt = (UseRealTime ? clock.RealDeltaTime : clock.DeltaTime) * TimeScale;
-        if (dt <= 0) return;
-        if (_onlyTrack0)
-        {
-            AdvanceTrack(0, dt);
-            return;
-        }
-        if (_tracks.Count == 0) return;
+        if (dt <= 0 || _tracks.Count == 0) return;
         if (_tracks.Count == 1)
         {
             // The usual skeleton plays one track: its key is read out before the track's events may change the tracks.

@@ -191,8 +191,8 @@ public static class JsonRecords
                         copy[i] = CopyValue(element, copy[i], depth + 1);
                     return copy;
                 }
-                if (element.IsValue && s.Kind == Kind.List)
-                    return s.CopyOfValues!(value);
+                if (element.IsValue && s.CopyOfValues is { } copyOfValues)
+                    return copyOfValues(value);
                 var items = (IList)value;
                 var list = s.NewList(items.Count);
                 for (int i = 0; i < items.Count; i++)
@@ -657,21 +657,12 @@ public static class JsonRecords
         private Func<object, object>? _copyOfValues;
 
         [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
-        private Func<object, object> ValuesCopier() =>
+        private Func<object, object>? ValuesCopier() =>
             // Code compiled ahead of time cannot make a typed method for a new element type: its elements go one by one.
             !RuntimeFeature.IsDynamicCodeSupported
-                ? CopyOneByOne
+                ? null
                 : typeof(Shape).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(ElementType!).CreateDelegate<Func<object, object>>();
-
-        private object CopyOneByOne(object value)
-        {
-            var items = (IList)value;
-            var list = NewList(items.Count);
-            for (int i = 0; i < items.Count; i++)
-                list.Add(items[i]);
-            return list;
-        }
 
         private static object CopyList<T>(object list) => new List<T>((List<T>)list);
 

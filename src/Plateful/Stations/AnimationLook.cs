@@ -13,9 +13,8 @@ public class AnimationLook : Behaviour
     /// <summary>Sprite key per animation name; "{skin}" is replaced by the skin. A name not listed hides the picture.</summary>
     public Dictionary<string, string> looks = new(StringComparer.Ordinal);
     Vector2 origin;
-    // The motion taken at the last refresh, and whether the node still waits to work it out.
+    // The motion taken at the last refresh, which the node works out when it is next read.
     MotionSample sample;
-    bool posePending;
     Pose? pose;
     // The key last worked out, kept while the animation and skin stay: a frame builds no string.
     string? lastName, lastSkin, lastKey;
@@ -44,8 +43,6 @@ public class AnimationLook : Behaviour
         if (!ReferenceEquals(image.Sprite, key)) image.Sprite = key;
         // The motion is taken now and worked out when the node is next read: most frames of a headless run read none.
         sample = skeleton.TimeScale == 0f ? default : skeleton.SampleOf(current);
-        if (posePending) return;
-        posePending = true;
         Node.DeferPose(pose ??= new Pose(this));
     }
 
@@ -54,7 +51,6 @@ public class AnimationLook : Behaviour
     {
         protected override void Apply(Node node)
         {
-            look.posePending = false;
             var (offsetY, scale) = look.sample.Motion();
             node.LocalPosition = look.origin + new Vector2(0f, offsetY);
             node.AnimScale = new Vector2(scale, scale);
