@@ -5,8 +5,14 @@ namespace Plateful.Engine;
 /// <summary>An iterator routine owned by a behaviour, resumed once a frame by the host.</summary>
 public sealed class Routine
 {
-    readonly Stack<IEnumerator> _stack = new();
-    object? _waitingOn;
+    // The body being run, with the bodies it was nested in below it; the top is kept apart (and, when hand-written,
+    // typed) since it is resumed every frame.
+    readonly Stack<IEnumerator> _below = new();
+    IEnumerator? _top;
+    RoutineBody? _topBody;
+    // What the routine waits on: a wait, or another routine; neither for the next frame.
+    WaitInstruction? _wait;
+    Routine? _waitRoutine;
     // A wait and what follows it, for a routine made by RoutineRunner.After rather than from an iterator.
     IResumable? _resume;
     double _resumeAt;
@@ -14,7 +20,7 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        SetTop(body);
     }
 
     internal Routine(Behaviour owner, double resumeAt, IResumable resume)
@@ -33,9 +39,10 @@ public sealed class Routine
     /// <summary>Runs another body in this ended routine, which the runner no longer holds.</summary>
     internal void Restart(IEnumerator body)
     {
-        _stack.Clear();
-        _stack.Push(body);
-        _waitingOn = null;
+        _below.Clear();
+        SetTop(body);
+        _wait = null;
+        _waitRoutine = null;
         IsDone = false;
     }
 
@@ -57,22 +64,37 @@ public sealed class Routine
     {
         if (!IsDone && InRunner) Runner?.SomeEnded();
         IsDone = true;
-        _stack.Clear();
-        _waitingOn = null;
+        _below.Clear();
+        SetTop(null);
+        _wait = null;
+        _waitRoutine = null;
         _resume = null;
+    }
+
+    void SetTop(IEnumerator? body)
+    {
+        _top = body;
+        _topBody = body as RoutineBody;
+    }
+
+    /// <summary>Whether the routine waits for a time the clocks have surely not reached: the runner passes it by
+    /// without resuming it, as resuming it would find the wait not over and do nothing.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal bool Sleeps(double time, double realTime)
+    {
+        if (_resume != null) return time < _resumeAt - 1e-9;
+        return _wait is { } wait && wait.Sleeps(time, realTime);
     }
 
     bool WaitIsOver(GameClock clock)
     {
-        switch (_waitingOn)
+        if (_wait is { } wait)
         {
-            case null: return true;
             // The kept timer most routines wait on, called without a virtual call.
-            case Wait.WaitTimer timer: return timer.IsDone(clock);
-            case WaitInstruction w: return w.IsDone(clock);
-            case Routine r: return r.IsDone;
-            default: return true;
+            if (wait.GetType() == typeof(Wait.WaitTimer)) return System.Runtime.CompilerServices.Unsafe.As<Wait.WaitTimer>(wait).IsDone(clock);
+            return wait.IsDone(clock);
         }
+        return _waitRoutine is not { } routine || routine.IsDone;
     }
 
     /// <summary>Resumes the routine if what it waits on is over; returns false once it has ended.</summary>
@@ -96,14 +118,15 @@ public sealed class Routine
     /// <summary>Runs the body until it yields something to wait on, or ends.</summary>
     internal void Advance(GameHost host)
     {
-        _waitingOn = null;
-        while (!IsDone && _stack.Count > 0)
+        _wait = null;
+        _waitRoutine = null;
+        while (!IsDone && _top is { } top)
         {
-            var top = _stack.Peek();
+            var body = _topBody;
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                moved = body != null ? body.MoveNext() : top.MoveNext();
             }
             catch (Exception e)
             {
@@ -114,28 +137,30 @@ public sealed class Routine
             if (IsDone) return;
             if (!moved)
             {
-                _stack.Pop();
+                SetTop(_below.Count > 0 ? _below.Pop() : null);
                 continue;
             }
-            var current = top.Current;
+            var current = body != null ? body.Current : top.Current;
+            // Most frames of most routines wait for the next frame.
+            if (current == null) return;
             switch (current)
             {
-                case IEnumerator nested:
-                    _stack.Push(nested);
-                    continue;
                 case WaitInstruction w:
                     w.Begin(host.Clock);
-                    _waitingOn = w;
+                    _wait = w;
                     return;
                 case Routine r:
                     if (r.IsDone) continue;
-                    _waitingOn = r;
+                    _waitRoutine = r;
                     return;
+                case IEnumerator nested:
+                    _below.Push(top);
+                    SetTop(nested);
+                    continue;
                 default:
-                    _waitingOn = null;
                     return;
             }
         }
-        if (_stack.Count == 0) IsDone = true;
+        if (_top == null) IsDone = true;
     }
 }

@@ -82,8 +82,15 @@ public sealed class RoutineRunner
     internal void Step()
     {
         int count = _routines.Count;   // routines started during this step wait for the next frame
+        // Nothing a routine does moves the clocks: those asleep until a later time are told apart here, uncalled.
+        var clock = _host.Clock;
+        double time = clock.TimeAsDouble, realTime = clock.RealTimeAsDouble;
         for (int i = 0; i < count && i < _routines.Count; i++)
-            if (!_routines[i].Step(_host)) _someEnded = true;
+        {
+            var routine = _routines[i];
+            if (routine.Sleeps(time, realTime)) continue;
+            if (!routine.Step(_host)) _someEnded = true;
+        }
         if (!_someEnded) return;
         _someEnded = false;
         int kept = 0;

@@ -6,6 +6,22 @@ public abstract class WaitInstruction
     /// <summary>Called once when the routine starts waiting on it.</summary>
     internal virtual void Begin(GameClock clock) { }
     internal abstract bool IsDone(GameClock clock);
+
+    /// <summary>The clock a wait for a set time reads, so a runner passes a routine on it by without a call until
+    /// <see cref="Until"/>; <see cref="WaitClock.None"/> for the waits that ask <see cref="IsDone"/> each frame.</summary>
+    internal WaitClock TimedBy;
+    internal double Until;
+
+    /// <summary>Whether a timed wait is surely not over at these clock times; the same test as its <see cref="IsDone"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal bool Sleeps(double time, double realTime) => TimedBy switch
+    {
+        WaitClock.Game => time < Until - 1e-9,
+        WaitClock.Real => realTime < Until - 1e-9,
+        _ => false,
+    };
+
+    internal enum WaitClock : byte { None, Game, Real }
 }
 
 public static class Wait
@@ -31,9 +47,8 @@ public static class Wait
     public sealed class WaitTimer : WaitInstruction
     {
         float _seconds;
-        double _until;
 
-        internal WaitTimer() { }
+        internal WaitTimer() => TimedBy = WaitClock.Game;
 
         /// <summary>This wait, set to <paramref name="seconds"/> of game time from when it is yielded.</summary>
         public WaitTimer For(float seconds)
@@ -42,17 +57,26 @@ public static class Wait
             return this;
         }
 
-        internal override void Begin(GameClock clock) => _until = clock.TimeAsDouble + _seconds;
-        internal override bool IsDone(GameClock clock) => clock.TimeAsDouble >= _until - 1e-9;
+        internal override void Begin(GameClock clock) => Until = clock.TimeAsDouble + _seconds;
+        internal override bool IsDone(GameClock clock) => clock.TimeAsDouble >= Until - 1e-9;
     }
 
-    sealed class WaitSeconds(float seconds, bool realTime) : WaitInstruction
+    sealed class WaitSeconds : WaitInstruction
     {
-        double _until;
+        readonly float _seconds;
+        readonly bool _realTime;
+
+        public WaitSeconds(float seconds, bool realTime)
+        {
+            _seconds = seconds;
+            _realTime = realTime;
+            TimedBy = realTime ? WaitClock.Real : WaitClock.Game;
+        }
+
         internal override void Begin(GameClock clock) =>
-            _until = (realTime ? clock.RealTimeAsDouble : clock.TimeAsDouble) + seconds;
+            Until = (_realTime ? clock.RealTimeAsDouble : clock.TimeAsDouble) + _seconds;
         internal override bool IsDone(GameClock clock) =>
-            (realTime ? clock.RealTimeAsDouble : clock.TimeAsDouble) >= _until - 1e-9;
+            (_realTime ? clock.RealTimeAsDouble : clock.TimeAsDouble) >= Until - 1e-9;
     }
 
     sealed class WaitUntil(Func<bool> condition, bool expected) : WaitInstruction

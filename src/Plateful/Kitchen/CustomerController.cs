@@ -173,21 +173,18 @@ public class CustomerController : Behaviour
 
     /// <summary>A customer's visit as one routine body, kept from visit to visit of the pooled customer (with the routine
     /// that runs it), so a customer coming in or going makes no garbage.</summary>
-    sealed class Visit(CustomerController customer) : IEnumerator
+    sealed class Visit(CustomerController customer) : RoutineBody
     {
         public Stage stage;
         public bool happy, heartLevel, running;
         public CustomerFactory? factory;
-        public object? Current { get; set; }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             running = true;
             try { return customer.Go(this); }
             finally { running = false; }
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     Visit? visit;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Plateful.Core;
 using Plateful.Engine;
@@ -264,7 +263,7 @@ public class CustomerFactory : Behaviour
 
     /// <summary>One wave's spawning as a routine body, kept from wave to wave with its orders and its pause, so a wave
     /// beginning makes no garbage; a wave stopped before its end is let go rather than kept.</summary>
-    sealed class Wave(CustomerFactory factory) : IEnumerator
+    sealed class Wave(CustomerFactory factory) : RoutineBody
     {
         public const int Begin = 0, NextCustomer = 1, SendIn = 2, Rest = 3;
         public OrderFactory? orders;
@@ -274,9 +273,7 @@ public class CustomerFactory : Behaviour
         public float moveTime;
         public LevelData? level;
         public Node? seat, entry, exit;
-        public object? Current { get; set; }
-        public bool MoveNext() => factory.Spawn(this);
-        public void Reset() => throw new NotSupportedException();
+        public override bool MoveNext() => factory.Spawn(this);
     }
 
     /// <summary>The orders of a wave, drawn into <paramref name="reuse"/> when given.</summary>
