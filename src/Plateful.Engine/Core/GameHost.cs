@@ -11,6 +11,15 @@ namespace Plateful.Engine;
 public class GameHost : IDisposable
 {
     static readonly AsyncLocal<GameHost?> AmbientHost = new();
+    // Every change of the ambient host on any flow counts here: a scope that saw none since it began finds its flow's
+    // host as it left it without reading it again, which a frame would do each time.
+    static int s_ambientChanges;
+
+    static void SetAmbient(GameHost? host)
+    {
+        AmbientHost.Value = host;
+        Interlocked.Increment(ref s_ambientChanges);
+    }
 
     readonly List<Behaviour> _startQueue = new();
     readonly List<Behaviour> _startSnapshot = new();
@@ -70,7 +79,7 @@ public class GameHost : IDisposable
         PersistentRoot = new Node("Persistent") { RootHost = this };
         // Settings changed while the game starts are written a second later with the rest, not on the first frame.
         _lastSettingsSave = Clock.RealTimeAsDouble;
-        AmbientHost.Value = this;
+        SetAmbient(this);
     }
 
     /// <summary>The host of the running flow; every service's Instance reads it.</summary>
@@ -82,17 +91,18 @@ public class GameHost : IDisposable
     {
         var previous = AmbientHost.Value;
         // Already current (every frame of a running game): nothing to set.
-        if (ReferenceEquals(previous, this)) return new HostScope(previous, false);
-        AmbientHost.Value = this;
-        return new HostScope(previous, true);
+        if (ReferenceEquals(previous, this)) return new HostScope(previous, false, Volatile.Read(ref s_ambientChanges));
+        SetAmbient(this);
+        return new HostScope(previous, true, 0);
     }
 
     /// <summary>Puts the previous ambient host back; a struct, so entering costs no allocation per frame.</summary>
-    public readonly struct HostScope(GameHost? previous, bool entered) : IDisposable
+    public readonly struct HostScope(GameHost? previous, bool entered, int changes) : IDisposable
     {
         public void Dispose()
         {
-            if (entered || !ReferenceEquals(AmbientHost.Value, previous)) AmbientHost.Value = previous;
+            if (entered || (Volatile.Read(ref s_ambientChanges) != changes && !ReferenceEquals(AmbientHost.Value, previous)))
+                SetAmbient(previous);
         }
     }
 
@@ -313,7 +323,7 @@ public class GameHost : IDisposable
             Settings.Flush();
             (Web as IDisposable)?.Dispose();
         }
-        if (ReferenceEquals(AmbientHost.Value, this)) AmbientHost.Value = null;
+        if (ReferenceEquals(AmbientHost.Value, this)) SetAmbient(null);
         GC.SuppressFinalize(this);
     }
 }

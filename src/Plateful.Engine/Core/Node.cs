@@ -287,6 +287,14 @@ public sealed class Node
     /// again would do to the bit, with the parent's transform worked out once instead of twice.</summary>
     public Vector2 MoveWorldTowards(Vector2 target, float step)
     {
+        if (_parent is { } parent && _pose is null && parent.IsPlainChain())
+        {
+            // The walk of a node under unturned parents: the parents' sums come back in registers.
+            var placed = parent.PlainPlacement();
+            var world = Towards(placed.Position + (_localPosition + AnimOffset) * placed.Scale, target, step);
+            _localPosition = Unplace(world, placed.Position, placed.Scale, 0f) - AnimOffset;
+            return world;
+        }
         var local = LocalPosition + AnimOffset;
         if (_parent == null)
         {
@@ -295,9 +303,9 @@ public sealed class Node
             return moved;
         }
         _parent.WorldTransform(out var position, out var scale, out float rotation);
-        var world = Towards(position + Place(local, scale, rotation), target, step);
-        LocalPosition = Unplace(world, position, scale, rotation) - AnimOffset;
-        return world;
+        var at = Towards(position + Place(local, scale, rotation), target, step);
+        LocalPosition = Unplace(at, position, scale, rotation) - AnimOffset;
+        return at;
     }
 
     static Vector2 Towards(Vector2 from, Vector2 to, float step)
@@ -312,6 +320,15 @@ public sealed class Node
     /// the results are the same to the bit: the parent's first, then this node's on top of it.</summary>
     void WorldTransform(out Vector2 position, out Vector2 scale, out float rotation)
     {
+        if (IsPlainChain())
+        {
+            var placed = PlainPlacement();
+            position = placed.Position;
+            scale = placed.Scale;
+            // The sum of unturned rotations is a zero of one sign or the other: either is read as no turn.
+            rotation = 0f;
+            return;
+        }
         if (_parent == null)
         {
             position = LocalPosition + AnimOffset;
@@ -323,6 +340,29 @@ public sealed class Node
         position = position + Place(LocalPosition + AnimOffset, scale, rotation);
         scale = LocalScale * AnimScale * scale;
         rotation = Rotation + rotation;
+    }
+
+    /// <summary>Whether neither this node nor any above it is turned or has a pose pending: the usual chain, whose
+    /// transform <see cref="PlainPlacement"/> works out with nothing to call on the way.</summary>
+    bool IsPlainChain()
+    {
+        for (var n = this; n != null; n = n._parent)
+            if (n._pose != null || n.Rotation != 0f) return false;
+        return true;
+    }
+
+    /// <summary>The transform of <see cref="WorldTransform"/> for a plain chain, with the same operations in the same
+    /// order, handed back in registers rather than through memory.</summary>
+    Placement PlainPlacement()
+    {
+        if (_parent is not { } up) return new Placement(_localPosition + AnimOffset, LocalScale * _animScale);
+        var above = up.PlainPlacement();
+        return new Placement(above.Position + (_localPosition + AnimOffset) * above.Scale, LocalScale * _animScale * above.Scale);
+    }
+
+    readonly struct Placement(Vector2 position, Vector2 scale)
+    {
+        public readonly Vector2 Position = position, Scale = scale;
     }
 
     static Vector2 Place(Vector2 local, Vector2 scale, float rotation)

@@ -74,14 +74,38 @@ sealed class UpdateList
             _items.CopyTo(_snapshot);
             _snapshotCount = _items.Count;
         }
-        for (int i = 0; i < _snapshotCount; i++)
+        // The guard sits around the loop, not in it, so the loop keeps its counter in a register; after a failed
+        // update the loop goes on with the next behaviour.
+        int next = 0;
+        while (next < _snapshotCount)
+        {
+            try { next = RunFrom(next); }
+            catch (Exception e)
+            {
+                // (Null only when the update that failed had torn the host down.)
+                var name = _snapshot[_running]?.GetType().Name ?? nameof(Behaviour);
+                _host.Log.Log(Platform.LogLevel.Error, $"{name}.Update failed: {e.Message}");
+                next = _running + 1;
+            }
+        }
+    }
+
+    // The index of the behaviour being updated, for the guard to name it and go past it.
+    int _running;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    int RunFrom(int start)
+    {
+        int i = start;
+        for (; i < _snapshotCount; i++)
         {
             var b = _snapshot[i];
             // Disabled or torn down by an earlier update of this frame.
             if (!b.InUpdateList) continue;
-            try { b.Update(); }
-            catch (Exception e) { _host.Log.Log(Platform.LogLevel.Error, $"{b.GetType().Name}.Update failed: {e.Message}"); }
+            _running = i;
+            b.Update();
         }
+        return i;
     }
 
     // Insertion sort: the list is nearly in order, stays small, and sorting must not allocate.
