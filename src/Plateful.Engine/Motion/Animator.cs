@@ -81,18 +81,18 @@ public sealed class Animator : Behaviour, IAnimated
     void ApplyLook()
     {
         if (CurrentState == null) return;
-        float len = _length;
-        float t = len <= 0 ? 1f : Math.Clamp(StateTime / len, 0f, 1f);
         var node = Node;
         switch (_look)
         {
             case Look.Appear:
+                float t = Progress();
                 // An appearance that has ended holds its last size, worked out once rather than every frame.
                 float s = t == 1f ? AppearedScale : 0.6f + 0.4f * OutBack(t);
                 node.AnimScale = new Vector2(s, s);
                 node.AnimAlpha = Math.Min(1f, t * 2f);
                 break;
             case Look.Disappear:
+                t = Progress();
                 float d = 1f - 0.4f * Easing.Apply(Ease.InQuad, t);
                 node.AnimScale = new Vector2(d, d);
                 node.AnimAlpha = 1f - t;
@@ -106,6 +106,9 @@ public sealed class Animator : Behaviour, IAnimated
                 break;
         }
     }
+
+    // How far through its length the state is; only the looks that change over the state ask for it.
+    float Progress() => _length <= 0 ? 1f : Math.Clamp(StateTime / _length, 0f, 1f);
 
     internal static void Remember(List<string> history, string state)
     {

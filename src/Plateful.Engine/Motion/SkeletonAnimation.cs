@@ -86,10 +86,15 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         if (dt <= 0 || _tracks.Count == 0) return;
         if (_tracks.Count == 1)
         {
-            // The usual skeleton plays one track: its key is read out before the track's events may change the tracks.
+            // The usual skeleton plays one track, track 0, stepped without looking it up.
+            if (_track0 is { } first)
+            {
+                Step(0, first, dt);
+                return;
+            }
+            // Another lone track: its key is read out before the track's events may change the tracks.
             int only = 0;
-            if (_track0 == null)
-                foreach (int key in _tracks.Keys) only = key;
+            foreach (int key in _tracks.Keys) only = key;
             AdvanceTrack(only, dt);
             return;
         }
@@ -101,14 +106,24 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     void AdvanceTrack(int key, float dt)
     {
         var e = key == 0 ? _track0 : _tracks.TryGetValue(key, out var found) ? found : null;
-        if (e == null) return;
+        if (e != null) Step(key, e, dt);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void Step(int key, TrackEntry e, float dt)
+    {
         float before = e.Time;
         e.Time += dt * e.TimeScale;
         if (e.Duration <= 0) return;
         bool crossed = e.Loop
             ? MathF.Floor(e.Time / e.Duration) > MathF.Floor(before / e.Duration)
             : !e.IsComplete && e.Time >= e.Duration;
-        if (!crossed) return;
+        if (crossed) Crossed(key, e);
+    }
+
+    /// <summary>The entry of track <paramref name="key"/> came to the end of its animation or of a cycle of it.</summary>
+    void Crossed(int key, TrackEntry e)
+    {
         if (!e.Loop) e.IsComplete = true;
         e.RaiseComplete();
         AnimationCompleted?.Invoke(e);
@@ -124,6 +139,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public (float OffsetY, float Scale) MotionOf(TrackEntry? e) => SampleOf(e).Motion();
 
     /// <summary>What the motion of <paramref name="e"/> is worked out from, as it stands now.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public MotionSample SampleOf(TrackEntry? e) =>
         e is null || e.Duration <= 0 ? default : new MotionSample(e.Time, e.Duration, e.Motion, StepHeight);
 }

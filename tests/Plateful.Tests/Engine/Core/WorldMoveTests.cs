@@ -61,5 +61,61 @@ public class WorldMoveTests
         Assert.Equal(Bits(new Vector2(p.X / parent.LocalScale.X, p.Y / parent.LocalScale.Y)), Bits(parent.InverseTransformPoint(world)));
     }
 
+    sealed class Pose(Vector2 position, float scale) : PendingPose
+    {
+        protected override void Apply(Node node)
+        {
+            node.LocalPosition = position;
+            node.AnimScale = new Vector2(scale);
+        }
+    }
+
+    // chains: unit, scaled with sums that round differently in another order, a turn of minus zero, a turned middle,
+    // a pose pending in the middle, deeper than most
+    [Theory]
+    [InlineData("unit")]
+    [InlineData("scaled")]
+    [InlineData("minus zero turn")]
+    [InlineData("turned")]
+    [InlineData("pending pose")]
+    [InlineData("deep")]
+    public void AWorldPointIsSummedFromTheRootDownWhateverTheChain(string chain)
+    {
+        Node Build()
+        {
+            int depth = chain == "deep" ? 14 : 4;
+            var n = new Node("root") { LocalPosition = new(1e7f, -3.3e6f), LocalScale = new(1.1f, 0.9f) };
+            for (int i = 1; i <= depth; i++)
+            {
+                n = new Node("n" + i, n) { LocalPosition = new(0.1f * i + 0.03f, -1.7f / i), AnimOffset = new(0.01f, 0.3f) };
+                if (chain != "unit") n.LocalScale = new(1f + 0.013f * i, 1f - 0.007f * i);
+                if (i == 2 && chain == "minus zero turn") n.Rotation = -0f;
+                if (i == 2 && chain == "turned") n.Rotation = 31.7f;
+                if (i == 2 && chain == "pending pose") n.DeferPose(new Pose(new(2.9f, -0.77f), 1.37f));
+            }
+            return new Node("leaf", n) { LocalPosition = new(12.34f, 56.78f), AnimOffset = new(-0.5f, 0.25f) };
+        }
+
+        var expected = Reference(Build()).Position;
+        var leaf = Build();
+        Assert.Equal(Bits(expected), Bits(leaf.WorldPosition));
+        Assert.Equal(Bits(expected), Bits(leaf.Parent!.TransformPoint(leaf.LocalPosition + leaf.AnimOffset)));
+    }
+
+    // The transform as the parent's first, then the node's on top, one node at a time.
+    static (Vector2 Position, Vector2 Scale, float Rotation) Reference(Node n)
+    {
+        if (n.Parent == null) return (n.LocalPosition + n.AnimOffset, n.LocalScale * n.AnimScale, n.Rotation);
+        var (p, s, r) = Reference(n.Parent);
+        var local = (n.LocalPosition + n.AnimOffset) * s;
+        if (r != 0f)
+        {
+            float a = r * MathF.PI / 180f;
+            float c = MathF.Cos(a), sin = MathF.Sin(a);
+            local = new Vector2(local.X * c - local.Y * sin, local.X * sin + local.Y * c);
+        }
+        return (p + local, n.LocalScale * n.AnimScale * s, n.Rotation + r);
+    }
+
     static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
 }
