@@ -40,6 +40,8 @@ public sealed class Scheduler
 
     internal void Step()
     {
+        // Most frames have no delayed call at all.
+        if (_calls.Count == 0) return;
         var clock = _host.Clock;
         int count = _calls.Count;
         for (int i = 0; i < count && i < _calls.Count; i++)
