@@ -237,11 +237,15 @@ public class GameHost : IDisposable
     /// are looked at again only when one of them may have woken: becoming active always passes through OnEnable.</summary>
     internal bool QueuedEnabled;
 
+    // Nothing new is queued and none of those waiting was enabled since the last pass: they are still inactive.
     void RunStarts()
     {
-        if (_startQueue.Count == 0) return;
-        // Nothing new is queued and none of those waiting was enabled since the last pass: they are still inactive.
-        if (_startQueue.Count == _parked && !QueuedEnabled) return;
+        int queued = _startQueue.Count;
+        if (queued != 0 && (queued != _parked || QueuedEnabled)) RunQueuedStarts();
+    }
+
+    void RunQueuedStarts()
+    {
         QueuedEnabled = false;
         _startSnapshot.Clear();
         _startSnapshot.AddRange(_startQueue);

@@ -108,6 +108,7 @@ public sealed class Animator : Behaviour, IAnimated
     }
 
     // How far through its length the state is; only the looks that change over the state ask for it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     float Progress() => _length <= 0 ? 1f : Math.Clamp(StateTime / _length, 0f, 1f);
 
     internal static void Remember(List<string> history, string state)

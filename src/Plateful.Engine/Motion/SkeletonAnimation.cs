@@ -7,6 +7,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     readonly Dictionary<int, TrackEntry> _tracks = new();
     // Track 0's entry, the one looks and motions read every frame, kept beside the map.
     TrackEntry? _track0;
+    // The map's count, kept beside it so that a frame's step reads the skeleton alone.
+    int _trackCount;
     readonly Dictionary<int, Queue<TrackEntry>> _queued = new();
     readonly List<string> _history = new(Animator.HistoryCapacity);
     readonly List<int> _trackKeys = new();
@@ -61,6 +63,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public void ClearTrack(int track)
     {
         _tracks.Remove(track);
+        _trackCount = _tracks.Count;
         if (track == 0) _track0 = null;
         _queued.Remove(track);
     }
@@ -68,6 +71,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public void ClearTracks()
     {
         _tracks.Clear();
+        _trackCount = 0;
         _track0 = null;
         _queued.Clear();
     }
@@ -75,6 +79,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     void Begin(TrackEntry entry)
     {
         _tracks[entry.Track] = entry;
+        _trackCount = _tracks.Count;
         if (entry.Track == 0) _track0 = entry;
         Animator.Remember(_history, entry.Name);
         AnimationStarted?.Invoke(entry);
@@ -83,8 +88,8 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
     public void Advance(GameClock clock)
     {
         float dt = (UseRealTime ? clock.RealDeltaTime : clock.DeltaTime) * TimeScale;
-        if (dt <= 0 || _tracks.Count == 0) return;
-        if (_tracks.Count == 1)
+        if (dt <= 0 || _trackCount == 0) return;
+        if (_trackCount == 1)
         {
             // The usual skeleton plays one track, track 0, stepped without looking it up.
             if (_track0 is { } first)

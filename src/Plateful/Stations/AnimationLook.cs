@@ -28,6 +28,7 @@ public class AnimationLook : Behaviour
 
     public override void Update() => Refresh();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
         if (image == null || skeleton == null) return;
