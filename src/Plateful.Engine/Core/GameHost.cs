@@ -89,22 +89,12 @@ public class GameHost : IDisposable
     /// <summary>Makes this host current for the calling flow until disposed.</summary>
     public HostScope Enter()
     {
-        // A flow's context is never changed, only replaced: in the very context this host was last found current in,
-        // it still is, and the ambient value need not be looked up (every frame of a running game).
-        var context = ExecutionContext.Capture();
-        if (context != null && ReferenceEquals(context, _currentIn)) return new HostScope(this, false, Volatile.Read(ref s_ambientChanges));
         var previous = AmbientHost.Value;
-        // Already current: nothing to set.
-        if (ReferenceEquals(previous, this))
-        {
-            _currentIn = context;
-            return new HostScope(previous, false, Volatile.Read(ref s_ambientChanges));
-        }
+        // Already current (every frame of a running game): nothing to set.
+        if (ReferenceEquals(previous, this)) return new HostScope(previous, false, Volatile.Read(ref s_ambientChanges));
         SetAmbient(this);
         return new HostScope(previous, true, 0);
     }
-
-    ExecutionContext? _currentIn;
 
     /// <summary>Puts the previous ambient host back; a struct, so entering costs no allocation per frame.</summary>
     public readonly struct HostScope(GameHost? previous, bool entered, int changes) : IDisposable

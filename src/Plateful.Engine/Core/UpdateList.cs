@@ -18,6 +18,9 @@ sealed class UpdateList
     Behaviour[] _snapshot = new Behaviour[64];
     int _snapshotCount;
     bool _unsorted, _changed;
+    // The leading items known to be in order: a change to the trees that can reorder them says so, and those added
+    // since the last sort sit after them, so a sort need only place those.
+    int _sorted;
 
     public UpdateList(GameHost host) => _host = host;
 
@@ -39,7 +42,10 @@ sealed class UpdateList
     {
         if (!b.InUpdateList) return;
         b.InUpdateList = false;
-        _items.Remove(b);
+        int at = _items.IndexOf(b);
+        if (at < 0) return;
+        _items.RemoveAt(at);
+        if (at < _sorted) _sorted--;
         _changed = true;
     }
 
@@ -47,7 +53,11 @@ sealed class UpdateList
     /// when it carries listed behaviours, as only theirs can have changed places among the others.</summary>
     public void TreeChanged(Node moved)
     {
-        if (_items.Count > 1 && !_unsorted && Carries(moved)) _unsorted = _changed = true;
+        if (_items.Count > 1 && _sorted > 0 && Carries(moved))
+        {
+            _unsorted = _changed = true;
+            _sorted = 0;
+        }
     }
 
     static bool Carries(Node node)
@@ -112,7 +122,7 @@ sealed class UpdateList
     void Sort()
     {
         _unsorted = false;
-        for (int i = 1; i < _items.Count; i++)
+        for (int i = Math.Max(1, _sorted); i < _items.Count; i++)
         {
             var x = _items[i];
             int j = i - 1;
@@ -123,6 +133,7 @@ sealed class UpdateList
             }
             _items[j + 1] = x;
         }
+        _sorted = _items.Count;
     }
 
     /// <summary>Scene order: the root's rank, then depth first through the tree, then the order on the node.</summary>
@@ -177,6 +188,7 @@ sealed class UpdateList
     {
         foreach (var b in _items) b.InUpdateList = false;
         _items.Clear();
+        _sorted = 0;
         Array.Clear(_snapshot, 0, _snapshotCount);
         _snapshotCount = 0;
     }

@@ -200,6 +200,11 @@ public class LifecycleTests
         Assert.Equal("deep x y", Frame());
         holder.SetParent(y);
         Assert.Equal("x y deep", Frame());
+        // one listed in the frame of a move: both the move and the newcomer are put in order
+        plain.AddBehaviour(new Logs(log));
+        holder.SetParent(scene.Root);
+        holder.SetAsFirstSibling();
+        Assert.Equal("deep x plain y", Frame());
     }
 
     sealed class Throws : Behaviour
