@@ -287,10 +287,9 @@ public sealed class Node
     /// again would do to the bit, with the parent's transform worked out once instead of twice.</summary>
     public Vector2 MoveWorldTowards(Vector2 target, float step)
     {
-        if (_parent is { } parent && _pose is null && parent.IsPlainChain())
+        if (_parent is { } parent && _pose is null && parent.PlainPlacement() is var placed && !float.IsNaN(placed.Scale.X))
         {
             // The walk of a node under unturned parents: the parents' sums come back in registers.
-            var placed = parent.PlainPlacement();
             var world = Towards(placed.Position + (_localPosition + AnimOffset) * placed.Scale, target, step);
             _localPosition = Unplace(world, placed.Position, placed.Scale, 0f) - AnimOffset;
             return world;
@@ -320,9 +319,9 @@ public sealed class Node
     /// the results are the same to the bit: the parent's first, then this node's on top of it.</summary>
     void WorldTransform(out Vector2 position, out Vector2 scale, out float rotation)
     {
-        if (IsPlainChain())
+        var placed = PlainPlacement();
+        if (!float.IsNaN(placed.Scale.X))
         {
-            var placed = PlainPlacement();
             position = placed.Position;
             scale = placed.Scale;
             // The sum of unturned rotations is a zero of one sign or the other: either is read as no turn.
@@ -342,19 +341,13 @@ public sealed class Node
         rotation = Rotation + rotation;
     }
 
-    /// <summary>Whether neither this node nor any above it is turned or has a pose pending: the usual chain, whose
-    /// transform <see cref="PlainPlacement"/> works out with nothing to call on the way.</summary>
-    bool IsPlainChain()
-    {
-        for (var n = this; n != null; n = n._parent)
-            if (n._pose != null || n.Rotation != 0f) return false;
-        return true;
-    }
-
-    /// <summary>The transform of <see cref="WorldTransform"/> for a plain chain, with the same operations in the same
-    /// order, handed back in registers rather than through memory.</summary>
+    /// <summary>The transform of <see cref="WorldTransform"/> for the usual chain, with neither this node nor any above
+    /// it turned or with a pose pending: the same operations in the same order, with nothing called on the way, handed
+    /// back in registers rather than through memory. Any other chain comes back with a scale of NaN, which a turned or
+    /// posed node sets and every node below it carries on; a chain whose scale is NaN anyway takes the long way too.</summary>
     Placement PlainPlacement()
     {
+        if (_pose != null || Rotation != 0f) return new Placement(default, new Vector2(float.NaN));
         if (_parent is not { } up) return new Placement(_localPosition + AnimOffset, LocalScale * _animScale);
         var above = up.PlainPlacement();
         return new Placement(above.Position + (_localPosition + AnimOffset) * above.Scale, LocalScale * _animScale * above.Scale);

@@ -70,13 +70,14 @@ public class WorldMoveTests
         }
     }
 
-    // chains: unit, scaled with sums that round differently in another order, a turn of minus zero, a turned middle,
-    // a pose pending in the middle, deeper than most
+    // chains: unit, scaled with sums that round differently in another order, a turn of minus zero, a turned middle or
+    // root, a pose pending in the middle, deeper than most
     [Theory]
     [InlineData("unit")]
     [InlineData("scaled")]
     [InlineData("minus zero turn")]
     [InlineData("turned")]
+    [InlineData("turned root")]
     [InlineData("pending pose")]
     [InlineData("deep")]
     public void AWorldPointIsSummedFromTheRootDownWhateverTheChain(string chain)
@@ -84,7 +85,7 @@ public class WorldMoveTests
         Node Build()
         {
             int depth = chain == "deep" ? 14 : 4;
-            var n = new Node("root") { LocalPosition = new(1e7f, -3.3e6f), LocalScale = new(1.1f, 0.9f) };
+            var n = new Node("root") { LocalPosition = new(1e7f, -3.3e6f), LocalScale = new(1.1f, 0.9f), Rotation = chain == "turned root" ? -12.5f : 0f };
             for (int i = 1; i <= depth; i++)
             {
                 n = new Node("n" + i, n) { LocalPosition = new(0.1f * i + 0.03f, -1.7f / i), AnimOffset = new(0.01f, 0.3f) };
