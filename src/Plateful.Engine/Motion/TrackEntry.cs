@@ -37,8 +37,16 @@ public sealed class TrackEntry
     internal void RaiseComplete() => Complete?.Invoke(this);
 
     /// <summary>The kind of small motion the name asks for, read from the name once rather than every frame.</summary>
-    internal MotionKind Motion => _motion ??= Motions.GetOrAdd(Name, MotionOfName);
+    internal MotionKind Motion
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => _motion is { } motion ? motion : ReadMotion();
+    }
+
     MotionKind? _motion;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    MotionKind ReadMotion() => (_motion = Motions.GetOrAdd(Name, MotionOfName)).Value;
     // Per name, so replaying an animation reads no name again.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, MotionKind> Motions = new(StringComparer.Ordinal);
     static readonly Func<string, MotionKind> MotionOfName = MotionOf;
