@@ -43,9 +43,11 @@ sealed class UpdateList
         if (!b.InUpdateList) return;
         b.InUpdateList = false;
         int at = _items.IndexOf(b);
-        if (at < 0) return;
-        _items.RemoveAt(at);
-        if (at < _sorted) _sorted--;
+        if (at >= 0)
+        {
+            _items.RemoveAt(at);
+            if (at < _sorted) _sorted--;
+        }
         _changed = true;
     }
 
