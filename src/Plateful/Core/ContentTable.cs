@@ -28,7 +28,7 @@ public static class ContentTable
             return false;
         // The same text gives the same table, so each is parsed and checked once in the process; every caller gets a
         // copy of its own, since games change their tables.
-        if (Parsed.TryGetValue((typeof(T), text), out var known))
+        if (Known((typeof(T), text)) is { } known)
         {
             table = JsonRecords.Copy((T)known);
             return true;
@@ -43,7 +43,7 @@ public static class ContentTable
     /// (a table with refused rows is read, and its refusals logged, each time); every caller gets copies of its own.</summary>
     public static List<T> SharedRows<T>(string text, Func<(List<T> Rows, bool Whole)> read, Func<T, T> copy) where T : class
     {
-        if (Parsed.TryGetValue((typeof(List<T>), text), out var known))
+        if (Known((typeof(List<T>), text)) is { } known)
             return ((List<T>)known).ConvertAll(r => copy(r));
         var (rows, whole) = read();
         if (whole)
@@ -55,13 +55,25 @@ public static class ContentTable
     {
         if (Parsed.Count >= MaxParsed)
             Parsed.Clear();
-        Parsed[key] = table;
+        Parsed[key] = (key.Item2, table);
+    }
+
+    /// <summary>The table parsed from a text equal to the key's, or null. A text found equal but not the same is kept
+    /// as the key from then on: the assets hand out one text for a file read again, and the first reading's text, which
+    /// they let go, would be compared with it character by character at every game.</summary>
+    static object? Known((Type, string) key)
+    {
+        if (!Parsed.TryGetValue(key, out var known))
+            return null;
+        if (!ReferenceEquals(known.Text, key.Item2) && Parsed.TryRemove(key, out _))
+            Parsed.TryAdd(key, (key.Item2, known.Table));
+        return known.Table;
     }
 
     /// <summary>Enough for every built-in table and a few remote ones; remote values that keep changing only empty it.</summary>
     const int MaxParsed = 256;
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> Parsed = new(new TextKeys());
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), (string Text, object Table)> Parsed = new(new TextKeys());
 
     /// <summary>Tables are looked up by their whole text; its hash is taken from its length and a sample of its
     /// characters, as hashing every character of every table each game costs more than the look-up saves.</summary>

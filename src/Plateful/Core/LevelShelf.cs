@@ -6,8 +6,10 @@ sealed class LevelShelf
 {
     readonly List<LevelData> levels = new();
     readonly List<bool> shared = new();
-    // The first record of each level, as a search from the front finds it.
+    // The first record of each level, as a search from the front finds it: the shared list's own index, read by every
+    // game that shelved it, until a level of this game's own is added.
     Dictionary<(int Chapter, int Id), int> first = new();
+    bool ownIndex = true;
 
     /// <summary>Where each level of a shared list is first, worked out once for every game that shelves the list.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelData[], Dictionary<(int, int), int>> Indexes = new();
@@ -26,12 +28,13 @@ sealed class LevelShelf
             return;
         }
         whole = records;
-        first = new Dictionary<(int, int), int>(Indexes.GetValue(records, static r =>
+        first = Indexes.GetValue(records, static r =>
         {
             var index = new Dictionary<(int, int), int>();
             for (int i = 0; i < r.Length; i++) index.TryAdd((r[i].chapter, r[i].id), i);
             return index;
-        }));
+        });
+        ownIndex = false;
         levels.AddRange(records);
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(shared, records.Length);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shared).Fill(true);
@@ -42,8 +45,14 @@ sealed class LevelShelf
     void Add(LevelData level, bool isShared)
     {
         // A second record of a level is never found: only the first is kept.
-        if (!first.TryAdd((level.chapter, level.id), levels.Count))
+        if (first.ContainsKey((level.chapter, level.id)))
             return;
+        if (!ownIndex)
+        {
+            first = new Dictionary<(int, int), int>(first);
+            ownIndex = true;
+        }
+        first.Add((level.chapter, level.id), levels.Count);
         levels.Add(level);
         shared.Add(isShared);
     }

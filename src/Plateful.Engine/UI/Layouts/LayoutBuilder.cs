@@ -686,7 +686,7 @@ public sealed class LayoutBuilder
             if (m == null) return false;
             if (Pass == null)
             {
-                Button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+                Button.OnClick.AddListener(Calling(m, owner));
                 return true;
             }
             var type = Passed.GetOrAdd(m, static m => m.GetParameters()[0].ParameterType);
@@ -694,6 +694,31 @@ public sealed class LayoutBuilder
             if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
             else Button.OnClick.AddListener(Passing(m, owner, type, value));
             return true;
+        }
+
+        /// <summary>A call of the method on the owner. Binding a method to an object by reflection looks the method up
+        /// again for every button; a method taking its owner is made once per method, and each button only closes it
+        /// over its owner.</summary>
+        static Action Calling(MethodInfo method, object owner)
+        {
+            if (!RuntimeFeature.IsDynamicCodeSupported || method.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false })
+                return method.CreateDelegate<Action>(owner);
+            return Callers.GetOrAdd(method, static m =>
+                typeof(Click).GetMethod(nameof(Caller), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!)
+                    .CreateDelegate<Func<MethodInfo, Func<object, Action>>>()(m))(owner);
+        }
+
+        /// <summary>By method, what makes a call of it on an owner.</summary>
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Func<object, Action>> Callers = new();
+
+        static Func<object, Action> Caller<TOwner>(MethodInfo method) where TOwner : class
+        {
+            var call = method.CreateDelegate<Action<TOwner>>();
+            return owner =>
+            {
+                var typed = (TOwner)owner;
+                return () => call(typed);
+            };
         }
 
         /// <summary>The type of the one parameter a passing click's method takes.</summary>
