@@ -213,14 +213,14 @@ public static class JsonRecords
                     // given one by one, and only its lists and records are copied in turn.
                     var clone = CloneOf(value);
                     foreach (var f in s.NestedFields)
-                        f.Info.SetValue(clone, CopyValue(f.Shape, f.Info.GetValue(value), depth + 1));
+                        f.Set(clone, CopyValue(f.Shape, f.Get(value), depth + 1));
                     return clone;
                 }
                 var target = s.Create();
                 foreach (var f in s.Fields)
                 {
-                    var v = f.Info.GetValue(value);
-                    f.Info.SetValue(target, f.Shape.IsValue ? v : CopyValue(f.Shape, v, depth + 1));
+                    var v = f.Get(value);
+                    f.Set(target, f.Shape.IsValue ? v : CopyValue(f.Shape, v, depth + 1));
                 }
                 return target;
             default:
@@ -267,7 +267,7 @@ public static class JsonRecords
                 foreach (var f in s.Fields)
                 {
                     w.WritePropertyName(f.Name);
-                    WriteValue(w, f.Shape, f.Info.GetValue(value), depth + 1);
+                    WriteValue(w, f.Shape, f.Get(value), depth + 1);
                 }
                 w.WriteEndObject();
                 break;
@@ -294,13 +294,13 @@ public static class JsonRecords
             if (r.TokenType == JsonTokenType.Null)
             {
                 if (f.Shape.Kind == Kind.String)
-                    f.Info.SetValue(target, "");
+                    f.Set(target, "");
                 continue;
             }
-            var current = f.Shape.Kind == Kind.Record ? f.Info.GetValue(target) : null;
+            var current = f.Shape.Kind == Kind.Record ? f.Get(target) : null;
             try
             {
-                f.Info.SetValue(target, ReadValue(f.Shape, ref r, current, new Trail(up, f.Name, 0), problems));
+                f.Set(target, ReadValue(f.Shape, ref r, current, new Trail(up, f.Name, 0), problems));
             }
             catch (JsonRecordsException e) when (problems != null)
             {
@@ -605,7 +605,12 @@ public static class JsonRecords
         public bool IsValue => Kind is not (Kind.Array or Kind.List or Kind.Record);
 
         [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
-        public object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
+        public object Create() => (_make ??= CompiledMembers.Maker(Type) ?? MakeByActivator)();
+
+        private Func<object>? _make;
+
+        [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+        private object MakeByActivator() => Activator.CreateInstance(Type, nonPublic: true)!;
 
         /// <summary>An empty list or a zeroed array of the length: made through a typed method, since making them
         /// from the type each time is slow and locks.</summary>
@@ -721,5 +726,12 @@ public static class JsonRecords
         public int Index { get; set; }
         public FieldInfo Info { get; } = info;
         public Shape Shape => _shape ??= ShapeOf(Info.FieldType);
+
+        // Compiled at the field's first read or write, so a field only ever skipped costs nothing.
+        private Func<object?, object?>? _get;
+        private Action<object?, object?>? _set;
+
+        public object? Get(object target) => (_get ??= CompiledMembers.Getter(Info))(target);
+        public void Set(object target, object? value) => (_set ??= CompiledMembers.Setter(Info))(target, value);
     }
 }

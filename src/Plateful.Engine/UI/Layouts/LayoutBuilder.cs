@@ -767,9 +767,9 @@ public sealed class LayoutBuilder
         if (ofType.TryGetValue(name, out var known)) return known;
         var access = new Access();
         var field = type.GetField(name, Members);
-        if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, f.SetValue);
+        if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, CompiledMembers.Setter(f));
         else if (type.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) (access.SetType, access.Set) = (p.PropertyType, Setter(p));
-        if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, g.GetValue);
+        if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, CompiledMembers.Getter(g));
         else if (type.GetProperty(name, Members) is { CanRead: true } p) (access.ReadType, access.Get) = (p.PropertyType, Getter(p));
         return ofType[name] = access;
     }
