@@ -73,4 +73,26 @@ public class SharedContentTests
         firstEvents[0].isCompleted = !firstEvents[0].isCompleted;
         Assert.Equal(eventsWritten, EventManager.ReadDefinitions(events).Select(e => (e.GetType(), JsonRecords.Write(e))));
     }
+
+    [Fact]
+    public void ALevelOneGameAddsIsNotFoundByTheNextGame()
+    {
+        var level = System.Text.Json.Nodes.JsonNode.Parse(new TextAssets(TextAssets.DefaultContentRoot).Load("LevelsData/level_1_1")!)!;
+        level["id"] = 99;
+        var remote = new Plateful.Engine.Platform.MemoryRemoteConfig();
+        remote.SetDefaults(new Dictionary<string, string> { ["level_1_99"] = level.ToJsonString() });
+        LevelData? Level(HeadlessHost host, int id)
+        {
+            GameServices.Install(host);
+            using var _ = host.Enter();
+            LevelDataController.Instance.FetchLevelData(false);
+            return LevelDataController.Instance.GetLevelData(1, id);
+        }
+
+        using (var first = new HeadlessHost(seed: 1, remoteConfig: remote))
+            Assert.Equal(99, Level(first, 99)?.id);
+        using var next = new HeadlessHost(seed: 1);
+        Assert.Null(Level(next, 99));
+        Assert.Equal(2, Level(next, 2)?.id);
+    }
 }
