@@ -280,7 +280,7 @@ public static class JsonRecords
 
     private static void Fill(Shape s, object target, ref Utf8JsonReader r, Trail path, List<string>? problems)
     {
-        var up = new Trail.Up(path);
+        Trail.Up? up = null;
         int next = 0;
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
@@ -300,7 +300,9 @@ public static class JsonRecords
             var current = f.Shape.Kind == Kind.Record ? f.Get(target) : null;
             try
             {
-                f.Set(target, ReadValue(f.Shape, ref r, current, new Trail(up, f.Name, 0), problems));
+                // A text, number or flag holds nothing below it, so its place is the record's with its name added.
+                var at = f.Shape.IsValue ? path.Leaf(f.Name) : new Trail(up ??= new Trail.Up(path), f.Name, 0);
+                f.Set(target, ReadValue(f.Shape, ref r, current, at, problems));
             }
             catch (JsonRecordsException e) when (problems != null)
             {
@@ -467,11 +469,17 @@ public static class JsonRecords
     };
 
     /// <summary>Where a value sits in the record ("Type.field[2].name"), spelled out only when an error names it:
-    /// a field or element costs nothing more to read, a record or list one small link.</summary>
-    private readonly struct Trail(Trail.Up? parent, string? name, int index)
+    /// a field or element costs nothing more to read, a record or list that holds records or lists one small link.</summary>
+    private readonly struct Trail(Trail.Up? parent, string? name, int index, string? leaf = null)
     {
-        public override string ToString() =>
-            parent is null ? name ?? "" : name is null ? $"{parent}[{index}]" : parent + "." + name;
+        /// <summary>A field of a text, number or flag of the value here, which has no place below it to link to.</summary>
+        public Trail Leaf(string field) => leaf is null ? new(parent, name, index, field) : new(new Up(this), field, 0);
+
+        public override string ToString()
+        {
+            var at = parent is null ? name ?? "" : name is null ? $"{parent}[{index}]" : parent + "." + name;
+            return leaf is null ? at : at + "." + leaf;
+        }
 
         public sealed class Up(Trail at)
         {

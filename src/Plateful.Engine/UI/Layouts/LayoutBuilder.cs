@@ -726,20 +726,27 @@ public sealed class LayoutBuilder
 
         static Action Passing(MethodInfo method, object owner, Type type, object value)
         {
-            if (!RuntimeFeature.IsDynamicCodeSupported) return () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, [value], null);
-            var (action, curry) = Curries.GetOrAdd(type, static t => (typeof(Action<>).MakeGenericType(t),
-                typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t).CreateDelegate<Func<Delegate, object, Action>>()));
-            return curry(method.CreateDelegate(action, owner), value);
+            // Code compiled ahead of time cannot make a typed method for a new parameter type: the method is invoked.
+            if (!RuntimeFeature.IsDynamicCodeSupported || method.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false } declaring)
+                return () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, [value], null);
+            return Passers.GetOrAdd(method, static (m, types) =>
+                typeof(Click).GetMethod(nameof(Passer), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(types.Declaring, types.Passed)
+                    .CreateDelegate<Func<MethodInfo, Func<object, object, Action>>>()(m), (Declaring: declaring, Passed: type))(owner, value);
         }
 
-        /// <summary>By the passed type, the type of a method taking it and what calls one with the value.</summary>
-        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Type Action, Func<Delegate, object, Action> Curry)> Curries = new();
+        /// <summary>By method, what makes a call of it on an owner with a value, as <see cref="Caller{TOwner}"/> does
+        /// for a method without one.</summary>
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Func<object, object, Action>> Passers = new();
 
-        static Action Curry<T>(Delegate action, object value)
+        static Func<object, object, Action> Passer<TOwner, T>(MethodInfo method) where TOwner : class
         {
-            var call = (Action<T>)action;
-            var passed = (T)value;
-            return () => call(passed);
+            var call = method.CreateDelegate<Action<TOwner, T>>();
+            return (owner, value) =>
+            {
+                var typed = (TOwner)owner;
+                var passed = (T)value;
+                return () => call(typed, passed);
+            };
         }
     }
 
