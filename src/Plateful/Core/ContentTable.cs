@@ -55,25 +55,45 @@ public static class ContentTable
     {
         if (Parsed.Count >= MaxParsed)
             Parsed.Clear();
-        Parsed[key] = (key.Item2, table);
+        Parsed[key] = table;
+        Remember(key, table);
     }
 
-    /// <summary>The table parsed from a text equal to the key's, or null. A text found equal but not the same is kept
-    /// as the key from then on: the assets hand out one text for a file read again, and the first reading's text, which
-    /// they let go, would be compared with it character by character at every game.</summary>
+    /// <summary>The table parsed from a text equal to the key's, or null. The text itself is looked for first: the
+    /// assets hand out the same text for a file read again, and finding it by its identity reads none of its
+    /// characters, where its sampled hash reads some and a text found equal but not the same compares all.</summary>
     static object? Known((Type, string) key)
     {
-        if (!Parsed.TryGetValue(key, out var known))
+        if (ByIdentity.TryGetValue(key, out var table))
+            return table;
+        if (!Parsed.TryGetValue(key, out table))
             return null;
-        if (!ReferenceEquals(known.Text, key.Item2) && Parsed.TryRemove(key, out _))
-            Parsed.TryAdd(key, (key.Item2, known.Table));
-        return known.Table;
+        Remember(key, table);
+        return table;
+    }
+
+    static void Remember((Type, string) key, object table)
+    {
+        if (ByIdentity.Count >= MaxParsed)
+            ByIdentity.Clear();
+        ByIdentity[key] = table;
     }
 
     /// <summary>Enough for every built-in table and a few remote ones; remote values that keep changing only empty it.</summary>
     const int MaxParsed = 256;
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), (string Text, object Table)> Parsed = new(new TextKeys());
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> Parsed = new(new TextKeys());
+
+    /// <summary>The tables of <see cref="Parsed"/> by the very texts they were last found with.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> ByIdentity = new(new SameTexts());
+
+    sealed class SameTexts : IEqualityComparer<(Type Type, string Text)>
+    {
+        public bool Equals((Type Type, string Text) a, (Type Type, string Text) b) => a.Type == b.Type && ReferenceEquals(a.Text, b.Text);
+
+        public int GetHashCode((Type Type, string Text) key) =>
+            HashCode.Combine(key.Type, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Text));
+    }
 
     /// <summary>Tables are looked up by their whole text; its hash is taken from its length and a sample of its
     /// characters, as hashing every character of every table each game costs more than the look-up saves.</summary>

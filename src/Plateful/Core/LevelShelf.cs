@@ -17,6 +17,11 @@ sealed class LevelShelf
     // The list shelved whole first: every level of it is found already, so shelving it again adds nothing.
     LevelData[]? whole;
 
+    // The keys of the list shelved whole, by place: its records are only ever read, so their keys stand for every game,
+    // and a walk over every level's key reads them from one small table instead of from each record.
+    int[]? wholeKeys;
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<LevelData[], int[]> Keys = new();
+
     public void AddShared(LevelData[] records)
     {
         if (ReferenceEquals(records, whole))
@@ -35,6 +40,7 @@ sealed class LevelShelf
             return index;
         });
         ownIndex = false;
+        wholeKeys = Keys.GetValue(records, static r => Array.ConvertAll(r, l => l.key));
         levels.AddRange(records);
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(shared, records.Length);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shared).Fill(true);
@@ -74,6 +80,18 @@ sealed class LevelShelf
     /// <summary>The first record of a level to read, the shared one while this game has not taken its copy.</summary>
     public LevelData? Peek(int chapter, int id) => first.TryGet(chapter, id, out var i) ? levels[i] : null;
 
+    /// <summary>The key of the record <see cref="Peek"/> gives; false when there is none.</summary>
+    public bool TryKeyOf(int chapter, int id, out int key)
+    {
+        if (!first.TryGet(chapter, id, out var i))
+        {
+            key = 0;
+            return false;
+        }
+        key = wholeKeys != null && i < wholeKeys.Length && shared[i] ? wholeKeys[i] : levels[i].key;
+        return true;
+    }
+
     /// <summary>Puts <paramref name="level"/> in the place of the first record of its chapter and id.</summary>
     public void Replace(LevelData level)
     {
@@ -90,15 +108,16 @@ sealed class LevelShelf
     {
         const int Chapters = 128, Ids = 1024;
 
-        // By chapter, the place of each id plus one; 0 where there is none.
-        readonly int[]?[] byChapter = new int[Chapters][];
+        // By chapter, the place of each id plus one; 0 where there is none. Made at the first level placed, as a game's
+        // own index is only ever an empty one until it takes the shared index.
+        int[]?[]? byChapter;
         Dictionary<(int, int), int>? others;
 
         public bool TryGet(int chapter, int id, out int place)
         {
             if ((uint)chapter < Chapters && (uint)id < Ids)
             {
-                var ids = byChapter[chapter];
+                var ids = byChapter?[chapter];
                 place = ids != null && (uint)id < (uint)ids.Length ? ids[id] - 1 : -1;
                 return place >= 0;
             }
@@ -111,7 +130,7 @@ sealed class LevelShelf
         {
             if ((uint)chapter >= Chapters || (uint)id >= Ids)
                 return (others ??= new()).TryAdd((chapter, id), place);
-            ref var ids = ref byChapter[chapter];
+            ref var ids = ref (byChapter ??= new int[Chapters][])[chapter];
             if (ids == null || id >= ids.Length)
                 Array.Resize(ref ids, Math.Max(id + 1, Math.Min(Ids, (ids?.Length ?? 32) * 2)));
             if (ids[id] != 0)
@@ -123,8 +142,12 @@ sealed class LevelShelf
         public Index Copy()
         {
             var copy = new Index();
-            for (int c = 0; c < Chapters; c++)
-                copy.byChapter[c] = (int[]?)byChapter[c]?.Clone();
+            if (byChapter != null)
+            {
+                copy.byChapter = new int[Chapters][];
+                for (int c = 0; c < Chapters; c++)
+                    copy.byChapter[c] = (int[]?)byChapter[c]?.Clone();
+            }
             if (others != null) copy.others = new Dictionary<(int, int), int>(others);
             return copy;
         }

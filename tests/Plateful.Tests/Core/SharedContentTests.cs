@@ -75,24 +75,35 @@ public class SharedContentTests
     }
 
     [Fact]
-    public void ALevelOneGameAddsIsNotFoundByTheNextGame()
+    public void ALevelOneGameAddsOrWhoseKeyItChangesStaysThatGamesOwn()
     {
         var level = System.Text.Json.Nodes.JsonNode.Parse(new TextAssets(TextAssets.DefaultContentRoot).Load("LevelsData/level_1_1")!)!;
         level["id"] = 99;
         var remote = new Plateful.Engine.Platform.MemoryRemoteConfig();
         remote.SetDefaults(new Dictionary<string, string> { ["level_1_99"] = level.ToJsonString() });
-        LevelData? Level(HeadlessHost host, int id)
+        LevelDataController Levels(HeadlessHost host)
         {
             GameServices.Install(host);
             using var _ = host.Enter();
             LevelDataController.Instance.FetchLevelData(false);
-            return LevelDataController.Instance.GetLevelData(1, id);
+            return LevelDataController.Instance;
         }
 
+        int? builtInKey;
         using (var first = new HeadlessHost(seed: 1, remoteConfig: remote))
-            Assert.Equal(99, Level(first, 99)?.id);
+        {
+            var levels = Levels(first);
+            using var _ = first.Enter();
+            Assert.Equal(99, levels.GetLevelData(1, 99)?.id);
+            builtInKey = levels.KeyOf(1, 2);
+            levels.GetLevelData(1, 2)!.key = builtInKey + 1 ?? 1;
+            Assert.Equal(builtInKey + 1, levels.KeyOf(1, 2));
+        }
         using var next = new HeadlessHost(seed: 1);
-        Assert.Null(Level(next, 99));
-        Assert.Equal(2, Level(next, 2)?.id);
+        var nextLevels = Levels(next);
+        using var __ = next.Enter();
+        Assert.Null(nextLevels.GetLevelData(1, 99));
+        Assert.Equal(builtInKey, nextLevels.KeyOf(1, 2));
+        Assert.Equal(2, nextLevels.GetLevelData(1, 2)?.id);
     }
 }
