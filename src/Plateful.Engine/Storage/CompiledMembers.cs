@@ -49,6 +49,16 @@ static class CompiledMembers
         };
     }
 
+    /// <summary>A write of a whole number into an int field of an object of the field's own class, without a box; null
+    /// where it goes through reflection (see above). Only for owners known to be of the field's class.</summary>
+    public static Action<object, int>? IntSetter(FieldInfo field)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported || field.IsStatic || field.IsInitOnly || field.FieldType != typeof(int)
+            || field.DeclaringType is not { IsValueType: false } owner)
+            return null;
+        return CompiledIntSetter(field, owner);
+    }
+
     /// <summary>A maker of new instances through the type's constructor without parameters, public or not, as
     /// <see cref="Activator.CreateInstance(Type, bool)"/> with nonPublic makes them; null for a type without one.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
@@ -92,6 +102,19 @@ static class CompiledMembers
         il.Emit(OpCodes.Stfld, field);
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object?, object?>>();
+    }
+
+    [RequiresDynamicCode("Makes a method at run time.")]
+    static Action<object, int> CompiledIntSetter(FieldInfo field, Type owner)
+    {
+        var method = new DynamicMethod("set_" + field.Name, typeof(void), [typeof(object), typeof(int)], typeof(CompiledMembers).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, int>>();
     }
 
     [RequiresDynamicCode("Makes a method at run time.")]

@@ -297,6 +297,13 @@ public static class JsonRecords
                     f.Set(target, "");
                 continue;
             }
+            // A whole number that fits goes into an int field as it is: no box made or looked up, none taken apart.
+            if (f.Shape.Kind == Kind.Signed && r.TokenType == JsonTokenType.Number && f.IntSetter is { } setInt
+                && r.TryGetInt64(out var whole) && whole is >= int.MinValue and <= int.MaxValue)
+            {
+                setInt(target, (int)whole);
+                continue;
+            }
             var current = f.Shape.Kind == Kind.Record ? f.Get(target) : null;
             try
             {
@@ -740,6 +747,20 @@ public static class JsonRecords
         private Action<object?, object?>? _set;
 
         public object? Get(object target) => (_get ??= CompiledMembers.Getter(Info))(target);
+
+        /// <summary>A write of a whole number without a box, for an int field of a record read as its own class; null
+        /// where there is none.</summary>
+        public Action<object, int>? IntSetter => _intSetterMade ? _intSetter : MakeIntSetter();
+
+        private Action<object, int>? _intSetter;
+        private volatile bool _intSetterMade;
+
+        private Action<object, int>? MakeIntSetter()
+        {
+            _intSetter = CompiledMembers.IntSetter(Info);
+            _intSetterMade = true;
+            return _intSetter;
+        }
         public void Set(object target, object? value) => (_set ??= CompiledMembers.Setter(Info))(target, value);
     }
 }
