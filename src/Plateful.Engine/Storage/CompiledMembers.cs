@@ -59,6 +59,16 @@ static class CompiledMembers
         return CompiledIntSetter(field, owner);
     }
 
+    /// <summary>A read of an int field of an object of the field's own class, without a box; null where it goes
+    /// through reflection (see above).</summary>
+    public static Func<object, int>? IntGetter(FieldInfo field)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported || field.IsStatic || field.FieldType != typeof(int)
+            || field.DeclaringType is not { IsValueType: false } owner)
+            return null;
+        return CompiledIntGetter(field, owner);
+    }
+
     /// <summary>A maker of new instances through the type's constructor without parameters, public or not, as
     /// <see cref="Activator.CreateInstance(Type, bool)"/> with nonPublic makes them; null for a type without one.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
@@ -115,6 +125,18 @@ static class CompiledMembers
         il.Emit(OpCodes.Stfld, field);
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object, int>>();
+    }
+
+    [RequiresDynamicCode("Makes a method at run time.")]
+    static Func<object, int> CompiledIntGetter(FieldInfo field, Type owner)
+    {
+        var method = new DynamicMethod("get_" + field.Name, typeof(int), [typeof(object)], typeof(CompiledMembers).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldfld, field);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<object, int>>();
     }
 
     [RequiresDynamicCode("Makes a method at run time.")]

@@ -267,7 +267,11 @@ public static class JsonRecords
                 foreach (var f in s.Fields)
                 {
                     w.WritePropertyName(f.Name);
-                    WriteValue(w, f.Shape, f.Get(value), depth + 1);
+                    // An int field is written as the whole number it holds, as its box would be, without the box.
+                    if (f.Shape.Kind == Kind.Signed && f.IntGetter is { } getInt)
+                        w.WriteNumberValue((long)getInt(value));
+                    else
+                        WriteValue(w, f.Shape, f.Get(value), depth + 1);
                 }
                 w.WriteEndObject();
                 break;
@@ -747,6 +751,19 @@ public static class JsonRecords
         private Action<object?, object?>? _set;
 
         public object? Get(object target) => (_get ??= CompiledMembers.Getter(Info))(target);
+
+        /// <summary>A read of an int field without a box; null where there is none.</summary>
+        public Func<object, int>? IntGetter => _intGetterMade ? _intGetter : MakeIntGetter();
+
+        private Func<object, int>? _intGetter;
+        private volatile bool _intGetterMade;
+
+        private Func<object, int>? MakeIntGetter()
+        {
+            _intGetter = CompiledMembers.IntGetter(Info);
+            _intGetterMade = true;
+            return _intGetter;
+        }
 
         /// <summary>A write of a whole number without a box, for an int field of a record read as its own class; null
         /// where there is none.</summary>
