@@ -20,8 +20,6 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly TimeProvider _clock;
     private readonly List<AnalyticsRecord> _recorded = [];
     private readonly Lock _gate = new();
-    // Made once, not for every line; made again should it go missing while the game runs.
-    private bool _folderMade;
 
     public JsonLinesAnalytics(string filePath, TimeProvider clock)
     {
@@ -82,7 +80,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
             _recorded.Add(record);
             try
             {
-                if (!_folderMade) MakeFolder();
+                // The folder is made only when the file cannot be opened for the want of it: at the first line of a
+                // new install, or after it went missing while the game runs. A folder that is there costs no look.
                 try { Append(buffer); }
                 catch (DirectoryNotFoundException)
                 {
@@ -101,7 +100,6 @@ public sealed class JsonLinesAnalytics : IAnalytics
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(_filePath));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        _folderMade = true;
     }
 
     private void Append(MemoryStream line)

@@ -213,14 +213,14 @@ public static class JsonRecords
                     // given one by one, and only its lists and records are copied in turn.
                     var clone = CloneOf(value);
                     foreach (var f in s.NestedFields)
-                        f.Info.SetValue(clone, CopyValue(f.Shape, f.Info.GetValue(value), depth + 1));
+                        f.Set(clone, CopyValue(f.Shape, f.Get(value), depth + 1));
                     return clone;
                 }
                 var target = s.Create();
                 foreach (var f in s.Fields)
                 {
-                    var v = f.Info.GetValue(value);
-                    f.Info.SetValue(target, f.Shape.IsValue ? v : CopyValue(f.Shape, v, depth + 1));
+                    var v = f.Get(value);
+                    f.Set(target, f.Shape.IsValue ? v : CopyValue(f.Shape, v, depth + 1));
                 }
                 return target;
             default:
@@ -267,7 +267,11 @@ public static class JsonRecords
                 foreach (var f in s.Fields)
                 {
                     w.WritePropertyName(f.Name);
-                    WriteValue(w, f.Shape, f.Info.GetValue(value), depth + 1);
+                    // An int field is written as the whole number it holds, as its box would be, without the box.
+                    if (f.Shape.Kind == Kind.Signed && f.IntGetter is { } getInt)
+                        w.WriteNumberValue((long)getInt(value));
+                    else
+                        WriteValue(w, f.Shape, f.Get(value), depth + 1);
                 }
                 w.WriteEndObject();
                 break;
@@ -280,7 +284,7 @@ public static class JsonRecords
 
     private static void Fill(Shape s, object target, ref Utf8JsonReader r, Trail path, List<string>? problems)
     {
-        var up = new Trail.Up(path);
+        Trail.Up? up = null;
         int next = 0;
         while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
         {
@@ -294,13 +298,22 @@ public static class JsonRecords
             if (r.TokenType == JsonTokenType.Null)
             {
                 if (f.Shape.Kind == Kind.String)
-                    f.Info.SetValue(target, "");
+                    f.Set(target, "");
                 continue;
             }
-            var current = f.Shape.Kind == Kind.Record ? f.Info.GetValue(target) : null;
+            // A whole number that fits goes into an int field as it is: no box made or looked up, none taken apart.
+            if (f.Shape.Kind == Kind.Signed && r.TokenType == JsonTokenType.Number && f.IntSetter is { } setInt
+                && r.TryGetInt64(out var whole) && whole is >= int.MinValue and <= int.MaxValue)
+            {
+                setInt(target, (int)whole);
+                continue;
+            }
+            var current = f.Shape.Kind == Kind.Record ? f.Get(target) : null;
             try
             {
-                f.Info.SetValue(target, ReadValue(f.Shape, ref r, current, new Trail(up, f.Name, 0), problems));
+                // A text, number or flag holds nothing below it, so its place is the record's with its name added.
+                var at = f.Shape.IsValue ? path.Leaf(f.Name) : new Trail(up ??= new Trail.Up(path), f.Name, 0);
+                f.Set(target, ReadValue(f.Shape, ref r, current, at, problems));
             }
             catch (JsonRecordsException e) when (problems != null)
             {
@@ -467,11 +480,17 @@ public static class JsonRecords
     };
 
     /// <summary>Where a value sits in the record ("Type.field[2].name"), spelled out only when an error names it:
-    /// a field or element costs nothing more to read, a record or list one small link.</summary>
-    private readonly struct Trail(Trail.Up? parent, string? name, int index)
+    /// a field or element costs nothing more to read, a record or list that holds records or lists one small link.</summary>
+    private readonly struct Trail(Trail.Up? parent, string? name, int index, string? leaf = null)
     {
-        public override string ToString() =>
-            parent is null ? name ?? "" : name is null ? $"{parent}[{index}]" : parent + "." + name;
+        /// <summary>A field of a text, number or flag of the value here, which has no place below it to link to.</summary>
+        public Trail Leaf(string field) => leaf is null ? new(parent, name, index, field) : new(new Up(this), field, 0);
+
+        public override string ToString()
+        {
+            var at = parent is null ? name ?? "" : name is null ? $"{parent}[{index}]" : parent + "." + name;
+            return leaf is null ? at : at + "." + leaf;
+        }
 
         public sealed class Up(Trail at)
         {
@@ -605,7 +624,12 @@ public static class JsonRecords
         public bool IsValue => Kind is not (Kind.Array or Kind.List or Kind.Record);
 
         [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
-        public object Create() => Activator.CreateInstance(Type, nonPublic: true)!;
+        public object Create() => (_make ??= CompiledMembers.Maker(Type) ?? MakeByActivator)();
+
+        private Func<object>? _make;
+
+        [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+        private object MakeByActivator() => Activator.CreateInstance(Type, nonPublic: true)!;
 
         /// <summary>An empty list or a zeroed array of the length: made through a typed method, since making them
         /// from the type each time is slow and locks.</summary>
@@ -721,5 +745,39 @@ public static class JsonRecords
         public int Index { get; set; }
         public FieldInfo Info { get; } = info;
         public Shape Shape => _shape ??= ShapeOf(Info.FieldType);
+
+        // Compiled at the field's first read or write, so a field only ever skipped costs nothing.
+        private Func<object?, object?>? _get;
+        private Action<object?, object?>? _set;
+
+        public object? Get(object target) => (_get ??= CompiledMembers.Getter(Info))(target);
+
+        /// <summary>A read of an int field without a box; null where there is none.</summary>
+        public Func<object, int>? IntGetter => _intGetterMade ? _intGetter : MakeIntGetter();
+
+        private Func<object, int>? _intGetter;
+        private volatile bool _intGetterMade;
+
+        private Func<object, int>? MakeIntGetter()
+        {
+            _intGetter = CompiledMembers.IntGetter(Info);
+            _intGetterMade = true;
+            return _intGetter;
+        }
+
+        /// <summary>A write of a whole number without a box, for an int field of a record read as its own class; null
+        /// where there is none.</summary>
+        public Action<object, int>? IntSetter => _intSetterMade ? _intSetter : MakeIntSetter();
+
+        private Action<object, int>? _intSetter;
+        private volatile bool _intSetterMade;
+
+        private Action<object, int>? MakeIntSetter()
+        {
+            _intSetter = CompiledMembers.IntSetter(Info);
+            _intSetterMade = true;
+            return _intSetter;
+        }
+        public void Set(object target, object? value) => (_set ??= CompiledMembers.Setter(Info))(target, value);
     }
 }

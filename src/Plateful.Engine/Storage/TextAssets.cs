@@ -24,26 +24,37 @@ public sealed class TextAssets
     }
 
     /// <summary>A file read again is kept for the process while its size and write time stand, since the game reads
-    /// the same tables for every game; one read once (a level) is not kept, nor one written in the last moments.</summary>
+    /// the same tables for every game; one read once (a level) is not kept, nor one written in the last moments. Those
+    /// are looked at again only a second after they were last looked at, as every game reading every table would
+    /// otherwise ask the file system about each: an edit is seen by the reads from a second after it.</summary>
     private static string ReadText(string file)
     {
+        var now = Environment.TickCount64;
+        if (Texts.TryGetValue(file, out var known) && known.Text is { } fresh && now - known.Looked < LookAgainAfterMs)
+            return fresh;
         var info = new FileInfo(file);
         if (!info.Exists)
             return File.ReadAllText(file);
         var (stamp, length) = (info.LastWriteTimeUtc, info.Length);
-        if (Texts.TryGetValue(file, out var known) && known.Stamp == stamp && known.Length == length && known.Text is { } kept)
+        bool readBefore = known.Stamp == stamp && known.Length == length;
+        if (readBefore && known.Text is { } kept)
+        {
+            Texts[file] = (stamp, length, kept, now);
             return kept;
+        }
         var text = File.ReadAllText(file);
         bool settled = DateTime.UtcNow - stamp > SettledAfter;
-        bool readBefore = known.Stamp == stamp && known.Length == length;
         if (settled && length <= MaxKeptLength)
-            Texts[file] = (stamp, length, readBefore ? text : null);
+            Texts[file] = (stamp, length, readBefore ? text : null, now);
         return text;
     }
 
     private const long MaxKeptLength = 256 * 1024;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime Stamp, long Length, string? Text)> Texts = new(StringComparer.Ordinal);
+    /// <summary>How long a kept text or listing is taken as it stands without a look at the file system.</summary>
+    private const long LookAgainAfterMs = 1000;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime Stamp, long Length, string? Text, long Looked)> Texts = new(StringComparer.Ordinal);
 
     public bool Exists(string path) => Find(path) is not null;
 
@@ -54,27 +65,34 @@ public sealed class TextAssets
         var dir = SafePath.TryJoin(ContentRoot, folder ?? "");
         if (dir is null)
             return [];
+        // A folder's entries change only with its own write time, so a listing holds while that stands; a folder
+        // written in the last moments is listed afresh, as its time may not have moved on for an entry added since.
+        // A listing looked at in the last second is taken as it is, as a kept text is.
+        var key = (ContentRoot, dir);
+        var now = Environment.TickCount64;
+        var found = Listings.TryGetValue(key, out var known);
+        if (!recursive && found && now - known.Looked < LookAgainAfterMs)
+            return known.Names;
         var info = new DirectoryInfo(dir);
         if (!info.Exists)
             return [];
         if (recursive)
             return ListFiles(dir, SearchOption.AllDirectories);
-
-        // A folder's entries change only with its own write time, so a listing holds while that stands; a folder
-        // written in the last moments is listed afresh, as its time may not have moved on for an entry added since.
-        var key = (ContentRoot, dir);
         var stamp = info.LastWriteTimeUtc;
-        if (Listings.TryGetValue(key, out var known) && known.Stamp == stamp)
+        if (found && known.Stamp == stamp)
+        {
+            Listings[key] = (stamp, known.Names, now);
             return known.Names;
+        }
         var names = ListFiles(dir, SearchOption.TopDirectoryOnly);
         if (DateTime.UtcNow - stamp > SettledAfter)
-            Listings[key] = (stamp, names);
+            Listings[key] = (stamp, names, now);
         return names;
     }
 
     private static readonly TimeSpan SettledAfter = TimeSpan.FromSeconds(2);
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Dir), (DateTime Stamp, string[] Names)> Listings = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, string Dir), (DateTime Stamp, string[] Names, long Looked)> Listings = new();
 
     private string[] ListFiles(string dir, SearchOption option)
     {
@@ -111,19 +129,25 @@ public sealed class TextAssets
     /// (see <see cref="List"/>); the set is only read.</summary>
     private static HashSet<string> FileNames(string folder)
     {
+        var now = Environment.TickCount64;
+        if (Names.TryGetValue(folder, out var known) && now - known.Looked < LookAgainAfterMs)
+            return known.Names;
         var info = new DirectoryInfo(folder);
         if (!info.Exists)
             return new HashSet<string>(NameComparer);
         var stamp = info.LastWriteTimeUtc;
-        if (Names.TryGetValue(folder, out var known) && known.Stamp == stamp)
+        if (known.Names != null && known.Stamp == stamp)
+        {
+            Names[folder] = (stamp, known.Names, now);
             return known.Names;
+        }
         var names = new HashSet<string>(Directory.EnumerateFiles(folder).Select(Path.GetFileName).OfType<string>(), NameComparer);
         if (DateTime.UtcNow - stamp > SettledAfter)
-            Names[folder] = (stamp, names);
+            Names[folder] = (stamp, names, now);
         return names;
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime Stamp, HashSet<string> Names)> Names = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (DateTime Stamp, HashSet<string> Names, long Looked)> Names = new(StringComparer.Ordinal);
 
     private string? Find(string path)
     {

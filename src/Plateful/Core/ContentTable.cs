@@ -28,7 +28,7 @@ public static class ContentTable
             return false;
         // The same text gives the same table, so each is parsed and checked once in the process; every caller gets a
         // copy of its own, since games change their tables.
-        if (Parsed.TryGetValue((typeof(T), text), out var known))
+        if (Known((typeof(T), text)) is { } known)
         {
             table = JsonRecords.Copy((T)known);
             return true;
@@ -43,7 +43,7 @@ public static class ContentTable
     /// (a table with refused rows is read, and its refusals logged, each time); every caller gets copies of its own.</summary>
     public static List<T> SharedRows<T>(string text, Func<(List<T> Rows, bool Whole)> read, Func<T, T> copy) where T : class
     {
-        if (Parsed.TryGetValue((typeof(List<T>), text), out var known))
+        if (Known((typeof(List<T>), text)) is { } known)
             return ((List<T>)known).ConvertAll(r => copy(r));
         var (rows, whole) = read();
         if (whole)
@@ -56,12 +56,44 @@ public static class ContentTable
         if (Parsed.Count >= MaxParsed)
             Parsed.Clear();
         Parsed[key] = table;
+        Remember(key, table);
+    }
+
+    /// <summary>The table parsed from a text equal to the key's, or null. The text itself is looked for first: the
+    /// assets hand out the same text for a file read again, and finding it by its identity reads none of its
+    /// characters, where its sampled hash reads some and a text found equal but not the same compares all.</summary>
+    static object? Known((Type, string) key)
+    {
+        if (ByIdentity.TryGetValue(key, out var table))
+            return table;
+        if (!Parsed.TryGetValue(key, out table))
+            return null;
+        Remember(key, table);
+        return table;
+    }
+
+    static void Remember((Type, string) key, object table)
+    {
+        if (ByIdentity.Count >= MaxParsed)
+            ByIdentity.Clear();
+        ByIdentity[key] = table;
     }
 
     /// <summary>Enough for every built-in table and a few remote ones; remote values that keep changing only empty it.</summary>
     const int MaxParsed = 256;
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> Parsed = new(new TextKeys());
+
+    /// <summary>The tables of <see cref="Parsed"/> by the very texts they were last found with.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Text), object> ByIdentity = new(new SameTexts());
+
+    sealed class SameTexts : IEqualityComparer<(Type Type, string Text)>
+    {
+        public bool Equals((Type Type, string Text) a, (Type Type, string Text) b) => a.Type == b.Type && ReferenceEquals(a.Text, b.Text);
+
+        public int GetHashCode((Type Type, string Text) key) =>
+            HashCode.Combine(key.Type, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Text));
+    }
 
     /// <summary>Tables are looked up by their whole text; its hash is taken from its length and a sample of its
     /// characters, as hashing every character of every table each game costs more than the look-up saves.</summary>

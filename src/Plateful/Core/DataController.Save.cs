@@ -39,7 +39,7 @@ public partial class DataController
         {
             var key = "res_config_" + n;
             var text = cloud.GetRestaurantData(key);
-            GameLog.Info("resData " + text);
+            GameLog.Info(ResDataLine(text));
             if (string.IsNullOrEmpty(text))
                 break;
             if (!ContentTable.TryRead<RestaurantData>(key, text, () => Host.Text.Load("RestaurantsData/" + key), out var restaurant))
@@ -55,6 +55,13 @@ public partial class DataController
         if (gameData.totalFrameReward == -1)
             gameData.totalFrameReward = Host.Settings.GetInt(FRAME_COUNT_MAX, 0);
     }
+
+    /// <summary>The log line of a restaurant's text, made once per text: the same kept text comes for every game, and
+    /// the line is as long as the text.</summary>
+    static string ResDataLine(string? text) =>
+        text == null ? "resData " : ResDataLines.GetValue(text, static t => "resData " + t);
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, string> ResDataLines = new();
 
     public void LoadDeviceIdData()
     {

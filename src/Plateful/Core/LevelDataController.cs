@@ -79,7 +79,7 @@ public class LevelDataController : Behaviour
         KeyOf(chapter, levelId) is { } key && DataController.Instance.GetLevelState(chapter, levelId) >= key;
 
     /// <summary>The stars a level's key asks for, read without taking a copy of its record; null for no such level.</summary>
-    public int? KeyOf(int chapter, int levelId) => (levelsData.Peek(chapter, levelId) ?? GetLevelData(chapter, levelId))?.key;
+    public int? KeyOf(int chapter, int levelId) => levelsData.TryKeyOf(chapter, levelId, out var key) ? key : GetLevelData(chapter, levelId)?.key;
 
     public LevelData? GetEventLevelData(int chapter, int levelId) =>
         eventLevelsData.Find(chapter, levelId) ?? ParseLevel(CloudServicesController.Instance.GetEventLevelData(LevelKey(chapter, levelId)), chapter, levelId);

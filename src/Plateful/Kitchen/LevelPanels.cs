@@ -15,8 +15,10 @@ public static class LevelPanels
         var canvas = Layouts(sceneRoot).Build(Layout, sceneRoot);
         if (game != null)
         {
-            game.pausePanel = canvas.GetBehaviourInChildren<PausePanelController>(true);
-            if (canvas.GetBehaviourInChildren<EndGameItemPanel>(true) is { } offer)
+            var found = new Found();
+            found.Search(canvas);
+            game.pausePanel = found.Pause;
+            if (found.Offer is { } offer)
             {
                 offer.isEvent = game.isEvent;
                 game.itemPanel = offer;
@@ -24,11 +26,40 @@ public static class LevelPanels
             // An event kitchen keeps the end panels it brought.
             if (!game.isEvent)
             {
-                game.winPanel = canvas.GetBehaviourInChildren<WinPanelController>(true);
-                game.losePanel = canvas.GetBehaviourInChildren<LosePanelController>(true);
+                game.winPanel = found.Win;
+                game.losePanel = found.Lose;
             }
         }
         return canvas;
+    }
+
+    /// <summary>The first panel of each kind in the order a search of the tree meets them, hidden ones included, found
+    /// in one walk of the panels rather than one for each kind.</summary>
+    sealed class Found
+    {
+        public PausePanelController? Pause;
+        public EndGameItemPanel? Offer;
+        public WinPanelController? Win;
+        public LosePanelController? Lose;
+
+        /// <summary>False once every kind is found.</summary>
+        public bool Search(Node node)
+        {
+            var behaviours = node.Behaviours;
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (Pause == null && b is PausePanelController pause) Pause = pause;
+                if (Offer == null && b is EndGameItemPanel offer) Offer = offer;
+                if (Win == null && b is WinPanelController win) Win = win;
+                if (Lose == null && b is LosePanelController lose) Lose = lose;
+            }
+            if (Pause != null && Offer != null && Win != null && Lose != null) return false;
+            var children = node.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (!children[i].IsDestroyed && !Search(children[i])) return false;
+            return true;
+        }
     }
 
     /// <summary>The menu's quit confirmation.</summary>

@@ -73,4 +73,37 @@ public class SharedContentTests
         firstEvents[0].isCompleted = !firstEvents[0].isCompleted;
         Assert.Equal(eventsWritten, EventManager.ReadDefinitions(events).Select(e => (e.GetType(), JsonRecords.Write(e))));
     }
+
+    [Fact]
+    public void ALevelOneGameAddsOrWhoseKeyItChangesStaysThatGamesOwn()
+    {
+        var level = System.Text.Json.Nodes.JsonNode.Parse(new TextAssets(TextAssets.DefaultContentRoot).Load("LevelsData/level_1_1")!)!;
+        level["id"] = 99;
+        var remote = new Plateful.Engine.Platform.MemoryRemoteConfig();
+        remote.SetDefaults(new Dictionary<string, string> { ["level_1_99"] = level.ToJsonString() });
+        LevelDataController Levels(HeadlessHost host)
+        {
+            GameServices.Install(host);
+            using var _ = host.Enter();
+            LevelDataController.Instance.FetchLevelData(false);
+            return LevelDataController.Instance;
+        }
+
+        int? builtInKey;
+        using (var first = new HeadlessHost(seed: 1, remoteConfig: remote))
+        {
+            var levels = Levels(first);
+            using var _ = first.Enter();
+            Assert.Equal(99, levels.GetLevelData(1, 99)?.id);
+            builtInKey = levels.KeyOf(1, 2);
+            levels.GetLevelData(1, 2)!.key = builtInKey + 1 ?? 1;
+            Assert.Equal(builtInKey + 1, levels.KeyOf(1, 2));
+        }
+        using var next = new HeadlessHost(seed: 1);
+        var nextLevels = Levels(next);
+        using var __ = next.Enter();
+        Assert.Null(nextLevels.GetLevelData(1, 99));
+        Assert.Equal(builtInKey, nextLevels.KeyOf(1, 2));
+        Assert.Equal(2, nextLevels.GetLevelData(1, 2)?.id);
+    }
 }

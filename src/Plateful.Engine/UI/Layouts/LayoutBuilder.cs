@@ -686,7 +686,7 @@ public sealed class LayoutBuilder
             if (m == null) return false;
             if (Pass == null)
             {
-                Button.OnClick.AddListener(m.CreateDelegate<Action>(owner));
+                Button.OnClick.AddListener(Calling(m, owner));
                 return true;
             }
             var type = Passed.GetOrAdd(m, static m => m.GetParameters()[0].ParameterType);
@@ -696,25 +696,57 @@ public sealed class LayoutBuilder
             return true;
         }
 
+        /// <summary>A call of the method on the owner. Binding a method to an object by reflection looks the method up
+        /// again for every button; a method taking its owner is made once per method, and each button only closes it
+        /// over its owner.</summary>
+        static Action Calling(MethodInfo method, object owner)
+        {
+            if (!RuntimeFeature.IsDynamicCodeSupported || method.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false })
+                return method.CreateDelegate<Action>(owner);
+            return Callers.GetOrAdd(method, static m =>
+                typeof(Click).GetMethod(nameof(Caller), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!)
+                    .CreateDelegate<Func<MethodInfo, Func<object, Action>>>()(m))(owner);
+        }
+
+        /// <summary>By method, what makes a call of it on an owner.</summary>
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Func<object, Action>> Callers = new();
+
+        static Func<object, Action> Caller<TOwner>(MethodInfo method) where TOwner : class
+        {
+            var call = method.CreateDelegate<Action<TOwner>>();
+            return owner =>
+            {
+                var typed = (TOwner)owner;
+                return () => call(typed);
+            };
+        }
+
         /// <summary>The type of the one parameter a passing click's method takes.</summary>
         static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Type> Passed = new();
 
         static Action Passing(MethodInfo method, object owner, Type type, object value)
         {
-            if (!RuntimeFeature.IsDynamicCodeSupported) return () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, [value], null);
-            var (action, curry) = Curries.GetOrAdd(type, static t => (typeof(Action<>).MakeGenericType(t),
-                typeof(Click).GetMethod(nameof(Curry), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(t).CreateDelegate<Func<Delegate, object, Action>>()));
-            return curry(method.CreateDelegate(action, owner), value);
+            // Code compiled ahead of time cannot make a typed method for a new parameter type: the method is invoked.
+            if (!RuntimeFeature.IsDynamicCodeSupported || method.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false } declaring)
+                return () => method.Invoke(owner, BindingFlags.DoNotWrapExceptions, null, [value], null);
+            return Passers.GetOrAdd(method, static (m, types) =>
+                typeof(Click).GetMethod(nameof(Passer), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(types.Declaring, types.Passed)
+                    .CreateDelegate<Func<MethodInfo, Func<object, object, Action>>>()(m), (Declaring: declaring, Passed: type))(owner, value);
         }
 
-        /// <summary>By the passed type, the type of a method taking it and what calls one with the value.</summary>
-        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (Type Action, Func<Delegate, object, Action> Curry)> Curries = new();
+        /// <summary>By method, what makes a call of it on an owner with a value, as <see cref="Caller{TOwner}"/> does
+        /// for a method without one.</summary>
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, Func<object, object, Action>> Passers = new();
 
-        static Action Curry<T>(Delegate action, object value)
+        static Func<object, object, Action> Passer<TOwner, T>(MethodInfo method) where TOwner : class
         {
-            var call = (Action<T>)action;
-            var passed = (T)value;
-            return () => call(passed);
+            var call = method.CreateDelegate<Action<TOwner, T>>();
+            return (owner, value) =>
+            {
+                var typed = (TOwner)owner;
+                var passed = (T)value;
+                return () => call(typed, passed);
+            };
         }
     }
 
@@ -742,9 +774,9 @@ public sealed class LayoutBuilder
         if (ofType.TryGetValue(name, out var known)) return known;
         var access = new Access();
         var field = type.GetField(name, Members);
-        if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, f.SetValue);
+        if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, CompiledMembers.Setter(f));
         else if (type.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) (access.SetType, access.Set) = (p.PropertyType, Setter(p));
-        if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, g.GetValue);
+        if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, CompiledMembers.Getter(g));
         else if (type.GetProperty(name, Members) is { CanRead: true } p) (access.ReadType, access.Get) = (p.PropertyType, Getter(p));
         return ofType[name] = access;
     }

@@ -58,4 +58,20 @@ public sealed class TextAssetsTests : IDisposable
         Assert.Empty(_assets.List("LevelsData"));
         Assert.Empty(_assets.List(".."));
     }
+
+    [Fact]
+    public void AKeptTextEditedWhileTheGameRunsIsReadAgainASecondLater()
+    {
+        var file = Path.Combine(_assets.ContentRoot, "item_config.json");
+        var settled = DateTime.UtcNow.AddHours(-1);
+        File.SetLastWriteTimeUtc(file, settled);
+        Assert.Equal("items", _assets.Load("item_config"));
+        Assert.Equal("items", _assets.Load("item_config"));
+
+        File.WriteAllText(file, "edited");
+        File.SetLastWriteTimeUtc(file, settled.AddMinutes(1));
+        Thread.Sleep(TimeSpan.FromSeconds(1.1));
+        Assert.Equal("edited", _assets.Load("item_config"));
+        Assert.Equal("edited", new TextAssets(_assets.ContentRoot).Load("item_config"));
+    }
 }
