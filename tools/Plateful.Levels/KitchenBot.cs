@@ -41,7 +41,9 @@ public sealed class KitchenBot(HeadlessHost host)
         var kind = KindOf(slot);
         if (kind.All == null)
         {
-            var every = EveryPart(version);
+            // Stations, plates and bins stay for the whole kitchen: the parts gathered for these scenes serve every
+            // kind, whenever it is first asked.
+            var every = _everyPartMade ? _everyPart : EveryPart(version);
             var types = CollectionsMarshal.AsSpan(_everyPartType);
             var isKind = KindTypes(slot, typeof(T));
             int count = 0;
@@ -234,6 +236,7 @@ public sealed class KitchenBot(HeadlessHost host)
         Array.Clear(_kinds);
         _everyPartMade = false;
         (_win, _lose, _eventWin, _eventLose, _game) = (null, null, null, null, null);
+        (_noWin, _noLose, _noEventWin, _noEventLose) = (false, false, false, false);
     }
 
     // The active ones of the kinds asked about most, once a decision: no frame runs within one.
@@ -284,7 +287,7 @@ public sealed class KitchenBot(HeadlessHost host)
     List<int> WantedDishes(List<int> wanted)
     {
         _waiting.Clear();
-        foreach (var c in host.Services.Get<CustomerFactory>().activeCustomers)
+        foreach (var c in Customers.activeCustomers)
         {
             if (!c.isWaiting) continue;
             int at = _waiting.Count;
@@ -292,9 +295,27 @@ public sealed class KitchenBot(HeadlessHost host)
             _waiting.Insert(at, c);
         }
         wanted.Clear();
-        foreach (var c in _waiting) wanted.AddRange(c.foodOrders);
+        foreach (var c in _waiting) wanted.AddRange(CollectionsMarshal.AsSpan(c.foodOrders));
         _waiting.Clear();
         return wanted;
+    }
+
+    CustomerFactory? _customers;
+    int _customersStamp;
+
+    /// <summary>The kitchen's customers, looked up again only after the host's services changed.</summary>
+    CustomerFactory Customers
+    {
+        get
+        {
+            var services = host.Services;
+            if (_customers == null || _customersStamp != services.Stamp)
+            {
+                _customers = services.Get<CustomerFactory>();
+                _customersStamp = services.Stamp;
+            }
+            return _customers;
+        }
     }
 
     void Tap(Behaviour target)
@@ -352,11 +373,23 @@ public sealed class KitchenBot(HeadlessHost host)
     {
         if (dish == goal) return false;
         // What reaches a plate changes only with the add-ins, which clear what was worked out.
-        if (_leads.TryGetValue((dish, goal, plate), out bool known)) return known;
-        return _leads[(dish, goal, plate)] = NextAddIns(dish, goal, plate, null, null);
+        var key = new Lead(dish, goal, plate);
+        if (_leads.TryGetValue(key, out bool known)) return known;
+        return _leads[key] = NextAddIns(dish, goal, plate, null, null);
     }
 
-    readonly Dictionary<(int Dish, int Goal, ServePlateController Plate), bool> _leads = new();
+    readonly Dictionary<Lead, bool> _leads = new();
+
+    /// <summary>A question of <see cref="LeadsTo"/>: compared field by field, the plate by reference.</summary>
+    readonly struct Lead(int dish, int goal, ServePlateController plate) : IEquatable<Lead>
+    {
+        readonly int _dish = dish, _goal = goal;
+        readonly ServePlateController _plate = plate;
+
+        public bool Equals(Lead other) => _dish == other._dish && _goal == other._goal && ReferenceEquals(_plate, other._plate);
+        public override bool Equals(object? obj) => obj is Lead other && Equals(other);
+        public override int GetHashCode() => (_dish * 397 ^ _goal) * 397 ^ RuntimeHelpers.GetHashCode(_plate);
+    }
 
     /// <summary>Whether food made for <paramref name="plates"/> is the goal or leads to it on one of them.</summary>
     bool LeadsToOn(int made, int goal, ServePlateController[] plates)
@@ -427,6 +460,11 @@ public sealed class KitchenBot(HeadlessHost host)
     public bool Step()
     {
         using var _ = host.Enter();
+        return Decide();
+    }
+
+    bool Decide()
+    {
         ForgetKinds();
         if (recipes.Count == 0)
             foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
@@ -625,9 +663,19 @@ public sealed class KitchenBot(HeadlessHost host)
         get
         {
             Refresh();
-            return (_win ??= First<WinPanelController>()) is { inits.Count: > 0 } || (_lose ??= First<LosePanelController>()) is { inits.Count: > 0 }
-                || (_eventWin ??= First<EventWinPanelController>()) is { inits.Count: > 0 } || (_eventLose ??= First<EventLosePanel>()) is { inits.Count: > 0 };
+            return Panel(ref _win, ref _noWin) is { inits.Count: > 0 } || Panel(ref _lose, ref _noLose) is { inits.Count: > 0 }
+                || Panel(ref _eventWin, ref _noEventWin) is { inits.Count: > 0 } || Panel(ref _eventLose, ref _noEventLose) is { inits.Count: > 0 };
         }
+    }
+
+    /// <summary>An end panel once found; one these scenes lack (an event's in a restaurant) is not asked for again
+    /// once the search for it has given up.</summary>
+    T? Panel<T>(ref T? known, ref bool none) where T : Behaviour
+    {
+        if (known != null || none) return known;
+        known = First<T>();
+        if (known == null) none = KindOf<T>().None;
+        return known;
     }
 
     // The end panels and the game once found, asked about before every decision; forgotten with the scenes.
@@ -635,15 +683,12 @@ public sealed class KitchenBot(HeadlessHost host)
     LosePanelController? _lose;
     EventWinPanelController? _eventWin;
     EventLosePanel? _eventLose;
+    bool _noWin, _noLose, _noEventWin, _noEventLose;
     GameController? _game;
 
-    /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
-    /// <param name="tapGap">game seconds the bot waits after each tap, as a player's hand would; 0 taps every frame</param>
-    /// <param name="watch">called between decisions, inside the host</param>
     /// <summary>A tutorial panel waiting for the player is answered first, as a player would: its next tap.</summary>
     bool AnswerTutorialPanel()
     {
-        using var _ = host.Enter();
         var open = TutorialEventPanels.Open(host);
         for (int i = open.Count - 1; i >= 0; i--)
         {
@@ -655,25 +700,27 @@ public sealed class KitchenBot(HeadlessHost host)
         return open.Count > 0;
     }
 
+    /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
+    /// <param name="tapGap">game seconds the bot waits after each tap, as a player's hand would; 0 taps every frame</param>
+    /// <param name="watch">called between decisions, inside the host</param>
     public bool PlayToEnd(double limitSeconds = 400, double tapGap = 0, Action? watch = null)
     {
+        // One scope for the whole play: decisions and frames alike find the host current.
+        using var _ = host.Enter();
         double played = 0;
         while (played < limitSeconds)
         {
-            using (host.Enter())
-            {
-                if (Ended) return true;
-                watch?.Invoke();
-                // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
-                Refresh();
-                if ((_game ??= First<GameController>()) is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
-            }
+            if (Ended) return true;
+            watch?.Invoke();
+            // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
+            Refresh();
+            if ((_game ??= First<GameController>()) is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
             if (AnswerTutorialPanel())
             {
                 host.Run(0.1);
                 played += 0.1;
             }
-            else if (!Step())
+            else if (!Decide())
             {
                 host.Run(0.1);
                 played += 0.1;
