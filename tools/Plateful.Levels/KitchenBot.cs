@@ -183,7 +183,9 @@ public sealed class KitchenBot(HeadlessHost host)
     void Gather(Node node)
     {
         // Every behaviour is a part: copied as a block, without a cast for each.
-        _everyPart.AddRange(node.Behaviours);
+        var behaviours = node.Behaviours;
+        if (behaviours is List<Behaviour> list) _everyPart.AddRange(CollectionsMarshal.AsSpan(list));
+        else _everyPart.AddRange(behaviours);
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
@@ -452,6 +454,40 @@ public sealed class KitchenBot(HeadlessHost host)
 
     static bool Holds(ServePlateController[] plates, ServePlateController plate) => Array.IndexOf(plates, plate) >= 0;
 
+    // What each active plate and station is, worked out once for each array of them rather than by type tests at
+    // every decision: a pizza or skewer plate, and whose plates a station fills (a batch, or a burner other than a grill).
+    const byte PizzaPlateKind = 1, SkewerPlateKind = 2, BatchKind = 1, BurnerKind = 2;
+
+    readonly KindMarks<ServePlateController> _plateKinds = new(static p => p switch
+    {
+        PizzaPlate => PizzaPlateKind,
+        YakitoriServePlateController => SkewerPlateKind,
+        _ => 0,
+    });
+
+    readonly KindMarks<Machine> _machineKinds = new(static m => m switch
+    {
+        BatchMachine => BatchKind,
+        BurnableMachine and not GrillPorkMachine => BurnerKind,
+        _ => 0,
+    });
+
+    /// <summary>A mark for each part of an array, kept while the same array is asked about.</summary>
+    sealed class KindMarks<T>(Func<T, byte> mark)
+    {
+        T[]? _for;
+        byte[] _marks = [];
+
+        public byte[] Of(T[] parts)
+        {
+            if (ReferenceEquals(parts, _for)) return _marks;
+            var marks = new byte[parts.Length];
+            for (int i = 0; i < parts.Length; i++) marks[i] = mark(parts[i]);
+            (_for, _marks) = (parts, marks);
+            return marks;
+        }
+    }
+
     readonly List<int> _pending = new(), _wanted = new(), _goals = new(), _toMake = new(), _adds = new();
     readonly List<ServePlateController> _spare = new();
     readonly HashSet<int> _ready = new();
@@ -474,9 +510,11 @@ public sealed class KitchenBot(HeadlessHost host)
         var skewers = All<YakitoriServePlateController>(SkewerSlot);
 
         // serve what someone waits for
-        foreach (var plate in plates)
+        var plateKinds = _plateKinds.Of(plates);
+        for (int i = 0; i < plates.Length; i++)
         {
-            if (plate is PizzaPlate or YakitoriServePlateController || plate.activeFood is not { } dish || !pending.Contains(dish.FoodId)) continue;
+            var plate = plates[i];
+            if (plateKinds[i] != 0 || plate.activeFood is not { } dish || !pending.Contains(dish.FoodId)) continue;
             Tap(plate);
             return true;
         }
@@ -498,10 +536,12 @@ public sealed class KitchenBot(HeadlessHost host)
             if (oven.state is MachineStates.Working or MachineStates.Completed) pending.Remove(oven.activeFoodId);
         var spare = _spare;
         spare.Clear();
-        foreach (var plate in plates)
+        for (int i = 0; i < plates.Length; i++)
         {
+            var plate = plates[i];
             if (plate.activeFood is not { } dish) continue;
-            if (plate is PizzaPlate pizza && pending.Contains(dish.FoodId) && Array.Exists(pizza.machines, o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
+            if (plateKinds[i] == PizzaPlateKind && pending.Contains(dish.FoodId)
+                && Array.Exists(Unsafe.As<PizzaPlate>(plate).machines, o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
             {
                 Tap(plate);
                 return true;
@@ -540,9 +580,17 @@ public sealed class KitchenBot(HeadlessHost host)
         var toMake = _toMake;
         toMake.Clear();
         toMake.AddRange(pending);
-        foreach (var m in Machines)
+        var machines = Machines;
+        var machineKinds = _machineKinds.Of(machines);
+        for (int i = 0; i < machines.Length; i++)
         {
-            var made = m switch { BatchMachine b => b.plates, BurnableMachine b and not GrillPorkMachine => b.plates, _ => null };
+            var m = machines[i];
+            var made = machineKinds[i] switch
+            {
+                BatchKind => Unsafe.As<BatchMachine>(m).plates,
+                BurnerKind => Unsafe.As<BurnableMachine>(m).plates,
+                _ => null,
+            };
             if (made == null || m.state is not (MachineStates.Working or MachineStates.Completed)) continue;
             foreach (int w in toMake)
                 if (LeadsToOn(m.foodId, w, made)) { toMake.Remove(w); break; }
@@ -689,7 +737,7 @@ public sealed class KitchenBot(HeadlessHost host)
     /// <summary>A tutorial panel waiting for the player is answered first, as a player would: its next tap.</summary>
     bool AnswerTutorialPanel()
     {
-        var open = TutorialEventPanels.Open(host);
+        var open = OpenPanels();
         for (int i = open.Count - 1; i >= 0; i--)
         {
             if (open[i].TapTarget is not { ActiveInHierarchy: true } target) continue;
@@ -698,6 +746,22 @@ public sealed class KitchenBot(HeadlessHost host)
             return true;
         }
         return open.Count > 0;
+    }
+
+    IReadOnlyList<ITutorialEventPanel>? _open;
+    int _openStamp;
+
+    /// <summary>The tutorial panels open now. The host's list is kept while its services are unchanged; asked again
+    /// only while it holds panels, as only then can one of them have been destroyed.</summary>
+    IReadOnlyList<ITutorialEventPanel> OpenPanels()
+    {
+        var services = host.Services;
+        if (_open == null || _openStamp != services.Stamp || _open.Count > 0)
+        {
+            _open = TutorialEventPanels.Open(host);
+            _openStamp = services.Stamp;
+        }
+        return _open;
     }
 
     /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>

@@ -62,6 +62,9 @@ public class GameData
     int playerTier;
     Dictionary<(int, int), LevelState>? levelIndex;
     LevelState[]? indexedLevelStates;
+    // The list, chapter and count of levels last made sure of.
+    LevelState[]? ensuredIn;
+    int ensuredChapter, ensuredUpTo;
 
     /// <summary>For the JSON reader; a new game uses the constructor with the content records.</summary>
     public GameData() { }
@@ -166,12 +169,15 @@ public class GameData
     /// one go: walks over a whole restaurant would otherwise grow the list one copy per level.</summary>
     public void EnsureLevelStates(int chapter, int totalLevels)
     {
+        // Asked for every order a customer draws: levels found in this very list need no second look.
+        if (ReferenceEquals(ensuredIn, levelStates) && chapter == ensuredChapter && totalLevels <= ensuredUpTo) return;
         List<LevelState>? missing = null;
         for (var level = 1; level <= totalLevels; level++)
             if (FirstLevelState(chapter, level) == null)
                 (missing ??= new List<LevelState>()).Add(new LevelState(chapter, level));
         if (missing != null)
             AppendLevelStates(missing);
+        (ensuredIn, ensuredChapter, ensuredUpTo) = (levelStates, chapter, totalLevels);
     }
 
     LevelState? FirstLevelState(int chapter, int levelId)
