@@ -152,6 +152,21 @@ public class RemoteContentTests
         Assert.Equal(2, data.GetLevelState(9, 7));
     }
 
+    [Fact]
+    public void LevelsGoneFromAReplacedListAreAddedAgain()
+    {
+        var data = new GameData { levelStates = [new LevelState(9, 7) { level = 2 }] };
+        data.EnsureLevelStates(9, 10);
+
+        data.levelStates = [new LevelState(9, 3) { level = 1 }];
+        data.EnsureLevelStates(9, 10);
+        data.EnsureLevelStates(4, 2);
+
+        Assert.Equal(12, data.levelStates.Length);
+        Assert.Equal(3, data.HighestPlayedLevel(9, 10));
+        Assert.Equal(1, data.NextLevel(4, 2));
+    }
+
     static LevelData? LevelParsed(HeadlessHost host, string text)
     {
         using var _ = host.Enter();
