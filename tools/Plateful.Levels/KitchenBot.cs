@@ -113,7 +113,8 @@ public sealed class KitchenBot(HeadlessHost host)
 
     // The part types met in this process, numbered, and for each kind whether each of them is of it: every kitchen's bot
     // meets the same few dozen types, so each is looked at once for each kind.
-    static readonly ConcurrentDictionary<Type, int> TypeNumbers = new();
+    // Keyed by the type's handle: a number hashes without a call.
+    static readonly ConcurrentDictionary<nint, int> TypeNumbers = new();
     static readonly List<Type> Types = new();
     static readonly Lock TypesLock = new();
     static sbyte[]?[] _isKind = new sbyte[32][];
@@ -121,13 +122,14 @@ public sealed class KitchenBot(HeadlessHost host)
 
     static int TypeNumber(Type type)
     {
-        if (TypeNumbers.TryGetValue(type, out int number)) return number;
+        nint handle = type.TypeHandle.Value;
+        if (TypeNumbers.TryGetValue(handle, out int number)) return number;
         lock (TypesLock)
         {
-            if (TypeNumbers.TryGetValue(type, out number)) return number;
+            if (TypeNumbers.TryGetValue(handle, out number)) return number;
             number = Types.Count;
             Types.Add(type);
-            TypeNumbers[type] = number;
+            TypeNumbers[handle] = number;
             return number;
         }
     }
