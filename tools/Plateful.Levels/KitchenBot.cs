@@ -243,8 +243,12 @@ public sealed class KitchenBot(HeadlessHost host)
         (_noWin, _noLose, _noEventWin, _noEventLose) = (false, false, false, false);
     }
 
-    // The active ones of the kinds asked about most, once a decision: no frame runs within one.
+    // The active ones of the kinds asked about most, kept from decision to decision while the trees are unchanged: no
+    // frame runs within a decision, and the same trees give the same answers.
     ServePlateController[]? _plates;
+    YakitoriServePlateController[]? _skewers;
+    WaterMachine[]? _waters;
+    WineMachine[]? _wines;
     Machine[]? _machines;
     PizzaMachine[]? _ovens;
     GrillPorkMachine[]? _grills;
@@ -255,6 +259,9 @@ public sealed class KitchenBot(HeadlessHost host)
     ToppingIngredient[]? _toppings;
     AsparagusIngredientPlate[]? _asparagusBins;
     ServePlateController[] Plates => _plates ??= All<ServePlateController>(PlateSlot);
+    YakitoriServePlateController[] Skewers => _skewers ??= All<YakitoriServePlateController>(SkewerSlot);
+    WaterMachine[] Waters => _waters ??= All<WaterMachine>(WaterSlot);
+    WineMachine[] Wines => _wines ??= All<WineMachine>(WineSlot);
     Machine[] Machines => _machines ??= All<Machine>(MachineSlot);
     PizzaMachine[] Ovens => _ovens ??= All<PizzaMachine>(OvenSlot);
     GrillPorkMachine[] Grills => _grills ??= All<GrillPorkMachine>(GrillSlot);
@@ -271,9 +278,23 @@ public sealed class KitchenBot(HeadlessHost host)
         ToppingSlot = Slot<ToppingIngredient>.Index, AsparagusSlot = Slot<AsparagusIngredientPlate>.Index,
         SkewerSlot = Slot<YakitoriServePlateController>.Index, WaterSlot = Slot<WaterMachine>.Index, WineSlot = Slot<WineMachine>.Index;
 
+    int _kindsAt;
+    bool _kindsKept;
+
+    void ForgetKindsIfChanged()
+    {
+        int version = Node.StructureVersion;
+        if (_kindsKept && version == _kindsAt) return;
+        ForgetKinds();
+        (_kindsAt, _kindsKept) = (version, true);
+    }
+
     void ForgetKinds()
     {
         _plates = null;
+        _skewers = null;
+        _waters = null;
+        _wines = null;
         _machines = null;
         _ovens = null;
         _grills = null;
@@ -503,13 +524,13 @@ public sealed class KitchenBot(HeadlessHost host)
 
     bool Decide()
     {
-        ForgetKinds();
+        ForgetKindsIfChanged();
         if (recipes.Count == 0)
             foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
         FindAddIns();
         var pending = WantedDishes(_pending);
         var plates = Plates;
-        var skewers = All<YakitoriServePlateController>(SkewerSlot);
+        var skewers = Skewers;
 
         // serve what someone waits for
         var plateKinds = _plateKinds.Of(plates);
@@ -522,9 +543,9 @@ public sealed class KitchenBot(HeadlessHost host)
         }
         foreach (var plate in skewers)
             if (AnyOf(plate.YakiFoods, pending)) { Tap(plate); return true; }
-        foreach (var water in All<WaterMachine>(WaterSlot))
+        foreach (var water in Waters)
             if (Ready(water) && pending.Contains(water.foodId)) { Tap(water); return true; }
-        foreach (var wine in All<WineMachine>(WineSlot))
+        foreach (var wine in Wines)
             if (pending.Contains(wine.foodId) && Array.Exists(wine.foods, f => f != null)) { Tap(wine); return true; }
         foreach (var oven in Ovens)
             if (Ready(oven) && pending.Contains(oven.activeFoodId)) { Tap(oven); return true; }
