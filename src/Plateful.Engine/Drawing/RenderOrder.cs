@@ -297,8 +297,7 @@ public sealed class RenderOrder
     public Node? HitTest(Vector2 point, Func<Node, bool>? accept = null)
     {
         var entries = Entries;
-        _placedNodes.Clear();
-        _places.Clear();
+        _placedParent = null;
         // While the order is as built, every node in it is alive and shown; a handler may have changed that since.
         bool current = _built && _builtAt == Volatile.Read(ref s_version);
         for (int i = entries.Length - 1; i >= 0; i--)
@@ -330,16 +329,15 @@ public sealed class RenderOrder
         return null;
     }
 
-    // The canvas places of the nodes last placed in this hit test and of their parents, root first: the nodes a tap is
-    // tested against sit under the same few parents, and nothing moves while one hit test runs.
-    readonly List<Node> _placedNodes = new(16);
-    readonly List<Placement> _places = new(16);
-    readonly List<Node> _lineage = new(16);
+    // The canvas place of the parent of the node last tested in this hit test: the nodes a tap is tested against sit
+    // side by side under the same few parents, and nothing moves while one hit test runs.
+    Node? _placedParent;
+    Placement _parentPlace;
 
     readonly record struct Placement(Vector2 Position, Vector2 Scale, float Rotation);
 
-    /// <summary>What <see cref="Node.WorldRect"/> gives, to the bit: the same sums on the same numbers, with the places
-    /// of parents already worked out in this hit test taken as they are.</summary>
+    /// <summary>What <see cref="Node.WorldRect"/> gives, to the bit: the same sums on the same numbers, with the place
+    /// of a parent already worked out in this hit test taken as it is.</summary>
     (Vector2 Min, Vector2 Max) RectOf(Node node, Vector2 size, Vector2 offset)
     {
         var place = PlaceOf(node);
@@ -349,38 +347,30 @@ public sealed class RenderOrder
         return (c - half, c + half);
     }
 
+    Placement PlaceOf(Node node)
+    {
+        var parent = node.Parent;
+        if (parent == null) return Own(node);
+        if (!ReferenceEquals(parent, _placedParent))
+        {
+            _parentPlace = Whole(parent);
+            _placedParent = parent;
+        }
+        return Under(_parentPlace, node);
+    }
+
+    static Placement Whole(Node node) => node.Parent is { } parent ? Under(Whole(parent), node) : Own(node);
+
+    static Placement Own(Node node) => new(node.LocalPosition + node.AnimOffset, node.LocalScale * node.AnimScale, node.Rotation);
+
+    static Placement Under(in Placement parent, Node node) =>
+        new(parent.Position + Offset(node.LocalPosition + node.AnimOffset, parent.Scale, parent.Rotation), node.LocalScale * node.AnimScale * parent.Scale,
+            node.Rotation + parent.Rotation);
+
     static Vector2 Offset(Vector2 local, Vector2 scale, float rotation)
     {
         var p = local * scale;
         return rotation != 0f ? Node.Rotate(p, rotation) : p;
-    }
-
-    Placement PlaceOf(Node node)
-    {
-        var lineage = _lineage;
-        lineage.Clear();
-        for (var n = node; n != null; n = n.Parent) lineage.Add(n);
-        int depth = lineage.Count, known = 0;
-        while (known < _placedNodes.Count && known < depth && ReferenceEquals(_placedNodes[known], lineage[depth - 1 - known])) known++;
-        _placedNodes.RemoveRange(known, _placedNodes.Count - known);
-        _places.RemoveRange(known, _places.Count - known);
-        for (int i = known; i < depth; i++)
-        {
-            var n = lineage[depth - 1 - i];
-            var local = n.LocalPosition + n.AnimOffset;
-            Placement place;
-            if (i == 0) place = new Placement(local, n.LocalScale * n.AnimScale, n.Rotation);
-            else
-            {
-                var parent = _places[i - 1];
-                place = new Placement(parent.Position + Offset(local, parent.Scale, parent.Rotation), n.LocalScale * n.AnimScale * parent.Scale,
-                    n.Rotation + parent.Rotation);
-            }
-            _placedNodes.Add(n);
-            _places.Add(place);
-        }
-        lineage.Clear();
-        return _places[depth - 1];
     }
 
     static bool InsideClips(Node node, Vector2 point)
