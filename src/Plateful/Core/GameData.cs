@@ -182,6 +182,10 @@ public class GameData
 
     LevelState? FirstLevelState(int chapter, int levelId)
     {
+        // A chapter's levels are asked about one after another, at every order a customer draws: the first state of each
+        // of the chapter last asked about is kept by level, for as long as the list is the same.
+        if (ReferenceEquals(chapterLevelsIn, levelStates) && chapter == chapterLevelsOf && (uint)levelId <= ChapterIndexLimit)
+            return levelId < chapterLevels!.Length ? chapterLevels[levelId] : null;
         if (!ReferenceEquals(indexedLevelStates, levelStates) || levelIndex == null)
         {
             levelIndex = new Dictionary<(int, int), LevelState>(levelStates.Length);
@@ -189,7 +193,36 @@ public class GameData
                 levelIndex.TryAdd((state.chapterId, state.id), state);
             indexedLevelStates = levelStates;
         }
+        if (chapter != 0 && (uint)levelId <= ChapterIndexLimit) IndexChapter(chapter);
         return levelIndex.GetValueOrDefault((chapter, levelId));
+    }
+
+    // Levels numbered above this are looked up by pair alone: a hand-edited save's huge number makes no huge array.
+    const int ChapterIndexLimit = 1024;
+
+    LevelState?[]? chapterLevels;
+    int chapterLevelsOf;
+    LevelState[]? chapterLevelsIn;
+    // Every chapter's kept so far for the same list: menus go from chapter to chapter.
+    readonly Dictionary<int, LevelState?[]> chaptersLevels = new();
+
+    /// <summary>Keeps the first state of each of the chapter's levels by level, as the index holds them.</summary>
+    void IndexChapter(int chapter)
+    {
+        if (!ReferenceEquals(chapterLevelsIn, levelStates)) chaptersLevels.Clear();
+        else if (chaptersLevels.TryGetValue(chapter, out var known))
+        {
+            (chapterLevels, chapterLevelsOf) = (known, chapter);
+            return;
+        }
+        int highest = -1;
+        foreach (var state in levelStates)
+            if (state.chapterId == chapter && (uint)state.id <= ChapterIndexLimit && state.id > highest) highest = state.id;
+        var levels = new LevelState?[highest + 1];
+        foreach (var state in levelStates)
+            if (state.chapterId == chapter && (uint)state.id <= ChapterIndexLimit) levels[state.id] ??= state;
+        (chapterLevels, chapterLevelsOf, chapterLevelsIn) = (levels, chapter, levelStates);
+        chaptersLevels[chapter] = levels;
     }
 
     void AppendLevelStates(IReadOnlyCollection<LevelState> added)

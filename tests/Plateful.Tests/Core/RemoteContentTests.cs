@@ -153,6 +153,32 @@ public class RemoteContentTests
     }
 
     [Fact]
+    public void ALevelsStateIsItsFirstEntryWhicheverChaptersAreAskedInTurn()
+    {
+        var data = new GameData
+        {
+            levelStates =
+            [
+                new LevelState(2, 3) { level = 1 }, new LevelState(5, 3) { level = 2 }, new LevelState(2, 3) { level = 3 },
+                new LevelState(2, 5000) { level = 1 }, new LevelState(5, -4) { level = 3 }, new LevelState(5, 0) { level = 2 },
+                new LevelState(2, 1024) { level = 2 }, new LevelState(2, 1025) { level = 3 }, new LevelState(5, 1) { level = 1 },
+            ],
+        };
+        int First(int chapter, int id) => data.levelStates.FirstOrDefault(s => s.chapterId == chapter && s.id == id)?.level ?? 0;
+        // Missing levels come last: asking for one adds it, and a grown list is indexed again.
+        var asked = new[]
+        {
+            (2, 3), (2, 3), (2, 5000), (2, 1024), (2, 1025), (5, 3), (5, -4), (5, 0), (5, 1), (5, 3), (2, 3), (2, 1024),
+            (2, 1), (2, 1), (7, 3), (5, 2), (5, 3), (2, 3),
+        };
+
+        var expected = asked.Select(a => First(a.Item1, a.Item2)).ToArray();
+
+        Assert.Equal([1, 1, 1, 2, 3, 2, 3, 2, 1, 2, 1, 2, 0, 0, 0, 0, 2, 1], expected);
+        Assert.Equal(expected, asked.Select(a => data.GetLevelState(a.Item1, a.Item2)));
+    }
+
+    [Fact]
     public void LevelsGoneFromAReplacedListAreAddedAgain()
     {
         var data = new GameData { levelStates = [new LevelState(9, 7) { level = 2 }] };
