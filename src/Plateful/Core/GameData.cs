@@ -182,10 +182,27 @@ public class GameData
 
     LevelState? FirstLevelState(int chapter, int levelId)
     {
-        // A chapter's levels are asked about one after another, at every order a customer draws: the first state of each
-        // of the chapter last asked about is kept by level, for as long as the list is the same.
-        if (ReferenceEquals(chapterLevelsIn, levelStates) && chapter == chapterLevelsOf && (uint)levelId <= ChapterIndexLimit)
+        // A played level asks about every level of its chapter at every order a customer draws: once a chapter is asked
+        // about many times in a row, the first state of each of its levels is kept by level, for as long as the list is
+        // the same.
+        bool indexable = (uint)levelId <= ChapterIndexLimit;
+        if (indexable && chapter == chapterLevelsOf && ReferenceEquals(chapterLevelsIn, levelStates))
             return levelId < chapterLevels!.Length ? chapterLevels[levelId] : null;
+        var index = LevelIndex();
+        if (indexable)
+        {
+            if (chapter == askedChapter && ReferenceEquals(askedIn, levelStates))
+            {
+                if (++askedInARow == IndexChapterAfter) IndexChapter(chapter);
+            }
+            else (askedChapter, askedIn, askedInARow) = (chapter, levelStates, 1);
+        }
+        return index.GetValueOrDefault((chapter, levelId));
+    }
+
+    /// <summary>The first state of each level by chapter and level, brought up to date with the list.</summary>
+    Dictionary<(int, int), LevelState> LevelIndex()
+    {
         if (!ReferenceEquals(indexedLevelStates, levelStates) || levelIndex == null)
         {
             levelIndex = new Dictionary<(int, int), LevelState>(levelStates.Length);
@@ -193,28 +210,23 @@ public class GameData
                 levelIndex.TryAdd((state.chapterId, state.id), state);
             indexedLevelStates = levelStates;
         }
-        if (chapter != 0 && (uint)levelId <= ChapterIndexLimit) IndexChapter(chapter);
-        return levelIndex.GetValueOrDefault((chapter, levelId));
+        return levelIndex;
     }
 
     // Levels numbered above this are looked up by pair alone: a hand-edited save's huge number makes no huge array.
     const int ChapterIndexLimit = 1024;
+    // Set-up asks about each chapter a few times, play about its own chapter hundreds of times.
+    const int IndexChapterAfter = 256;
 
     LevelState?[]? chapterLevels;
     int chapterLevelsOf;
     LevelState[]? chapterLevelsIn;
-    // Every chapter's kept so far for the same list: menus go from chapter to chapter.
-    readonly Dictionary<int, LevelState?[]> chaptersLevels = new();
+    int askedChapter, askedInARow;
+    LevelState[]? askedIn;
 
     /// <summary>Keeps the first state of each of the chapter's levels by level, as the index holds them.</summary>
     void IndexChapter(int chapter)
     {
-        if (!ReferenceEquals(chapterLevelsIn, levelStates)) chaptersLevels.Clear();
-        else if (chaptersLevels.TryGetValue(chapter, out var known))
-        {
-            (chapterLevels, chapterLevelsOf) = (known, chapter);
-            return;
-        }
         int highest = -1;
         foreach (var state in levelStates)
             if (state.chapterId == chapter && (uint)state.id <= ChapterIndexLimit && state.id > highest) highest = state.id;
@@ -222,19 +234,18 @@ public class GameData
         foreach (var state in levelStates)
             if (state.chapterId == chapter && (uint)state.id <= ChapterIndexLimit) levels[state.id] ??= state;
         (chapterLevels, chapterLevelsOf, chapterLevelsIn) = (levels, chapter, levelStates);
-        chaptersLevels[chapter] = levels;
     }
 
     void AppendLevelStates(IReadOnlyCollection<LevelState> added)
     {
-        FirstLevelState(0, 0); // brings the index up to date with the list before it grows
+        var index = LevelIndex();
         var grown = new LevelState[levelStates.Length + added.Count];
         levelStates.CopyTo(grown, 0);
         var i = levelStates.Length;
         foreach (var state in added)
         {
             grown[i++] = state;
-            levelIndex!.TryAdd((state.chapterId, state.id), state);
+            index.TryAdd((state.chapterId, state.id), state);
         }
         levelStates = grown;
         indexedLevelStates = grown;

@@ -165,17 +165,19 @@ public class RemoteContentTests
             ],
         };
         int First(int chapter, int id) => data.levelStates.FirstOrDefault(s => s.chapterId == chapter && s.id == id)?.level ?? 0;
-        // Missing levels come last: asking for one adds it, and a grown list is indexed again.
-        var asked = new[]
-        {
-            (2, 3), (2, 3), (2, 5000), (2, 1024), (2, 1025), (5, 3), (5, -4), (5, 0), (5, 1), (5, 3), (2, 3), (2, 1024),
-            (2, 1), (2, 1), (7, 3), (5, 2), (5, 3), (2, 3),
-        };
+        // Each chapter asked about at length, as a played level does, then the other; missing levels come last: asking
+        // for one adds it, and a grown list is asked about afresh.
+        var asked = new List<(int Chapter, int Id)>();
+        foreach (var (chapter, ids) in new[] { (2, new[] { 3, 5000, 1024, 1025, 3 }), (5, new[] { 3, -4, 0, 1 }), (2, new[] { 1024, 3 }) })
+            for (int round = 0; round < 300; round++) asked.AddRange(ids.Select(id => (chapter, id)));
+        asked.AddRange([(2, 1), (2, 1), (7, 3), (5, 2), (5, 3), (2, 3)]);
 
-        var expected = asked.Select(a => First(a.Item1, a.Item2)).ToArray();
+        var expected = asked.Select(a => First(a.Chapter, a.Id)).ToArray();
 
-        Assert.Equal([1, 1, 1, 2, 3, 2, 3, 2, 1, 2, 1, 2, 0, 0, 0, 0, 2, 1], expected);
-        Assert.Equal(expected, asked.Select(a => data.GetLevelState(a.Item1, a.Item2)));
+        Assert.Equal([1, 1, 2, 3, 1], expected[..5]);
+        Assert.Equal([2, 3, 2, 1], expected[1500..1504]);
+        Assert.Equal([0, 0, 0, 0, 2, 1], expected[^6..]);
+        Assert.Equal(expected, asked.Select(a => data.GetLevelState(a.Chapter, a.Id)));
     }
 
     [Fact]
