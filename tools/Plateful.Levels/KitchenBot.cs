@@ -41,7 +41,9 @@ public sealed class KitchenBot(HeadlessHost host)
         var kind = KindOf(slot);
         if (kind.All == null)
         {
-            var every = EveryPart(version);
+            // Stations, plates and bins stay for the whole kitchen: the parts gathered for these scenes serve every
+            // kind, whenever it is first asked.
+            var every = _everyPartMade ? _everyPart : EveryPart(version);
             var types = CollectionsMarshal.AsSpan(_everyPartType);
             var isKind = KindTypes(slot, typeof(T));
             int count = 0;
@@ -111,7 +113,8 @@ public sealed class KitchenBot(HeadlessHost host)
 
     // The part types met in this process, numbered, and for each kind whether each of them is of it: every kitchen's bot
     // meets the same few dozen types, so each is looked at once for each kind.
-    static readonly ConcurrentDictionary<Type, int> TypeNumbers = new();
+    // Keyed by the type's handle: a number hashes without a call.
+    static readonly ConcurrentDictionary<nint, int> TypeNumbers = new();
     static readonly List<Type> Types = new();
     static readonly Lock TypesLock = new();
     static sbyte[]?[] _isKind = new sbyte[32][];
@@ -119,13 +122,14 @@ public sealed class KitchenBot(HeadlessHost host)
 
     static int TypeNumber(Type type)
     {
-        if (TypeNumbers.TryGetValue(type, out int number)) return number;
+        nint handle = type.TypeHandle.Value;
+        if (TypeNumbers.TryGetValue(handle, out int number)) return number;
         lock (TypesLock)
         {
-            if (TypeNumbers.TryGetValue(type, out number)) return number;
+            if (TypeNumbers.TryGetValue(handle, out number)) return number;
             number = Types.Count;
             Types.Add(type);
-            TypeNumbers[type] = number;
+            TypeNumbers[handle] = number;
             return number;
         }
     }
@@ -181,7 +185,9 @@ public sealed class KitchenBot(HeadlessHost host)
     void Gather(Node node)
     {
         // Every behaviour is a part: copied as a block, without a cast for each.
-        _everyPart.AddRange(node.Behaviours);
+        var behaviours = node.Behaviours;
+        if (behaviours is List<Behaviour> list) _everyPart.AddRange(CollectionsMarshal.AsSpan(list));
+        else _everyPart.AddRange(behaviours);
         for (int i = 0; i < node.ChildCount; i++)
         {
             var child = node.GetChild(i);
@@ -234,10 +240,15 @@ public sealed class KitchenBot(HeadlessHost host)
         Array.Clear(_kinds);
         _everyPartMade = false;
         (_win, _lose, _eventWin, _eventLose, _game) = (null, null, null, null, null);
+        (_noWin, _noLose, _noEventWin, _noEventLose) = (false, false, false, false);
     }
 
-    // The active ones of the kinds asked about most, once a decision: no frame runs within one.
+    // The active ones of the kinds asked about most, kept from decision to decision while the trees are unchanged: no
+    // frame runs within a decision, and the same trees give the same answers.
     ServePlateController[]? _plates;
+    YakitoriServePlateController[]? _skewers;
+    WaterMachine[]? _waters;
+    WineMachine[]? _wines;
     Machine[]? _machines;
     PizzaMachine[]? _ovens;
     GrillPorkMachine[]? _grills;
@@ -248,6 +259,9 @@ public sealed class KitchenBot(HeadlessHost host)
     ToppingIngredient[]? _toppings;
     AsparagusIngredientPlate[]? _asparagusBins;
     ServePlateController[] Plates => _plates ??= All<ServePlateController>(PlateSlot);
+    YakitoriServePlateController[] Skewers => _skewers ??= All<YakitoriServePlateController>(SkewerSlot);
+    WaterMachine[] Waters => _waters ??= All<WaterMachine>(WaterSlot);
+    WineMachine[] Wines => _wines ??= All<WineMachine>(WineSlot);
     Machine[] Machines => _machines ??= All<Machine>(MachineSlot);
     PizzaMachine[] Ovens => _ovens ??= All<PizzaMachine>(OvenSlot);
     GrillPorkMachine[] Grills => _grills ??= All<GrillPorkMachine>(GrillSlot);
@@ -264,9 +278,23 @@ public sealed class KitchenBot(HeadlessHost host)
         ToppingSlot = Slot<ToppingIngredient>.Index, AsparagusSlot = Slot<AsparagusIngredientPlate>.Index,
         SkewerSlot = Slot<YakitoriServePlateController>.Index, WaterSlot = Slot<WaterMachine>.Index, WineSlot = Slot<WineMachine>.Index;
 
+    int _kindsAt;
+    bool _kindsKept;
+
+    void ForgetKindsIfChanged()
+    {
+        int version = Node.StructureVersion;
+        if (_kindsKept && version == _kindsAt) return;
+        ForgetKinds();
+        (_kindsAt, _kindsKept) = (version, true);
+    }
+
     void ForgetKinds()
     {
         _plates = null;
+        _skewers = null;
+        _waters = null;
+        _wines = null;
         _machines = null;
         _ovens = null;
         _grills = null;
@@ -284,7 +312,7 @@ public sealed class KitchenBot(HeadlessHost host)
     List<int> WantedDishes(List<int> wanted)
     {
         _waiting.Clear();
-        foreach (var c in host.Services.Get<CustomerFactory>().activeCustomers)
+        foreach (var c in Customers.activeCustomers)
         {
             if (!c.isWaiting) continue;
             int at = _waiting.Count;
@@ -292,9 +320,27 @@ public sealed class KitchenBot(HeadlessHost host)
             _waiting.Insert(at, c);
         }
         wanted.Clear();
-        foreach (var c in _waiting) wanted.AddRange(c.foodOrders);
+        foreach (var c in _waiting) wanted.AddRange(CollectionsMarshal.AsSpan(c.foodOrders));
         _waiting.Clear();
         return wanted;
+    }
+
+    CustomerFactory? _customers;
+    int _customersStamp;
+
+    /// <summary>The kitchen's customers, looked up again only after the host's services changed.</summary>
+    CustomerFactory Customers
+    {
+        get
+        {
+            var services = host.Services;
+            if (_customers == null || _customersStamp != services.Stamp)
+            {
+                _customers = services.Get<CustomerFactory>();
+                _customersStamp = services.Stamp;
+            }
+            return _customers;
+        }
     }
 
     void Tap(Behaviour target)
@@ -352,11 +398,23 @@ public sealed class KitchenBot(HeadlessHost host)
     {
         if (dish == goal) return false;
         // What reaches a plate changes only with the add-ins, which clear what was worked out.
-        if (_leads.TryGetValue((dish, goal, plate), out bool known)) return known;
-        return _leads[(dish, goal, plate)] = NextAddIns(dish, goal, plate, null, null);
+        var key = new Lead(dish, goal, plate);
+        if (_leads.TryGetValue(key, out bool known)) return known;
+        return _leads[key] = NextAddIns(dish, goal, plate, null, null);
     }
 
-    readonly Dictionary<(int Dish, int Goal, ServePlateController Plate), bool> _leads = new();
+    readonly Dictionary<Lead, bool> _leads = new();
+
+    /// <summary>A question of <see cref="LeadsTo"/>: compared field by field, the plate by reference.</summary>
+    readonly struct Lead(int dish, int goal, ServePlateController plate) : IEquatable<Lead>
+    {
+        readonly int _dish = dish, _goal = goal;
+        readonly ServePlateController _plate = plate;
+
+        public bool Equals(Lead other) => _dish == other._dish && _goal == other._goal && ReferenceEquals(_plate, other._plate);
+        public override bool Equals(object? obj) => obj is Lead other && Equals(other);
+        public override int GetHashCode() => (_dish * 397 ^ _goal) * 397 ^ RuntimeHelpers.GetHashCode(_plate);
+    }
 
     /// <summary>Whether food made for <paramref name="plates"/> is the goal or leads to it on one of them.</summary>
     bool LeadsToOn(int made, int goal, ServePlateController[] plates)
@@ -419,6 +477,40 @@ public sealed class KitchenBot(HeadlessHost host)
 
     static bool Holds(ServePlateController[] plates, ServePlateController plate) => Array.IndexOf(plates, plate) >= 0;
 
+    // What each active plate and station is, worked out once for each array of them rather than by type tests at
+    // every decision: a pizza or skewer plate, and whose plates a station fills (a batch, or a burner other than a grill).
+    const byte PizzaPlateKind = 1, SkewerPlateKind = 2, BatchKind = 1, BurnerKind = 2;
+
+    readonly KindMarks<ServePlateController> _plateKinds = new(static p => p switch
+    {
+        PizzaPlate => PizzaPlateKind,
+        YakitoriServePlateController => SkewerPlateKind,
+        _ => 0,
+    });
+
+    readonly KindMarks<Machine> _machineKinds = new(static m => m switch
+    {
+        BatchMachine => BatchKind,
+        BurnableMachine and not GrillPorkMachine => BurnerKind,
+        _ => 0,
+    });
+
+    /// <summary>A mark for each part of an array, kept while the same array is asked about.</summary>
+    sealed class KindMarks<T>(Func<T, byte> mark)
+    {
+        T[]? _for;
+        byte[] _marks = [];
+
+        public byte[] Of(T[] parts)
+        {
+            if (ReferenceEquals(parts, _for)) return _marks;
+            var marks = new byte[parts.Length];
+            for (int i = 0; i < parts.Length; i++) marks[i] = mark(parts[i]);
+            (_for, _marks) = (parts, marks);
+            return marks;
+        }
+    }
+
     readonly List<int> _pending = new(), _wanted = new(), _goals = new(), _toMake = new(), _adds = new();
     readonly List<ServePlateController> _spare = new();
     readonly HashSet<int> _ready = new();
@@ -427,26 +519,33 @@ public sealed class KitchenBot(HeadlessHost host)
     public bool Step()
     {
         using var _ = host.Enter();
-        ForgetKinds();
+        return Decide();
+    }
+
+    bool Decide()
+    {
+        ForgetKindsIfChanged();
         if (recipes.Count == 0)
             foreach (var t in FoodFactory.Instance.foodTemplates) recipes[t.Sample.FoodId] = t.Sample.IngredientIds;
         FindAddIns();
         var pending = WantedDishes(_pending);
         var plates = Plates;
-        var skewers = All<YakitoriServePlateController>(SkewerSlot);
+        var skewers = Skewers;
 
         // serve what someone waits for
-        foreach (var plate in plates)
+        var plateKinds = _plateKinds.Of(plates);
+        for (int i = 0; i < plates.Length; i++)
         {
-            if (plate is PizzaPlate or YakitoriServePlateController || plate.activeFood is not { } dish || !pending.Contains(dish.FoodId)) continue;
+            var plate = plates[i];
+            if (plateKinds[i] != 0 || plate.activeFood is not { } dish || !pending.Contains(dish.FoodId)) continue;
             Tap(plate);
             return true;
         }
         foreach (var plate in skewers)
             if (AnyOf(plate.YakiFoods, pending)) { Tap(plate); return true; }
-        foreach (var water in All<WaterMachine>(WaterSlot))
+        foreach (var water in Waters)
             if (Ready(water) && pending.Contains(water.foodId)) { Tap(water); return true; }
-        foreach (var wine in All<WineMachine>(WineSlot))
+        foreach (var wine in Wines)
             if (pending.Contains(wine.foodId) && Array.Exists(wine.foods, f => f != null)) { Tap(wine); return true; }
         foreach (var oven in Ovens)
             if (Ready(oven) && pending.Contains(oven.activeFoodId)) { Tap(oven); return true; }
@@ -460,10 +559,12 @@ public sealed class KitchenBot(HeadlessHost host)
             if (oven.state is MachineStates.Working or MachineStates.Completed) pending.Remove(oven.activeFoodId);
         var spare = _spare;
         spare.Clear();
-        foreach (var plate in plates)
+        for (int i = 0; i < plates.Length; i++)
         {
+            var plate = plates[i];
             if (plate.activeFood is not { } dish) continue;
-            if (plate is PizzaPlate pizza && pending.Contains(dish.FoodId) && Array.Exists(pizza.machines, o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
+            if (plateKinds[i] == PizzaPlateKind && pending.Contains(dish.FoodId)
+                && Array.Exists(Unsafe.As<PizzaPlate>(plate).machines, o => o.Node.ActiveInHierarchy && o.state == MachineStates.Standby))
             {
                 Tap(plate);
                 return true;
@@ -502,9 +603,17 @@ public sealed class KitchenBot(HeadlessHost host)
         var toMake = _toMake;
         toMake.Clear();
         toMake.AddRange(pending);
-        foreach (var m in Machines)
+        var machines = Machines;
+        var machineKinds = _machineKinds.Of(machines);
+        for (int i = 0; i < machines.Length; i++)
         {
-            var made = m switch { BatchMachine b => b.plates, BurnableMachine b and not GrillPorkMachine => b.plates, _ => null };
+            var m = machines[i];
+            var made = machineKinds[i] switch
+            {
+                BatchKind => Unsafe.As<BatchMachine>(m).plates,
+                BurnerKind => Unsafe.As<BurnableMachine>(m).plates,
+                _ => null,
+            };
             if (made == null || m.state is not (MachineStates.Working or MachineStates.Completed)) continue;
             foreach (int w in toMake)
                 if (LeadsToOn(m.foodId, w, made)) { toMake.Remove(w); break; }
@@ -625,9 +734,19 @@ public sealed class KitchenBot(HeadlessHost host)
         get
         {
             Refresh();
-            return (_win ??= First<WinPanelController>()) is { inits.Count: > 0 } || (_lose ??= First<LosePanelController>()) is { inits.Count: > 0 }
-                || (_eventWin ??= First<EventWinPanelController>()) is { inits.Count: > 0 } || (_eventLose ??= First<EventLosePanel>()) is { inits.Count: > 0 };
+            return Panel(ref _win, ref _noWin) is { inits.Count: > 0 } || Panel(ref _lose, ref _noLose) is { inits.Count: > 0 }
+                || Panel(ref _eventWin, ref _noEventWin) is { inits.Count: > 0 } || Panel(ref _eventLose, ref _noEventLose) is { inits.Count: > 0 };
         }
+    }
+
+    /// <summary>An end panel once found; one these scenes lack (an event's in a restaurant) is not asked for again
+    /// once the search for it has given up.</summary>
+    T? Panel<T>(ref T? known, ref bool none) where T : Behaviour
+    {
+        if (known != null || none) return known;
+        known = First<T>();
+        if (known == null) none = KindOf<T>().None;
+        return known;
     }
 
     // The end panels and the game once found, asked about before every decision; forgotten with the scenes.
@@ -635,16 +754,13 @@ public sealed class KitchenBot(HeadlessHost host)
     LosePanelController? _lose;
     EventWinPanelController? _eventWin;
     EventLosePanel? _eventLose;
+    bool _noWin, _noLose, _noEventWin, _noEventLose;
     GameController? _game;
 
-    /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
-    /// <param name="tapGap">game seconds the bot waits after each tap, as a player's hand would; 0 taps every frame</param>
-    /// <param name="watch">called between decisions, inside the host</param>
     /// <summary>A tutorial panel waiting for the player is answered first, as a player would: its next tap.</summary>
     bool AnswerTutorialPanel()
     {
-        using var _ = host.Enter();
-        var open = TutorialEventPanels.Open(host);
+        var open = OpenPanels();
         for (int i = open.Count - 1; i >= 0; i--)
         {
             if (open[i].TapTarget is not { ActiveInHierarchy: true } target) continue;
@@ -655,25 +771,43 @@ public sealed class KitchenBot(HeadlessHost host)
         return open.Count > 0;
     }
 
+    IReadOnlyList<ITutorialEventPanel>? _open;
+    int _openStamp;
+
+    /// <summary>The tutorial panels open now. The host's list is kept while its services are unchanged; asked again
+    /// only while it holds panels, as only then can one of them have been destroyed.</summary>
+    IReadOnlyList<ITutorialEventPanel> OpenPanels()
+    {
+        var services = host.Services;
+        if (_open == null || _openStamp != services.Stamp || _open.Count > 0)
+        {
+            _open = TutorialEventPanels.Open(host);
+            _openStamp = services.Stamp;
+        }
+        return _open;
+    }
+
+    /// <summary>Plays until the level has ended; false when it did not end within the limit.</summary>
+    /// <param name="tapGap">game seconds the bot waits after each tap, as a player's hand would; 0 taps every frame</param>
+    /// <param name="watch">called between decisions, inside the host</param>
     public bool PlayToEnd(double limitSeconds = 400, double tapGap = 0, Action? watch = null)
     {
+        // One scope for the whole play: decisions and frames alike find the host current.
+        using var _ = host.Enter();
         double played = 0;
         while (played < limitSeconds)
         {
-            using (host.Enter())
-            {
-                if (Ended) return true;
-                watch?.Invoke();
-                // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
-                Refresh();
-                if ((_game ??= First<GameController>()) is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
-            }
+            if (Ended) return true;
+            watch?.Invoke();
+            // a level that stops short is offered an end-of-level item; the bot says no, as a player who wants the result would
+            Refresh();
+            if ((_game ??= First<GameController>()) is { IsWaitingForOffer: true } game) game.OnPlayerCancelItemPanel();
             if (AnswerTutorialPanel())
             {
                 host.Run(0.1);
                 played += 0.1;
             }
-            else if (!Step())
+            else if (!Decide())
             {
                 host.Run(0.1);
                 played += 0.1;

@@ -19,8 +19,18 @@ public sealed class ServiceRegistry
         public static readonly int Number = NumberOf(typeof(T));
     }
 
+    static int s_stamps;
+    int _stamp = NextStamp();
+
+    static int NextStamp() => Interlocked.Increment(ref s_stamps);
+
+    /// <summary>Changes whenever a service is set or forgotten, and differs from every other registry's: what a caller
+    /// looked up still holds while this is unchanged, so a look-up asked every frame can be kept.</summary>
+    public int Stamp => _stamp;
+
     void Put(Type type, object? service)
     {
+        _stamp = NextStamp();
         int n = NumberOf(type);
         if (n >= _byNumber.Length) Array.Resize(ref _byNumber, Math.Max(n + 1, _byNumber.Length * 2));
         _byNumber[n] = service;
@@ -79,5 +89,6 @@ public sealed class ServiceRegistry
     {
         _services.Clear();
         Array.Clear(_byNumber);
+        _stamp = NextStamp();
     }
 }

@@ -297,6 +297,7 @@ public sealed class RenderOrder
     public Node? HitTest(Vector2 point, Func<Node, bool>? accept = null)
     {
         var entries = Entries;
+        _placedParent = null;
         // While the order is as built, every node in it is alive and shown; a handler may have changed that since.
         bool current = _built && _builtAt == Volatile.Read(ref s_version);
         for (int i = entries.Length - 1; i >= 0; i--)
@@ -318,7 +319,7 @@ public sealed class RenderOrder
                 }
                 else if (behaviour is IRaycastTarget other && behaviour.Enabled && other.BlocksRaycast) t = other;
                 else continue;
-                var (min, max) = node.WorldRect(t.HitSize, t.HitOffset);
+                var (min, max) = RectOf(node, t.HitSize, t.HitOffset);
                 if (point.X < min.X || point.Y < min.Y || point.X > max.X || point.Y > max.Y) continue;
                 if (!InsideClips(node, point)) continue;
                 if (accept != null && !accept(node)) break;
@@ -326,6 +327,50 @@ public sealed class RenderOrder
             }
         }
         return null;
+    }
+
+    // The canvas place of the parent of the node last tested in this hit test: the nodes a tap is tested against sit
+    // side by side under the same few parents, and nothing moves while one hit test runs.
+    Node? _placedParent;
+    Placement _parentPlace;
+
+    readonly record struct Placement(Vector2 Position, Vector2 Scale, float Rotation);
+
+    /// <summary>What <see cref="Node.WorldRect"/> gives, to the bit: the same sums on the same numbers, with the place
+    /// of a parent already worked out in this hit test taken as it is.</summary>
+    (Vector2 Min, Vector2 Max) RectOf(Node node, Vector2 size, Vector2 offset)
+    {
+        var place = PlaceOf(node);
+        var s = place.Scale;
+        var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) / 2f;
+        var c = place.Position + Offset(offset, s, place.Rotation);
+        return (c - half, c + half);
+    }
+
+    Placement PlaceOf(Node node)
+    {
+        var parent = node.Parent;
+        if (parent == null) return Own(node);
+        if (!ReferenceEquals(parent, _placedParent))
+        {
+            _parentPlace = Whole(parent);
+            _placedParent = parent;
+        }
+        return Under(_parentPlace, node);
+    }
+
+    static Placement Whole(Node node) => node.Parent is { } parent ? Under(Whole(parent), node) : Own(node);
+
+    static Placement Own(Node node) => new(node.LocalPosition + node.AnimOffset, node.LocalScale * node.AnimScale, node.Rotation);
+
+    static Placement Under(in Placement parent, Node node) =>
+        new(parent.Position + Offset(node.LocalPosition + node.AnimOffset, parent.Scale, parent.Rotation), node.LocalScale * node.AnimScale * parent.Scale,
+            node.Rotation + parent.Rotation);
+
+    static Vector2 Offset(Vector2 local, Vector2 scale, float rotation)
+    {
+        var p = local * scale;
+        return rotation != 0f ? Node.Rotate(p, rotation) : p;
     }
 
     static bool InsideClips(Node node, Vector2 point)

@@ -62,6 +62,9 @@ public class GameData
     int playerTier;
     Dictionary<(int, int), LevelState>? levelIndex;
     LevelState[]? indexedLevelStates;
+    // The list, chapter and count of levels last made sure of.
+    LevelState[]? ensuredIn;
+    int ensuredChapter, ensuredUpTo;
 
     /// <summary>For the JSON reader; a new game uses the constructor with the content records.</summary>
     public GameData() { }
@@ -166,15 +169,39 @@ public class GameData
     /// one go: walks over a whole restaurant would otherwise grow the list one copy per level.</summary>
     public void EnsureLevelStates(int chapter, int totalLevels)
     {
+        // Asked for every order a customer draws: levels found in this very list need no second look.
+        if (ReferenceEquals(ensuredIn, levelStates) && chapter == ensuredChapter && totalLevels <= ensuredUpTo) return;
         List<LevelState>? missing = null;
         for (var level = 1; level <= totalLevels; level++)
             if (FirstLevelState(chapter, level) == null)
                 (missing ??= new List<LevelState>()).Add(new LevelState(chapter, level));
         if (missing != null)
             AppendLevelStates(missing);
+        (ensuredIn, ensuredChapter, ensuredUpTo) = (levelStates, chapter, totalLevels);
     }
 
     LevelState? FirstLevelState(int chapter, int levelId)
+    {
+        // A played level asks about every level of its chapter at every order a customer draws: once a chapter is asked
+        // about many times in a row, the first state of each of its levels is kept by level, for as long as the list is
+        // the same.
+        bool indexable = (uint)levelId <= ChapterIndexLimit;
+        if (indexable && chapter == chapterLevelsOf && ReferenceEquals(chapterLevelsIn, levelStates))
+            return levelId < chapterLevels!.Length ? chapterLevels[levelId] : null;
+        var index = LevelIndex();
+        if (indexable)
+        {
+            if (chapter == askedChapter && ReferenceEquals(askedIn, levelStates))
+            {
+                if (++askedInARow == IndexChapterAfter) IndexChapter(chapter);
+            }
+            else (askedChapter, askedIn, askedInARow) = (chapter, levelStates, 1);
+        }
+        return index.GetValueOrDefault((chapter, levelId));
+    }
+
+    /// <summary>The first state of each level by chapter and level, brought up to date with the list.</summary>
+    Dictionary<(int, int), LevelState> LevelIndex()
     {
         if (!ReferenceEquals(indexedLevelStates, levelStates) || levelIndex == null)
         {
@@ -183,19 +210,42 @@ public class GameData
                 levelIndex.TryAdd((state.chapterId, state.id), state);
             indexedLevelStates = levelStates;
         }
-        return levelIndex.GetValueOrDefault((chapter, levelId));
+        return levelIndex;
+    }
+
+    // Levels numbered above this are looked up by pair alone: a hand-edited save's huge number makes no huge array.
+    const int ChapterIndexLimit = 1024;
+    // Set-up asks about each chapter a few times, play about its own chapter hundreds of times.
+    const int IndexChapterAfter = 256;
+
+    LevelState?[]? chapterLevels;
+    int chapterLevelsOf;
+    LevelState[]? chapterLevelsIn;
+    int askedChapter, askedInARow;
+    LevelState[]? askedIn;
+
+    /// <summary>Keeps the first state of each of the chapter's levels by level, as the index holds them.</summary>
+    void IndexChapter(int chapter)
+    {
+        int highest = -1;
+        foreach (var state in levelStates)
+            if (state.chapterId == chapter && (uint)state.id <= ChapterIndexLimit && state.id > highest) highest = state.id;
+        var levels = new LevelState?[highest + 1];
+        foreach (var state in levelStates)
+            if (state.chapterId == chapter && (uint)state.id <= ChapterIndexLimit) levels[state.id] ??= state;
+        (chapterLevels, chapterLevelsOf, chapterLevelsIn) = (levels, chapter, levelStates);
     }
 
     void AppendLevelStates(IReadOnlyCollection<LevelState> added)
     {
-        FirstLevelState(0, 0); // brings the index up to date with the list before it grows
+        var index = LevelIndex();
         var grown = new LevelState[levelStates.Length + added.Count];
         levelStates.CopyTo(grown, 0);
         var i = levelStates.Length;
         foreach (var state in added)
         {
             grown[i++] = state;
-            levelIndex!.TryAdd((state.chapterId, state.id), state);
+            index.TryAdd((state.chapterId, state.id), state);
         }
         levelStates = grown;
         indexedLevelStates = grown;

@@ -49,7 +49,23 @@ public class MediationAdsController : Behaviour, IAdsInterface
         if (IsInstance) StartRoutine(AutoInit());
     }
 
-    bool IsInstance => ReferenceEquals(Host.Services.TryGet<MediationAdsController>(), this);
+    // Asked every frame: the answer is kept until the host's services change.
+    bool IsInstance
+    {
+        get
+        {
+            var services = Host.Services;
+            if (_instanceStamp != services.Stamp)
+            {
+                _isInstance = ReferenceEquals(services.TryGet<MediationAdsController>(), this);
+                _instanceStamp = services.Stamp;
+            }
+            return _isInstance;
+        }
+    }
+
+    int _instanceStamp;
+    bool _isInstance;
 
     public override void OnDestroy()
     {

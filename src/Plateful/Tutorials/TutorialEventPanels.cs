@@ -27,7 +27,7 @@ public static class TutorialEventPanels
             list = new OpenPanels();
             host.Services.Set(list);
         }
-        list.RemoveAll(p => p is not Behaviour { IsDestroyed: false });
+        if (list.Count > 0) list.RemoveAll(p => p is not Behaviour { IsDestroyed: false });
         return list;
     }
 

@@ -152,6 +152,49 @@ public class RemoteContentTests
         Assert.Equal(2, data.GetLevelState(9, 7));
     }
 
+    [Fact]
+    public void ALevelsStateIsItsFirstEntryWhicheverChaptersAreAskedInTurn()
+    {
+        var data = new GameData
+        {
+            levelStates =
+            [
+                new LevelState(2, 3) { level = 1 }, new LevelState(5, 3) { level = 2 }, new LevelState(2, 3) { level = 3 },
+                new LevelState(2, 5000) { level = 1 }, new LevelState(5, -4) { level = 3 }, new LevelState(5, 0) { level = 2 },
+                new LevelState(2, 1024) { level = 2 }, new LevelState(2, 1025) { level = 3 }, new LevelState(5, 1) { level = 1 },
+            ],
+        };
+        int First(int chapter, int id) => data.levelStates.FirstOrDefault(s => s.chapterId == chapter && s.id == id)?.level ?? 0;
+        // Each chapter asked about at length, as a played level does, then the other; missing levels come last: asking
+        // for one adds it, and a grown list is asked about afresh.
+        var asked = new List<(int Chapter, int Id)>();
+        foreach (var (chapter, ids) in new[] { (2, new[] { 3, 5000, 1024, 1025, 3 }), (5, new[] { 3, -4, 0, 1 }), (2, new[] { 1024, 3 }) })
+            for (int round = 0; round < 300; round++) asked.AddRange(ids.Select(id => (chapter, id)));
+        asked.AddRange([(2, 1), (2, 1), (7, 3), (5, 2), (5, 3), (2, 3)]);
+
+        var expected = asked.Select(a => First(a.Chapter, a.Id)).ToArray();
+
+        Assert.Equal([1, 1, 2, 3, 1], expected[..5]);
+        Assert.Equal([2, 3, 2, 1], expected[1500..1504]);
+        Assert.Equal([0, 0, 0, 0, 2, 1], expected[^6..]);
+        Assert.Equal(expected, asked.Select(a => data.GetLevelState(a.Chapter, a.Id)));
+    }
+
+    [Fact]
+    public void LevelsGoneFromAReplacedListAreAddedAgain()
+    {
+        var data = new GameData { levelStates = [new LevelState(9, 7) { level = 2 }] };
+        data.EnsureLevelStates(9, 10);
+
+        data.levelStates = [new LevelState(9, 3) { level = 1 }];
+        data.EnsureLevelStates(9, 10);
+        data.EnsureLevelStates(4, 2);
+
+        Assert.Equal(12, data.levelStates.Length);
+        Assert.Equal(3, data.HighestPlayedLevel(9, 10));
+        Assert.Equal(1, data.NextLevel(4, 2));
+    }
+
     static LevelData? LevelParsed(HeadlessHost host, string text)
     {
         using var _ = host.Enter();

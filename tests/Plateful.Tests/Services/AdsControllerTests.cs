@@ -1,4 +1,5 @@
 using System.Globalization;
+using Plateful.Engine;
 using Plateful.Engine.Platform;
 using Plateful.Engine.Storage;
 using Plateful.Engine.Testing;
@@ -167,5 +168,31 @@ public class AdsControllerTests
         Assert.Same(AdsController.Instance.Node, inHouse.Node.Parent);
         Assert.Equal([provider, inHouse], AdsController.Instance.Providers);
         Assert.NotNull(provider.Node.GetBehaviourInChildren<AdOverlay>());
+    }
+
+    [Fact]
+    public void AProviderNoLongerRunningStopsSteppingTheNetwork()
+    {
+        var network = new CountingAdNetwork();
+        using var host = new HeadlessHost();
+        host.AdNetwork = network;
+        var provider = new Node("ads", host.PersistentRoot).AddBehaviour<MediationAdsController>();
+        host.Run(0.1);
+        int running = network.Steps;
+
+        host.Services.Release(provider);
+        host.Run(0.1);
+
+        Assert.True(running > 0);
+        Assert.Equal(running, network.Steps);
+    }
+
+    sealed class CountingAdNetwork : AdNetworkBase
+    {
+        public int Steps;
+        public override string PlatformName => "Counting";
+        protected override bool HasFill(AdKind kind) => false;
+        protected override void Begin(AdKind kind) { }
+        protected override void Advance(double realDelta) => Steps++;
     }
 }

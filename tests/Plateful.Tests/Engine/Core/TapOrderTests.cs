@@ -127,6 +127,46 @@ public class TapOrderTests
         SameHitsAsAFreshOrder(host, change);
     }
 
+    // Rectangles under turned, scaled and bobbing parents, sharing their parents as a kitchen's stations do: a finger
+    // on the very edge of a node's rectangle finds it, one step of a float outside finds what lies beneath.
+    [Fact]
+    public void ATapFindsANodeExactlyWithinItsRectangle()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var floor = new Node("Floor", scene.Root) { LocalPosition = new(13.7f, 9.1f), LocalScale = new(1.13f, 0.87f), Rotation = 11.5f };
+        var line = new Node("Line", floor) { LocalPosition = new(310.3f, 205.9f), LocalScale = new(0.93f, 1.21f), AnimOffset = new(1.7f, -2.3f), Rotation = -4.25f };
+        var nodes = new List<Node>();
+        for (int i = 0; i < 4; i++)
+        {
+            var station = new Node("Station" + i, i % 2 == 0 ? line : floor)
+            {
+                LocalPosition = new(97.3f * i + 40.1f, 31.7f * i + 20.3f),
+                LocalScale = new(1f + i * 0.17f, 1f - i * 0.09f),
+                AnimScale = new(1.03f, 0.97f),
+                Size = new(41.3f, 37.9f),
+            };
+            station.AddBehaviour(new Collider { Offset = new(3.1f * i, -2.7f) });
+            nodes.Add(station);
+        }
+        host.Tick();
+
+        foreach (var node in nodes)
+        {
+            var collider = node.GetBehaviour<Collider>()!;
+            var (min, max) = node.WorldRect(collider.HitSize, collider.HitOffset);
+            var middle = (min + max) / 2;
+            foreach (var edge in new[] { new Vector2(min.X, middle.Y), new Vector2(max.X, middle.Y), new Vector2(middle.X, min.Y), new Vector2(middle.X, max.Y) })
+                Assert.Same(node, host.Input.HitTest(edge));
+            foreach (var beyond in new[]
+                     {
+                         new Vector2(MathF.BitDecrement(min.X), middle.Y), new Vector2(MathF.BitIncrement(max.X), middle.Y),
+                         new Vector2(middle.X, MathF.BitDecrement(min.Y)), new Vector2(middle.X, MathF.BitIncrement(max.Y)),
+                     })
+                Assert.NotSame(node, host.Input.HitTest(beyond));
+        }
+    }
+
     // A real kitchen played by the bot: customers, dishes and coins come and go, icons and buttons show and hide, and
     // every few frames a finger anywhere must land where a fresh order lands.
     [Fact]
