@@ -16,9 +16,9 @@ static class CompiledMembers
 {
     public static Func<object?, object?> Getter(FieldInfo field)
     {
-        if (!RuntimeFeature.IsDynamicCodeSupported || field.IsStatic || field.DeclaringType is not { IsValueType: false } owner)
+        if (!RuntimeFeature.IsDynamicCodeSupported || OwnerOf(field) is not { } owner)
             return field.GetValue;
-        var get = CompiledGetter(field, owner);
+        var get = CompiledGetter<Func<object?, object?>, object>(field, owner);
         return target =>
         {
             try { return get(target); }
@@ -28,9 +28,9 @@ static class CompiledMembers
 
     public static Action<object?, object?> Setter(FieldInfo field)
     {
-        if (!RuntimeFeature.IsDynamicCodeSupported || field.IsStatic || field.IsInitOnly || field.DeclaringType is not { IsValueType: false } owner)
+        if (field.IsInitOnly || !RuntimeFeature.IsDynamicCodeSupported || OwnerOf(field) is not { } owner)
             return field.SetValue;
-        var set = CompiledSetter(field, owner);
+        var set = CompiledSetter<Action<object?, object?>, object>(field, owner);
         var type = field.FieldType;
         if (type.IsValueType)
             // Only a box of the field's own type is taken apart; reflection's conversions (a null, a widened number)
@@ -53,20 +53,18 @@ static class CompiledMembers
     /// where it goes through reflection (see above). Only for owners known to be of the field's class.</summary>
     public static Action<object, int>? IntSetter(FieldInfo field)
     {
-        if (!RuntimeFeature.IsDynamicCodeSupported || field.IsStatic || field.IsInitOnly || field.FieldType != typeof(int)
-            || field.DeclaringType is not { IsValueType: false } owner)
+        if (field.IsInitOnly || field.FieldType != typeof(int) || !RuntimeFeature.IsDynamicCodeSupported || OwnerOf(field) is not { } owner)
             return null;
-        return CompiledIntSetter(field, owner);
+        return CompiledSetter<Action<object, int>, int>(field, owner);
     }
 
     /// <summary>A read of an int field of an object of the field's own class, without a box; null where it goes
     /// through reflection (see above).</summary>
     public static Func<object, int>? IntGetter(FieldInfo field)
     {
-        if (!RuntimeFeature.IsDynamicCodeSupported || field.IsStatic || field.FieldType != typeof(int)
-            || field.DeclaringType is not { IsValueType: false } owner)
+        if (field.FieldType != typeof(int) || !RuntimeFeature.IsDynamicCodeSupported || OwnerOf(field) is not { } owner)
             return null;
-        return CompiledIntGetter(field, owner);
+        return CompiledGetter<Func<object, int>, int>(field, owner);
     }
 
     /// <summary>A maker of new instances through the type's constructor without parameters, public or not, as
@@ -87,56 +85,38 @@ static class CompiledMembers
         };
     }
 
+    /// <summary>The class whose instances hold the field, where a compiled method can reach it; null where the
+    /// reflected call serves (a static field, a field of a value type).</summary>
+    static Type? OwnerOf(FieldInfo field) => !field.IsStatic && field.DeclaringType is { IsValueType: false } owner ? owner : null;
+
+    // A read of the field as TValue: boxed when that is object and the field holds a value.
     [RequiresDynamicCode("Makes a method at run time.")]
-    static Func<object?, object?> CompiledGetter(FieldInfo field, Type owner)
+    static TGet CompiledGetter<TGet, TValue>(FieldInfo field, Type owner) where TGet : Delegate
     {
-        var method = new DynamicMethod("get_" + field.Name, typeof(object), [typeof(object)], typeof(CompiledMembers).Module, skipVisibility: true);
+        var method = new DynamicMethod("get_" + field.Name, typeof(TValue), [typeof(object)], typeof(CompiledMembers).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Castclass, owner);
         il.Emit(OpCodes.Ldfld, field);
-        if (field.FieldType.IsValueType) il.Emit(OpCodes.Box, field.FieldType);
+        if (typeof(TValue) == typeof(object) && field.FieldType.IsValueType) il.Emit(OpCodes.Box, field.FieldType);
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Func<object?, object?>>();
+        return method.CreateDelegate<TGet>();
     }
 
+    // A write of the field from TValue: taken out of its box or cast when that is object.
     [RequiresDynamicCode("Makes a method at run time.")]
-    static Action<object?, object?> CompiledSetter(FieldInfo field, Type owner)
+    static TSet CompiledSetter<TSet, TValue>(FieldInfo field, Type owner) where TSet : Delegate
     {
-        var method = new DynamicMethod("set_" + field.Name, typeof(void), [typeof(object), typeof(object)], typeof(CompiledMembers).Module, skipVisibility: true);
+        var method = new DynamicMethod("set_" + field.Name, typeof(void), [typeof(object), typeof(TValue)], typeof(CompiledMembers).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Castclass, owner);
         il.Emit(OpCodes.Ldarg_1);
-        il.Emit(field.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, field.FieldType);
+        if (typeof(TValue) == typeof(object))
+            il.Emit(field.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, field.FieldType);
         il.Emit(OpCodes.Stfld, field);
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object?, object?>>();
-    }
-
-    [RequiresDynamicCode("Makes a method at run time.")]
-    static Action<object, int> CompiledIntSetter(FieldInfo field, Type owner)
-    {
-        var method = new DynamicMethod("set_" + field.Name, typeof(void), [typeof(object), typeof(int)], typeof(CompiledMembers).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, owner);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Stfld, field);
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, int>>();
-    }
-
-    [RequiresDynamicCode("Makes a method at run time.")]
-    static Func<object, int> CompiledIntGetter(FieldInfo field, Type owner)
-    {
-        var method = new DynamicMethod("get_" + field.Name, typeof(int), [typeof(object)], typeof(CompiledMembers).Module, skipVisibility: true);
-        var il = method.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, owner);
-        il.Emit(OpCodes.Ldfld, field);
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Func<object, int>>();
+        return method.CreateDelegate<TSet>();
     }
 
     [RequiresDynamicCode("Makes a method at run time.")]
