@@ -75,6 +75,22 @@ public class SharedContentTests
     }
 
     [Fact]
+    public void AGameReadsItsQuestsWhenFirstAskedAndKeepsTheirChangesToItself()
+    {
+        var table = QuestController.ReadQuests(new TextAssets(TextAssets.DefaultContentRoot).Load(QuestController.QUEST_TABLE));
+        static List<string> Written(IEnumerable<Quest> quests) =>
+            quests.Select(q => q.GetType().Name + " " + q.AssetName + " " + q.Icon + " " + JsonRecords.Write(q)).ToList();
+        PlayLevel((_, _) =>
+        {
+            var quests = QuestController.Instance.registerQuests;
+            Assert.Equal(Written(table), Written(quests));
+            quests[0].count = 7;
+            Assert.Same(quests, QuestController.Instance.registerQuests);
+        });
+        PlayLevel((_, _) => Assert.Equal(Written(table), Written(QuestController.Instance.registerQuests)));
+    }
+
+    [Fact]
     public void ALevelOneGameAddsOrWhoseKeyItChangesStaysThatGamesOwn()
     {
         var level = System.Text.Json.Nodes.JsonNode.Parse(new TextAssets(TextAssets.DefaultContentRoot).Load("LevelsData/level_1_1")!)!;
