@@ -75,19 +75,29 @@ public class SharedContentTests
     }
 
     [Fact]
-    public void AGameReadsItsQuestsWhenFirstAskedAndKeepsTheirChangesToItself()
+    public void AGameReadsItsQuestsAndTutorialsWhenFirstAskedAndKeepsTheirChangesToItself()
     {
-        var table = QuestController.ReadQuests(new TextAssets(TextAssets.DefaultContentRoot).Load(QuestController.QUEST_TABLE));
-        static List<string> Written(IEnumerable<Quest> quests) =>
-            quests.Select(q => q.GetType().Name + " " + q.AssetName + " " + q.Icon + " " + JsonRecords.Write(q)).ToList();
+        var text = new TextAssets(TextAssets.DefaultContentRoot);
+        static List<string> Written(IEnumerable<object> records) =>
+            records.Select(r => r.GetType().Name + " " + (r is Quest q ? q.AssetName + " " + q.Icon : "") + " " + JsonRecords.Write(r)).ToList();
+        var quests = Written(QuestController.ReadQuests(text.Load(QuestController.QUEST_TABLE)));
+        var events = Written(EventManager.ReadDefinitions(text.Load(EventManager.DefinitionsFile)));
         PlayLevel((_, _) =>
         {
-            var quests = QuestController.Instance.registerQuests;
-            Assert.Equal(Written(table), Written(quests));
-            quests[0].count = 7;
-            Assert.Same(quests, QuestController.Instance.registerQuests);
+            var ownQuests = QuestController.Instance.registerQuests;
+            var ownEvents = EventManager.Instance.registerEvents;
+            Assert.Equal(quests, Written(ownQuests));
+            Assert.Equal(events, Written(ownEvents));
+            ownQuests[0].count = 7;
+            ownEvents[0].isCompleted = !ownEvents[0].isCompleted;
+            Assert.Same(ownQuests, QuestController.Instance.registerQuests);
+            Assert.Same(ownEvents, EventManager.Instance.registerEvents);
         });
-        PlayLevel((_, _) => Assert.Equal(Written(table), Written(QuestController.Instance.registerQuests)));
+        PlayLevel((_, _) =>
+        {
+            Assert.Equal(quests, Written(QuestController.Instance.registerQuests));
+            Assert.Equal(events, Written(EventManager.Instance.registerEvents));
+        });
     }
 
     [Fact]
