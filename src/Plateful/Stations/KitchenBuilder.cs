@@ -221,9 +221,12 @@ public sealed class KitchenBuilder
                 },
             });
             n.AddBehaviour<CustomerAnimationController>();
-            n.AddBehaviour(new CustomerController { customerId = 100 + colour, puddingEffectTemplate = PuddingEffect });
+            n.AddBehaviour(Customer(colour));
             return n;
-        });
+        }, () => Customer(colour));
+
+    // The pools read a customer's id from the template's sample, which need not walk, look or animate.
+    static CustomerController Customer(int colour) => new() { customerId = 100 + colour, puddingEffectTemplate = PuddingEffect };
 
     // ---- the screen over the kitchen ----
 

@@ -37,6 +37,22 @@ public class KitchenPlayTests
         Assert.Equal(game.GetGoldsReward(), Assert.Single(win.inits).goldCollected);
     }
 
+    // The pools pick customers by their sample's id: a sample must hold what a copy of its template holds.
+    [Fact]
+    public void Every_customer_template_sample_is_its_copies_customer()
+    {
+        using var host = Open(1);
+        using var _ = host.Enter();
+        var factory = CustomerFactory.Instance;
+        Assert.Equal(4, factory.customerTemplates.Count);
+        foreach (var template in factory.customerTemplates)
+        {
+            var copy = template.Instantiate(new Plateful.Engine.Node("holder"), System.Numerics.Vector2.Zero);
+            Assert.Equal((copy.customerId, copy.puddingEffectTemplate?.Name), (template.Sample.customerId, template.Sample.puddingEffectTemplate?.Name));
+            Assert.False(template.Sample.Node.IsLive);
+        }
+    }
+
     // Walking in and out a customer's picture steps up and down, and leaving happy it still shows; seated it stands.
     [Fact]
     public void A_customer_steps_as_it_walks_and_stays_in_sight_leaving_happy()
