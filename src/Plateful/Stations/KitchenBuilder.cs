@@ -148,14 +148,16 @@ public sealed class KitchenBuilder
     {
         var foodBase = new FoodBaseScriptableObject(dish.ingredients);
         string art = "food/" + foodBase.foodId;
+        // The pools read a dish's ids from its template's sample, which need not show or animate.
+        Food Dish() => dish.drink ? new Coffee { foodBase = foodBase } : new ComonFood { foodBase = foodBase };
         foods.foodTemplates.Add(new KitchenTemplate<Food>("Dish" + foodBase.foodId, () =>
         {
             var n = Sprite("Dish" + foodBase.foodId, art, new Vector2(150, 112));
             n.AddBehaviour<Animator>();
             n.AddBehaviour<FoodAnimatorController>();
-            n.AddBehaviour<Food>(dish.drink ? new Coffee { foodBase = foodBase } : new ComonFood { foodBase = foodBase });
+            n.AddBehaviour(Dish());
             return n;
-        }));
+        }, Dish));
         if (dish.noOrder) return;
         icons.productTemplates.Add(new KitchenTemplate<Product>("Icon" + foodBase.foodId, () =>
         {
@@ -164,7 +166,7 @@ public sealed class KitchenBuilder
             n.AddBehaviour<FoodAnimatorController>();
             n.AddBehaviour(new Product { foodBase = foodBase });
             return n;
-        }));
+        }, () => new Product { foodBase = foodBase }));
     }
 
     static Node Sprite(string name, string key, Vector2 size, Node? parent = null) => StationSite.Sprite(name, key, size, parent);
