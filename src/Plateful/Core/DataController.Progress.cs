@@ -12,22 +12,16 @@ public partial class DataController
             : gameData.GetLevelState(chapter, levelId);
     public void SetLevelState(int chapter, int levelId, int value) => gameData.SetLevelState(chapter, levelId, value);
 
-    public RestaurantData? GetRestaurantById(int id)
-    {
-        foreach (var restaurant in restaurantDatas)
-            if (restaurant.id == id)
-                return restaurant;
-        return null;
-    }
+    public RestaurantData? GetRestaurantById(int id) => RestaurantIndex(id) is >= 0 and var i ? OwnRestaurant(i) : null;
 
     public int GetTotalLevelsPerRestaurant(int chapter)
     {
-        var steps = GetRestaurantById(chapter)?.levelProgressLock;
+        var steps = ReadRestaurant(chapter)?.levelProgressLock;
         return steps is { Length: > 0 } ? steps[^1] : 10;
     }
 
     public int[]? GetLevelProgressUnlock(int chapter) => GetRestaurantById(chapter)?.levelProgressLock;
-    public string? GetGamePlayScene(int chapter) => GetRestaurantById(chapter)?.sceneName;
+    public string? GetGamePlayScene(int chapter) => ReadRestaurant(chapter)?.sceneName;
 
     public int GetNextLevel(int chapter) => gameData.NextLevel(chapter, GetTotalLevelsPerRestaurant(chapter));
 
@@ -44,11 +38,16 @@ public partial class DataController
         return granted;
     }
 
-    public int GetTotalKeyGranted() => restaurantDatas.Sum(r => GetRestaurantKeyGranted(r.id));
+    public int GetTotalKeyGranted()
+    {
+        int total = 0;
+        for (int i = 0; i < sharedRestaurants.Length; i++) total += GetRestaurantKeyGranted(SeenRestaurant(i).id);
+        return total;
+    }
 
     public bool IsRestaurantUnlocked(int id)
     {
-        var restaurant = GetRestaurantById(id);
+        var restaurant = ReadRestaurant(id);
         return restaurant != null && GetTotalKeyGranted() >= restaurant.keyRequired;
     }
 

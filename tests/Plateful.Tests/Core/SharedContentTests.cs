@@ -101,6 +101,39 @@ public class SharedContentTests
     }
 
     [Fact]
+    public void ARestaurantAGameIsHandedIsItsOwnAndWhatItsQueriesRead()
+    {
+        static DataController Data(HeadlessHost host)
+        {
+            GameServices.Install(host);
+            using var _ = host.Enter();
+            LevelDataController.Instance.FetchLevelData(false);
+            DataController.Instance.LoadLocalData();
+            return DataController.Instance;
+        }
+
+        int builtIn;
+        using (var first = new HeadlessHost(seed: 1))
+        {
+            var data = Data(first);
+            using var _ = first.Enter();
+            builtIn = data.GetTotalLevelsPerRestaurant(1);
+            var own = data.GetRestaurantById(1)!;
+            Assert.Same(own, data.GetRestaurantById(1));
+            Assert.Contains(own, data.RestaurantDatas);
+            own.levelProgressLock[^1] = builtIn + 5;
+            Assert.Equal(builtIn + 5, data.GetTotalLevelsPerRestaurant(1));
+            data.RestaurantDatas[1].levelProgressLock[^1] = 99;
+            Assert.Equal(99, data.GetTotalLevelsPerRestaurant(data.RestaurantDatas[1].id));
+        }
+        using var next = new HeadlessHost(seed: 1);
+        var nextData = Data(next);
+        using var __ = next.Enter();
+        Assert.Equal(builtIn, nextData.GetTotalLevelsPerRestaurant(1));
+        Assert.NotEqual(99, nextData.GetTotalLevelsPerRestaurant(nextData.RestaurantDatas[1].id));
+    }
+
+    [Fact]
     public void ALevelOneGameAddsOrWhoseKeyItChangesStaysThatGamesOwn()
     {
         var level = System.Text.Json.Nodes.JsonNode.Parse(new TextAssets(TextAssets.DefaultContentRoot).Load("LevelsData/level_1_1")!)!;
