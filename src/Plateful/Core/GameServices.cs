@@ -30,7 +30,7 @@ public static class GameServices
         GameLanguages.ApplyStored(host);
         StartupScenes.Register(host.Scenes);
         Menus.MenuScenes.Register(host.Scenes);
-        SceneCatalogue.Load(host.Text).Register(host.Scenes, host.Text);
+        SceneCatalogue.Shared(host.Text).Register(host.Scenes, host.Text);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {
