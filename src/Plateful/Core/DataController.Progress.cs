@@ -12,16 +12,16 @@ public partial class DataController
             : gameData.GetLevelState(chapter, levelId);
     public void SetLevelState(int chapter, int levelId, int value) => gameData.SetLevelState(chapter, levelId, value);
 
-    public RestaurantData? GetRestaurantById(int id) => RestaurantIndex(id) is >= 0 and var i ? OwnRestaurant(i) : null;
+    public RestaurantData? GetRestaurantById(int id) => restaurants.OwnById(id);
 
     public int GetTotalLevelsPerRestaurant(int chapter)
     {
-        var steps = ReadRestaurant(chapter)?.levelProgressLock;
+        var steps = restaurants.SeenById(chapter)?.levelProgressLock;
         return steps is { Length: > 0 } ? steps[^1] : 10;
     }
 
     public int[]? GetLevelProgressUnlock(int chapter) => GetRestaurantById(chapter)?.levelProgressLock;
-    public string? GetGamePlayScene(int chapter) => ReadRestaurant(chapter)?.sceneName;
+    public string? GetGamePlayScene(int chapter) => restaurants.SeenById(chapter)?.sceneName;
 
     public int GetNextLevel(int chapter) => gameData.NextLevel(chapter, GetTotalLevelsPerRestaurant(chapter));
 
@@ -38,16 +38,11 @@ public partial class DataController
         return granted;
     }
 
-    public int GetTotalKeyGranted()
-    {
-        int total = 0;
-        for (int i = 0; i < sharedRestaurants.Length; i++) total += GetRestaurantKeyGranted(SeenRestaurant(i).id);
-        return total;
-    }
+    public int GetTotalKeyGranted() => restaurants.SumOverIds(GetRestaurantKeyGranted);
 
     public bool IsRestaurantUnlocked(int id)
     {
-        var restaurant = ReadRestaurant(id);
+        var restaurant = restaurants.SeenById(id);
         return restaurant != null && GetTotalKeyGranted() >= restaurant.keyRequired;
     }
 

@@ -47,8 +47,7 @@ public partial class DataController
                 continue;
             restaurants.Add(restaurant);
         }
-        sharedRestaurants = restaurants.ToArray();
-        ownRestaurants = new RestaurantData?[sharedRestaurants.Length];
+        this.restaurants = new RestaurantRecords(restaurants.ToArray());
 
         LoadSaveFile();
         HasPlayerData = true;
@@ -92,7 +91,7 @@ public partial class DataController
     {
         var loaded = Slot.Load<GameData>(d =>
         {
-            d.UpdateGameData(itemsData, SeenRestaurants(), LevelDataController.Instance.ListedLevels());
+            d.UpdateGameData(itemsData, restaurants.AllSeen(), LevelDataController.Instance.ListedLevels());
             d.SettleStamps(CurrentStamp());
         });
         switch (Slot.Status)
@@ -130,7 +129,7 @@ public partial class DataController
         return told;
     }
 
-    GameData NewGame() => new(itemsData, SeenRestaurants(), LevelDataController.Instance.ListedLevels());
+    GameData NewGame() => new(itemsData, restaurants.AllSeen(), LevelDataController.Instance.ListedLevels());
 
     /// <summary>Starts the other services and opens the first scene.</summary>
     public void PrepareGameData()

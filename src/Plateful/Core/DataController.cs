@@ -1,5 +1,4 @@
 using Plateful.Engine;
-using Plateful.Engine.Storage;
 using Plateful.Rewards;
 
 namespace Plateful.Core;
@@ -22,11 +21,8 @@ public partial class DataController : Behaviour
     public int currentChapter = -1;
     public event Action? onDataChange;
     public GameData gameData = new();
-    /// <summary>The restaurants' records as the process keeps them, which every game shares and this one only reads;
-    /// a record handed out is first copied into <see cref="ownRestaurants"/>, and read there from then on, so a game
-    /// that changes one changes its own.</summary>
-    RestaurantData[] sharedRestaurants = [];
-    RestaurantData?[] ownRestaurants = [];
+    /// <summary>The restaurants' records, shared with the process's other games until one is handed out.</summary>
+    RestaurantRecords restaurants = RestaurantRecords.None;
     ItemsData itemsData = new();
     public VersionApp version = new();
     public ExtraJobData ExtraJobData = new();
@@ -61,44 +57,7 @@ public partial class DataController : Behaviour
         set => canAuthen = value;
     }
 
-    public RestaurantData[] RestaurantDatas
-    {
-        get
-        {
-            for (int i = 0; i < sharedRestaurants.Length; i++) OwnRestaurant(i);
-            return ownRestaurants!;
-        }
-    }
-
-    RestaurantData OwnRestaurant(int index) => ownRestaurants[index] ??= OwnCopy(sharedRestaurants[index]);
-
-    static RestaurantData OwnCopy(RestaurantData shared)
-    {
-        var copy = JsonRecords.Copy(shared);
-        copy.FillAbsentLists();
-        return copy;
-    }
-
-    /// <summary>The record as this game has it, to be read and not kept.</summary>
-    RestaurantData SeenRestaurant(int index) => ownRestaurants[index] ?? sharedRestaurants[index];
-
-    RestaurantData[] SeenRestaurants()
-    {
-        var seen = new RestaurantData[sharedRestaurants.Length];
-        for (int i = 0; i < seen.Length; i++) seen[i] = SeenRestaurant(i);
-        return seen;
-    }
-
-    int RestaurantIndex(int id)
-    {
-        for (int i = 0; i < sharedRestaurants.Length; i++)
-            if (SeenRestaurant(i).id == id)
-                return i;
-        return -1;
-    }
-
-    /// <summary>The restaurant of the id as this game has it, to be read and not kept or handed out.</summary>
-    RestaurantData? ReadRestaurant(int id) => RestaurantIndex(id) is >= 0 and var i ? SeenRestaurant(i) : null;
+    public RestaurantData[] RestaurantDatas => restaurants.AllOwn();
     public ItemsData ItemsData => itemsData;
 
     // ---- currencies and experience ----

@@ -1,4 +1,5 @@
 using Plateful.Core;
+using Plateful.Events;
 using Plateful.Engine.Storage;
 using Plateful.Engine.Testing;
 using Plateful.Rewards;
@@ -100,37 +101,52 @@ public class SharedContentTests
         });
     }
 
-    [Fact]
-    public void ARestaurantAGameIsHandedIsItsOwnAndWhatItsQueriesRead()
+    /// <summary>A game's restaurants, as it asks for them and counts their levels: the main chain's or the events'.</summary>
+    public sealed record Restaurants(string Name, Func<RestaurantData[]> All, Func<int, RestaurantData?> ById, Func<int, int> Levels)
     {
-        static DataController Data(HeadlessHost host)
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Func<Restaurants>> Chains() => new(
+        () => new Restaurants("main", () => DataController.Instance.RestaurantDatas, DataController.Instance.GetRestaurantById,
+            DataController.Instance.GetTotalLevelsPerRestaurant),
+        () => new Restaurants("events", () => EventDataController.Instance.eventRestaurantDatas,
+            EventDataController.Instance.GetRestaurantById, EventDataController.Instance.GetTotalLevelsPerRestaurant));
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void ARestaurantAGameIsHandedIsItsOwnAndWhatItsQueriesRead(Func<Restaurants> chain)
+    {
+        static Restaurants Start(HeadlessHost host, Func<Restaurants> chain)
         {
             GameServices.Install(host);
             using var _ = host.Enter();
             LevelDataController.Instance.FetchLevelData(false);
             DataController.Instance.LoadLocalData();
-            return DataController.Instance;
+            EventDataController.Instance.LoadData();
+            return chain();
         }
 
-        int builtIn;
+        int firstId, secondId, builtIn;
         using (var first = new HeadlessHost(seed: 1))
         {
-            var data = Data(first);
+            var restaurants = Start(first, chain);
             using var _ = first.Enter();
-            builtIn = data.GetTotalLevelsPerRestaurant(1);
-            var own = data.GetRestaurantById(1)!;
-            Assert.Same(own, data.GetRestaurantById(1));
-            Assert.Contains(own, data.RestaurantDatas);
+            (firstId, secondId) = (restaurants.All()[0].id, restaurants.All()[1].id);
+            builtIn = restaurants.Levels(firstId);
+            var own = restaurants.ById(firstId)!;
+            Assert.Same(own, restaurants.ById(firstId));
+            Assert.Contains(own, restaurants.All());
             own.levelProgressLock[^1] = builtIn + 5;
-            Assert.Equal(builtIn + 5, data.GetTotalLevelsPerRestaurant(1));
-            data.RestaurantDatas[1].levelProgressLock[^1] = 99;
-            Assert.Equal(99, data.GetTotalLevelsPerRestaurant(data.RestaurantDatas[1].id));
+            Assert.Equal(builtIn + 5, restaurants.Levels(firstId));
+            restaurants.All()[1].levelProgressLock[^1] = 99;
+            Assert.Equal(99, restaurants.Levels(secondId));
         }
         using var next = new HeadlessHost(seed: 1);
-        var nextData = Data(next);
+        var nextRestaurants = Start(next, chain);
         using var __ = next.Enter();
-        Assert.Equal(builtIn, nextData.GetTotalLevelsPerRestaurant(1));
-        Assert.NotEqual(99, nextData.GetTotalLevelsPerRestaurant(nextData.RestaurantDatas[1].id));
+        Assert.Equal(builtIn, nextRestaurants.Levels(firstId));
+        Assert.NotEqual(99, nextRestaurants.Levels(secondId));
     }
 
     [Fact]
