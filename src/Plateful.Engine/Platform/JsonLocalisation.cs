@@ -87,6 +87,9 @@ public sealed class JsonLocalisation : ILocalisation
 
     public bool Has(string key) => TryGet(key, out _);
 
+    /// <summary>One look through the tables where asking whether they have the key and then for its text takes two.</summary>
+    public string Get(string key, string fallback) => TryGet(key, out var text) ? text : fallback;
+
     public IEnumerable<int> Codepoints()
     {
         var seen = new SortedSet<int>();
