@@ -212,16 +212,15 @@ public sealed class LayoutBuilder
         public readonly string Layout = layout;
         public int Depth;
         /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
-        public List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
+        public List<(Node Node, object Owner, string Member, string Ref, Access Access)> Refs = new();
 
         /// <summary>Clicks that name or pass another widget, wired once all are built.</summary>
         public List<Click> Clicks = new();
 
         public void ResolveRefs(LayoutBuilder b, Node root)
         {
-            foreach (var (node, owner, member, reference) in Refs)
+            foreach (var (node, owner, member, reference, access) in Refs)
             {
-                var access = AccessOf(owner.GetType(), member);
                 var found = Named(root, node, reference);
                 var value = found == null || access.Set == null ? null : ValueFor(access.SetType!, found);
                 if (value == null) b.Error(this, node, "\"" + member + "\" names " + reference + ", which has nothing of its type");
@@ -463,7 +462,7 @@ public sealed class LayoutBuilder
                 if (access.Get?.Invoke(owner) is not { } held) continue;
                 try
                 {
-                    if (!AddEntries(held, value)) Error(ctx, node, "\"" + member + "\" cannot be set");
+                    if (!AddEntries(held, prop)) Error(ctx, node, "\"" + member + "\" cannot be set");
                 }
                 catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
                 {
@@ -473,7 +472,7 @@ public sealed class LayoutBuilder
             }
             if (prop.Ref != null)
             {
-                ctx.Refs.Add((node, owner, member, prop.Ref));
+                ctx.Refs.Add((node, owner, member, prop.Ref, access));
                 return;
             }
             try { access.Set!(owner, prop.Values.Find(type) ?? ValueOf(prop, type)); }
@@ -490,21 +489,46 @@ public sealed class LayoutBuilder
     static object? ValueOf(WidgetPlan.PropPlan prop, Type type)
     {
         var value = Convert(prop.Value, type);
-        bool unchanging = type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Color);
-        return unchanging && value != null ? prop.Values.Keep(type, value) : value;
+        return Unchanging(type) && value != null ? prop.Values.Keep(type, value) : value;
     }
 
-    static bool AddEntries(object held, JsonElement value)
+    /// <summary>Whether one read value may serve every build: nothing can change it in place.</summary>
+    static bool Unchanging(Type type) => type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Color);
+
+    /// <summary>Puts the prop's entries into what the owner holds. Entries whose values nobody changes in place are read
+    /// once and handed to every later build.</summary>
+    static bool AddEntries(object held, WidgetPlan.PropPlan prop)
     {
-        var entries = EntriesOf(held.GetType());
+        var heldType = held.GetType();
+        if (prop.Entries.Find(heldType) is { } kept)
+        {
+            kept.PutInto(held);
+            return true;
+        }
+        var value = prop.Value;
+        var entries = EntriesOf(heldType);
         if (value.ValueKind == JsonValueKind.Object && entries.Put is { } put)
         {
-            foreach (var p in value.EnumerateObject()) put(held, p.Name, Convert(p.Value, entries.ValueType!));
+            var read = new List<(string, object?)>();
+            foreach (var p in value.EnumerateObject())
+            {
+                var entry = (p.Name, Convert(p.Value, entries.ValueType!));
+                put(held, entry.Name, entry.Item2);
+                read.Add(entry);
+            }
+            if (Unchanging(entries.ValueType!)) prop.Entries.Keep(heldType, new WidgetPlan.KeptEntries(put, null, [.. read]));
             return true;
         }
         if (value.ValueKind == JsonValueKind.Array && entries.Add is { } add)
         {
-            foreach (var x in value.EnumerateArray()) add(held, Convert(x, entries.ElementType!));
+            var read = new List<(string, object?)>();
+            foreach (var x in value.EnumerateArray())
+            {
+                var element = Convert(x, entries.ElementType!);
+                add(held, element);
+                read.Add(("", element));
+            }
+            if (Unchanging(entries.ElementType!)) prop.Entries.Keep(heldType, new WidgetPlan.KeptEntries(null, add, [.. read]));
             return true;
         }
         return false;
@@ -685,9 +709,14 @@ public sealed class LayoutBuilder
         if (type.IsArray)
         {
             var old = current as Array;
-            var next = Array.CreateInstance(element, (old?.Length ?? 0) + 1);
-            old?.CopyTo(next, 0);
-            next.SetValue(value, next.Length - 1);
+            Array next;
+            if (access.AppendOne is { } append) next = append(old, value);
+            else
+            {
+                next = Array.CreateInstance(element, (old?.Length ?? 0) + 1);
+                old?.CopyTo(next, 0);
+                next.SetValue(value, next.Length - 1);
+            }
             Assign(target, field, next, ctx, node, access);
         }
         else
@@ -702,6 +731,17 @@ public sealed class LayoutBuilder
     }
 
     /// <param name="known">The member's access on the target's type, where the caller has it.</param>
+    /// <summary>As an array of the element type made by reflection, the old elements copied in, the value set last.</summary>
+    static Array AppendOne<T>(Array? old, object value)
+    {
+        var before = (T[]?)old;
+        int count = before?.Length ?? 0;
+        var next = new T[count + 1];
+        if (before != null) Array.Copy(before, next, count);
+        next[count] = (T)value;
+        return next;
+    }
+
     void Assign(object? target, string member, object value, Context ctx, Node node, Access? known = null)
     {
         if (target == null)
@@ -856,6 +896,8 @@ public sealed class LayoutBuilder
         /// <summary>The element type when the member set is an array or a list.</summary>
         public Type? SetType, SetElement, ReadType;
         public Action<object, object?>? Set;
+        /// <summary>A copy of an array member one element longer, ending in the value, made without reflection.</summary>
+        public Func<Array?, object, Array>? AppendOne;
         public Func<object, object?>? Get;
     }
 
@@ -873,6 +915,9 @@ public sealed class LayoutBuilder
         if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, CompiledMembers.Setter(f));
         else if (type.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) (access.SetType, access.Set) = (p.PropertyType, Setter(p));
         if (access.SetType != null) access.SetElement = ElementType(access.SetType);
+        if (access.SetType is { IsArray: true } && access.SetElement != null && RuntimeFeature.IsDynamicCodeSupported)
+            access.AppendOne = typeof(LayoutBuilder).GetMethod(nameof(AppendOne), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(access.SetElement).CreateDelegate<Func<Array?, object, Array>>();
         if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, CompiledMembers.Getter(g));
         else if (type.GetProperty(name, Members) is { CanRead: true } p) (access.ReadType, access.Get) = (p.PropertyType, Getter(p));
         return ofType[name] = access;

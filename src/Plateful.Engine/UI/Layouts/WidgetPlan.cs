@@ -73,6 +73,19 @@ sealed class WidgetPlan
         /// <summary>The value read for a member's type, for types whose values nobody changes in place (numbers,
         /// vectors, colours, texts, enums): one box is handed to every build.</summary>
         public readonly ByType<object> Values = new();
+        /// <summary>The entries read for a dictionary or set of a type, as <see cref="Values"/>.</summary>
+        public readonly ByType<KeptEntries> Entries = new();
+    }
+
+    /// <summary>Entries read once, put into a dictionary by key or added to a set in the order written.</summary>
+    public sealed class KeptEntries(Action<object, string, object?>? put, Action<object, object?>? add, (string Key, object? Value)[] entries)
+    {
+        public void PutInto(object held)
+        {
+            for (int i = 0; i < entries.Length; i++)
+                if (put != null) put(held, entries[i].Key, entries[i].Value);
+                else add!(held, entries[i].Value);
+        }
     }
 
     /// <summary>A click's text taken apart once: "Method", "@Widget.Method", "Method(@Widget)".</summary>

@@ -336,7 +336,8 @@ public class LayoutBuilderTests : IDisposable
             { "name": "Cell", "children": [
               { "kind": "label", "name": "Title", "field": "title", "text": "Prizes" },
               { "kind": "button", "name": "Close", "click": "OnClickClose" },
-              { "name": "Spot", "add": ["LayoutPanelLogic", "LayoutOtherLogic"], "props": { "clicks": 2, "spot": [3, 4] } } ] }
+              { "name": "Spot", "add": ["LayoutPanelLogic", "LayoutOtherLogic"], "props": { "clicks": 2, "spot": [3, 4] } },
+              { "name": "Pop", "add": ["Animator"], "props": { "Lengths": { "Pop": 0.3 }, "Looping": ["Pop"] } } ] }
             """));
         var panel = new LayoutPanelLogic();
         var other = new LayoutOtherLogic();
@@ -351,6 +352,8 @@ public class LayoutBuilderTests : IDisposable
             // The first owner with the member takes it; a member only another has goes on to that one.
             Assert.Equal((2, 0f, new Vector2(3, 4)), (forOther.Find("Spot")!.GetBehaviour<LayoutPanelLogic>()!.clicks,
                 forOther.Find("Spot")!.GetBehaviour<LayoutOtherLogic>()!.clicks, forOther.Find("Spot")!.GetBehaviour<LayoutOtherLogic>()!.spot));
+            foreach (var anim in new[] { forPanel, forOther }.Select(n => n.Find("Pop")!.GetBehaviour<Animator>()!))
+                Assert.Equal((0.3f, true), (anim.Lengths["Pop"], anim.IsLooping("Pop")));
         }
         Assert.Empty(Errors);
         Assert.Equal((2, 1f), (panel.clicks, other.clicks));
