@@ -24,6 +24,13 @@ static class EngineWidgets
         ("input", (_, n, s) => n.AddBehaviour(new InputField())),
     ];
 
+    // A widget's colours are read from their text at its first build only: the parsed widget never changes.
+    static Color ColorOf(LayoutNode s, Color fallback) =>
+        string.IsNullOrEmpty(s.Color) ? fallback : (Color)(s.ColorRead ??= Color.FromHex(s.Color));
+
+    static Color OutlineOf(LayoutNode s, Color fallback) =>
+        string.IsNullOrEmpty(s.OutlineColor) ? fallback : (Color)(s.OutlineRead ??= Color.FromHex(s.OutlineColor));
+
     static void Canvas(LayoutBuilder b, Node n, LayoutNode s)
     {
         var c = n.AddBehaviour(new Canvas());
@@ -43,7 +50,7 @@ static class EngineWidgets
     {
         var img = n.AddBehaviour(new Image());
         img.Sprite = s.Sprite;
-        img.Color = LayoutBuilder.ColorOf(s.Color, Color.White);
+        img.Color = ColorOf(s, Color.White);
         img.RaycastTarget = s.BlocksTaps ?? blocksTaps;
         img.FlipX = s.FlipX;
         img.FillMethod = LayoutBuilder.FillOf(s.Fill);
@@ -57,9 +64,9 @@ static class EngineWidgets
         var l = n.AddBehaviour(new Label());
         b.ApplyText(l, s);
         if (s.Font is { } font) l.FontSize = font;
-        l.Color = LayoutBuilder.ColorOf(s.Color, Color.White);
+        l.Color = ColorOf(s, Color.White);
         if (s.Outline is { } width) l.OutlineWidth = width;
-        if (s.OutlineColor != null) l.OutlineColor = LayoutBuilder.ColorOf(s.OutlineColor, l.OutlineColor);
+        if (s.OutlineColor != null) l.OutlineColor = OutlineOf(s, l.OutlineColor);
         if (s.Wrap is { } wrap) l.Wrap = wrap;
         l.Align = s.Align?.ToLowerInvariant() switch
         {
@@ -82,13 +89,13 @@ static class EngineWidgets
         l.FontSize = s.Font ?? 52f;
         l.Color = Color.White;
         l.OutlineWidth = s.Outline ?? 4f;
-        if (s.OutlineColor != null) l.OutlineColor = LayoutBuilder.ColorOf(s.OutlineColor, l.OutlineColor);
+        if (s.OutlineColor != null) l.OutlineColor = OutlineOf(s, l.OutlineColor);
     }
 
     static void Shape(LayoutBuilder b, Node n, LayoutNode s)
     {
         var sh = n.AddBehaviour(new Shape());
-        sh.Color = LayoutBuilder.ColorOf(s.Color, Color.White);
+        sh.Color = ColorOf(s, Color.White);
         sh.RaycastTarget = s.BlocksTaps ?? false;
     }
 
@@ -98,7 +105,7 @@ static class EngineWidgets
         if (s.Size == Vector2.Zero) n.Size = LayoutBuilder.CanvasSize;
         if (n.LocalPosition == Vector2.Zero) n.LocalPosition = LayoutBuilder.CanvasSize / 2;
         var sh = n.AddBehaviour(new Shape());
-        sh.Color = LayoutBuilder.ColorOf(s.Color, DimColor);
+        sh.Color = ColorOf(s, DimColor);
         sh.RaycastTarget = s.BlocksTaps ?? true;
     }
 

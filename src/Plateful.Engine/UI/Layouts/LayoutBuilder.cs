@@ -173,24 +173,46 @@ public sealed class LayoutBuilder
     {
         var widget = Load(name);
         if (widget == null) return new Node(name, parent ?? new Node());
-        var ctx = new Context(name);
+        var ctx = Rent(name);
         var root = BuildOne(widget, parent, target, ctx, 0);
         ctx.ResolveRefs(this, root);
+        _spare = ctx;
         return root;
     }
+
+    /// <summary>A build's context; the last build's when it is done with it (a build inside a build makes its own).</summary>
+    Context Rent(string layout)
+    {
+        var ctx = _spare ?? new Context();
+        _spare = null;
+        ctx.Layout = layout;
+        return ctx;
+    }
+
+    Context? _spare;
 
     /// <summary>Builds a layout's root onto an existing node (a scene's root): its behaviours, members and children go there.</summary>
     public void BuildInto(string name, Node node, object? target = null)
     {
         var widget = Load(name);
         if (widget == null) return;
-        var ctx = new Context(name);
+        var ctx = Rent(name);
         Make(widget, node.Parent, target, ctx, 0, Vector2.Zero, node);
         ctx.ResolveRefs(this, node);
+        _spare = ctx;
     }
 
     /// <summary>A template whose every instance is a fresh build of the layout.</summary>
     public Template Template(string name) => new(name, () => Build(name));
+
+    /// <summary>One template per layout for the members layouts name: a template holds nothing but what it builds.</summary>
+    Template TemplateOf(string name)
+    {
+        if (!_templates.TryGetValue(name, out var template)) _templates[name] = template = Template(name);
+        return template;
+    }
+
+    readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
     /// <summary>The widget's text: its key's text in the current language, else its own text.</summary>
     public string TextOf(LayoutNode widget, int index = 0)
@@ -207,34 +229,48 @@ public sealed class LayoutBuilder
         else label.Text = fallback;
     }
 
-    sealed class Context(string layout)
+    sealed class Context
     {
-        public readonly string Layout = layout;
+        public string Layout = "";
         public int Depth;
         /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
-        public List<(Node Node, object Owner, string Member, string Ref, Access Access)> Refs = new();
+        public readonly List<(Node Node, object Owner, WidgetPlan.PropPlan Prop, Access Access)> Refs = new();
 
         /// <summary>Clicks that name or pass another widget, wired once all are built.</summary>
-        public List<Click> Clicks = new();
+        public readonly List<Click> Clicks = new();
 
-        public void ResolveRefs(LayoutBuilder b, Node root)
+        /// <summary>Lists of a widget's added behaviours, for the next widget once its props are set.</summary>
+        readonly Stack<List<Behaviour>> _lists = new();
+
+        public List<Behaviour> RentList() => _lists.TryPop(out var list) ? list : new List<Behaviour>();
+
+        public void Return(List<Behaviour> list)
         {
-            foreach (var (node, owner, member, reference, access) in Refs)
-            {
-                var found = Named(root, node, reference);
-                var value = found == null || access.Set == null ? null : ValueFor(access.SetType!, found);
-                if (value == null) b.Error(this, node, "\"" + member + "\" names " + reference + ", which has nothing of its type");
-                else access.Set!(owner, value);
-            }
-            Refs.Clear();
-            foreach (var click in Clicks) click.Bind(b, this, root);
-            Clicks.Clear();
+            list.Clear();
+            _lists.Push(list);
         }
 
-        /// <summary>"@" is the widget itself, "@Name" the first widget of that name, "@A/B" a path from the file's root.</summary>
-        public static Node? Named(Node root, Node self, string reference)
+        /// <summary>Sets the refs and wires the clicks of the widgets built since there were as many as given: an
+        /// included file's resolve within that file.</summary>
+        public void ResolveRefs(LayoutBuilder b, Node root, int refsFrom = 0, int clicksFrom = 0)
         {
-            var name = reference[1..];
+            for (int i = refsFrom; i < Refs.Count; i++)
+            {
+                var (node, owner, prop, access) = Refs[i];
+                var found = Named(root, node, prop.RefName!);
+                var value = found == null || access.Set == null ? null : ValueFor(access.SetType!, found);
+                if (value == null) b.Error(this, node, "\"" + prop.Member + "\" names " + prop.Ref + ", which has nothing of its type");
+                else access.Set!(owner, value);
+            }
+            Refs.RemoveRange(refsFrom, Refs.Count - refsFrom);
+            for (int i = clicksFrom; i < Clicks.Count; i++) Clicks[i].Bind(b, this, root);
+            Clicks.RemoveRange(clicksFrom, Clicks.Count - clicksFrom);
+        }
+
+        /// <summary>"" is the widget itself, "Name" the first widget of that name, "A/B" a path from the file's root
+        /// (written "@", "@Name" and "@A/B").</summary>
+        public static Node? Named(Node root, Node self, string name)
+        {
             if (name.Length == 0) return self;
             if (name.Contains('/')) return root.Find(name);
             return root.Name == name ? root : root.FindDeep(name);
@@ -291,11 +327,9 @@ public sealed class LayoutBuilder
             {
                 // Built in place, so its behaviours come alive as they would written out here; an included file's
                 // "@Name" means a widget of that file, wherever it is included.
-                var (refs, clicks) = (ctx.Refs, ctx.Clicks);
-                (ctx.Refs, ctx.Clicks) = (new(), new());
+                var (refs, clicks) = (ctx.Refs.Count, ctx.Clicks.Count);
                 node = BuildOne(inner, parent, target, ctx, index);
-                ctx.ResolveRefs(this, node);
-                (ctx.Refs, ctx.Clicks) = (refs, clicks);
+                ctx.ResolveRefs(this, node, refs, clicks);
             }
             if (widget.Name != "Node") node.Name = name;
             if (widget.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = widget.Position + offset;
@@ -318,7 +352,7 @@ public sealed class LayoutBuilder
         if (widget.Add.Count > 0 || widget.Logic is { Length: > 0 })
         {
             var makers = MakersOf(plan, widget);
-            if (makers.Add.Length > 0) added = new List<Behaviour>(makers.Add.Length);
+            if (makers.Add.Length > 0) added = ctx.RentList();
             for (int i = 0; i < makers.Add.Length; i++)
                 if (MakeBehaviour(makers.Add[i], widget.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
             if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(makers.Logic, logicName, ctx, node) is { } logic)
@@ -329,11 +363,12 @@ public sealed class LayoutBuilder
         }
         var props = plan.Props;
         for (int i = 0; i < props.Length; i++) SetProp(node, inside != target ? inside! : null, added, props[i], ctx);
+        if (added != NoneAdded) ctx.Return(added);
         var templates = plan.Templates;
         for (int i = 0; i < templates.Length; i++)
         {
             var (member, layout) = templates[i];
-            Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
+            Assign(TemplateOwner(widget, node, inside, member), member, TemplateOf(layout), ctx, node);
         }
         if (widget.Field is { Length: > 0 } field) BindField(target, plan.Field == null ? Sub(field, index) : field, plan.Field, node, ctx);
         if (plan.Click is { } click) BindClick(inside, click, node, ctx);
@@ -472,10 +507,10 @@ public sealed class LayoutBuilder
             }
             if (prop.Ref != null)
             {
-                ctx.Refs.Add((node, owner, member, prop.Ref, access));
+                ctx.Refs.Add((node, owner, prop, access));
                 return;
             }
-            try { access.Set!(owner, prop.Values.Find(type) ?? ValueOf(prop, type)); }
+            try { access.Set!(owner, ValueOf(prop, type)); }
             catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
             {
                 Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
@@ -485,11 +520,16 @@ public sealed class LayoutBuilder
         Error(ctx, node, "no member \"" + member + "\" for props");
     }
 
-    /// <summary>The prop's value as the member's type; kept for every later build when nothing can change it in place.</summary>
+    /// <summary>The prop's value as the member's type; kept for every later build when nothing can change it in place.
+    /// Lists of texts or whole numbers are read once too, and each build gets a copy of its own.</summary>
     static object? ValueOf(WidgetPlan.PropPlan prop, Type type)
     {
+        if (prop.Values.Find(type) is { } kept) return kept is Array list ? list.Clone() : kept;
         var value = Convert(prop.Value, type);
-        return Unchanging(type) && value != null ? prop.Values.Keep(type, value) : value;
+        if (value == null) return null;
+        if (Unchanging(type)) return prop.Values.Keep(type, value);
+        if (type == typeof(string[]) || type == typeof(int[])) prop.Values.Keep(type, ((Array)value).Clone());
+        return value;
     }
 
     /// <summary>Whether one read value may serve every build: nothing can change it in place.</summary>
@@ -775,7 +815,7 @@ public sealed class LayoutBuilder
     }
 
     /// <summary>A button's click: the method, the widget whose behaviour has it (else the logic) and the widget it passes.</summary>
-    sealed class Click(Node node, Button button, object? owner, WidgetPlan.ClickPlan plan)
+    readonly struct Click(Node node, Button button, object? owner, WidgetPlan.ClickPlan plan)
     {
         readonly Node Node = node;
         readonly Button Button = button;
@@ -790,7 +830,7 @@ public sealed class LayoutBuilder
             {
                 if (Owner != null && TryBind(b, ctx, root, Owner)) return;
             }
-            else if (Context.Named(root, Node, On) is { } named)
+            else if (Context.Named(root, Node, plan.OnName!) is { } named)
             {
                 var behaviours = named.Behaviours;
                 for (int i = 0; i < behaviours.Count; i++)
@@ -813,7 +853,7 @@ public sealed class LayoutBuilder
                 return true;
             }
             var type = bound.Passed!;
-            var value = Context.Named(root, Node, Pass) is { } found ? ValueFor(type, found) : null;
+            var value = Context.Named(root, Node, plan.PassName!) is { } found ? ValueFor(type, found) : null;
             if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
             else Button.OnClick.AddListener(Passing(m, owner, type, value));
             return true;

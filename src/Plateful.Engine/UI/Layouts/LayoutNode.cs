@@ -51,4 +51,7 @@ public sealed class LayoutNode
 
     /// <summary>What its builds need worked out once, made at its first build.</summary>
     internal WidgetPlan? Plan;
+
+    /// <summary>Its colour and outline colour as read at its first build, boxed so games on other threads read them whole.</summary>
+    internal object? ColorRead, OutlineRead;
 }

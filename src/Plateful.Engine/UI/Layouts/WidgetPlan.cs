@@ -69,6 +69,9 @@ sealed class WidgetPlan
         public readonly JsonElement Value = value;
         /// <summary>The "@Name" the value is, else null.</summary>
         public readonly string? Ref = value.ValueKind == JsonValueKind.String && value.GetString() is { } text && text.StartsWith('@') ? text : null;
+        /// <summary>The widget the ref names, without its "@".</summary>
+        public string? RefName => _refName ??= Ref?[1..];
+        string? _refName;
         public readonly ByType<LayoutBuilder.Access> Accesses = new();
         /// <summary>The value read for a member's type, for types whose values nobody changes in place (numbers,
         /// vectors, colours, texts, enums): one box is handed to every build.</summary>
@@ -93,6 +96,8 @@ sealed class WidgetPlan
     {
         public readonly string Text;
         public readonly string? On, Pass;
+        /// <summary>The widgets named, without their "@".</summary>
+        public readonly string? OnName, PassName;
         public readonly string Method;
         public readonly bool Valid;
         /// <summary>The method and the call of it, by the owner's type.</summary>
@@ -113,6 +118,8 @@ sealed class WidgetPlan
                 method = method[..open];
             }
             Method = method;
+            OnName = On?[1..];
+            PassName = Pass is { Length: > 0 } passed ? passed[1..] : null;
             Valid = !(method.Length == 0 || method.StartsWith('@') || Pass is { } p && !p.StartsWith('@'));
         }
     }
