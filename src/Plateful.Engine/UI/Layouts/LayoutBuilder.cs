@@ -349,12 +349,12 @@ public sealed class LayoutBuilder
 
         var added = NoneAdded;
         object? inside = target;
-        if (widget.Add.Count > 0 || widget.Logic is { Length: > 0 })
+        if (plan.Add.Length > 0 || widget.Logic is { Length: > 0 })
         {
             var makers = MakersOf(plan, widget);
             if (makers.Add.Length > 0) added = ctx.RentList();
             for (int i = 0; i < makers.Add.Length; i++)
-                if (MakeBehaviour(makers.Add[i], widget.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
+                if (MakeBehaviour(makers.Add[i], plan.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
             if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(makers.Logic, logicName, ctx, node) is { } logic)
             {
                 node.AddBehaviour(logic);
@@ -388,8 +388,8 @@ public sealed class LayoutBuilder
     static object? TemplateOwner(LayoutNode widget, Node node, object? inside, string member)
     {
         if (widget.Include is not { Length: > 0 } || widget.Logic is { Length: > 0 }) return inside;
-        var behaviours = node.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        var behaviours = BehavioursOf(node);
+        for (int i = 0; i < behaviours.Length; i++)
             if (AccessOf(behaviours[i].GetType(), member).Set != null) return behaviours[i];
         return inside;
     }
@@ -457,8 +457,8 @@ public sealed class LayoutBuilder
     WidgetPlan.Makers MakersOf(WidgetPlan plan, LayoutNode widget)
     {
         if (plan.MakersFor(_scope) is { } known) return known;
-        var add = new Func<object>?[widget.Add.Count];
-        for (int i = 0; i < add.Length; i++) add[i] = MakerOf(widget.Add[i]);
+        var add = new Func<object>?[plan.Add.Length];
+        for (int i = 0; i < add.Length; i++) add[i] = MakerOf(plan.Add[i]);
         var made = new WidgetPlan.Makers(_scope, add, widget.Logic is { Length: > 0 } logic ? MakerOf(logic) : null);
         plan.Keep(made);
         return made;
@@ -478,15 +478,15 @@ public sealed class LayoutBuilder
         string member = prop.Member;
         var value = prop.Value;
         // The logic first, then the behaviours the widget adds, then all of the node's, then the node itself.
-        var behaviours = node.Behaviours;
-        int count = (logic != null ? 1 : 0) + added.Count + behaviours.Count + 1;
+        var behaviours = BehavioursOf(node);
+        int count = (logic != null ? 1 : 0) + added.Count + behaviours.Length + 1;
         for (int at = 0; at < count; at++)
         {
             int i = at;
             object owner;
             if (logic != null && i-- == 0) owner = logic;
             else if (i < added.Count) owner = added[i];
-            else if ((i -= added.Count) < behaviours.Count) owner = behaviours[i];
+            else if ((i -= added.Count) < behaviours.Length) owner = behaviours[i];
             else owner = node;
             var ownerType = owner.GetType();
             var access = prop.Accesses.Find(ownerType) ?? prop.Accesses.Keep(ownerType, AccessOf(ownerType, member));
@@ -727,10 +727,15 @@ public sealed class LayoutBuilder
     static object? ValueFor(Type type, Node node)
     {
         if (type == typeof(Node)) return node;
-        var behaviours = node.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++) if (type.IsInstanceOfType(behaviours[i])) return behaviours[i];
+        var behaviours = BehavioursOf(node);
+        for (int i = 0; i < behaviours.Length; i++) if (type.IsInstanceOfType(behaviours[i])) return behaviours[i];
         return null;
     }
+
+    /// <summary>A node's behaviours, for a walk that changes none: read from the list the node keeps, as a call through
+    /// its read-only view for each one is not made direct where the runtime does not watch the calls.</summary>
+    static ReadOnlySpan<Behaviour> BehavioursOf(Node node) =>
+        node.Behaviours is List<Behaviour> list ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list) : node.Behaviours.ToArray();
 
     static Type? ElementType(Type t) => Elements.GetOrAdd(t, static t =>
     {

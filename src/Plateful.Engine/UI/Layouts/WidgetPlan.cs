@@ -13,6 +13,8 @@ namespace Plateful.Engine.UI.Layouts;
 sealed class WidgetPlan
 {
     public readonly LayoutNode[] Children;
+    /// <summary>The names of the behaviours it adds.</summary>
+    public readonly string[] Add;
     public readonly int KindId;
     /// <summary>The anchor as fractions of the parent's box; NaN for an anchor of no known name.</summary>
     public readonly Vector2 AnchorAt;
@@ -30,6 +32,7 @@ sealed class WidgetPlan
     public WidgetPlan(LayoutNode widget, int kindId, Vector2 anchorAt)
     {
         Children = [.. widget.Children];
+        Add = [.. widget.Add];
         KindId = kindId;
         AnchorAt = anchorAt;
         var props = new PropPlan[widget.Props.Count];
