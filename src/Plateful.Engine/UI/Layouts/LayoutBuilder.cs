@@ -466,12 +466,14 @@ public sealed class LayoutBuilder
 
     Func<object>? MakerOf(string typeName) => BehaviourType(typeName) is { } type ? BehaviourMakers.GetOrAdd(type, NewMaker) : null;
 
+    static readonly Func<Type, Func<object>> NewMaker = MakerFor;
+
     /// <summary>A behaviour type's instances made by a compiled constructor call where code can be made: a reflected
     /// one checks the type again at every call.</summary>
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<object>> BehaviourMakers = new();
 
     [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
-    static readonly Func<Type, Func<object>> NewMaker = static type => CompiledMembers.Maker(type) ?? (() => Activator.CreateInstance(type)!);
+    static Func<object> MakerFor(Type type) => CompiledMembers.Maker(type) ?? (() => Activator.CreateInstance(type)!);
 
     void SetProp(Node node, object? logic, List<Behaviour> added, WidgetPlan.PropPlan prop, Context ctx)
     {
@@ -747,6 +749,7 @@ public sealed class LayoutBuilder
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type?> Elements = new();
 
     [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2077:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
     void Append(object target, string field, Access access, Type element, object value, Context ctx, Node node)
     {
         var type = access.SetType!;
