@@ -136,25 +136,38 @@ sealed class WidgetPlan
     }
 }
 
-/// <summary>Values by type, for the few types one widget meets: a short list compared by reference, replaced whole
-/// when one is added, so readers on other threads need no lock.</summary>
+/// <summary>Values by type, for the few types one widget meets: the first beside the others' list, so the usual
+/// look-up reads no more than this object, and a short list compared by reference, replaced whole when one is added;
+/// readers on other threads need no lock.</summary>
 sealed class ByType<T> where T : class
 {
     const int Most = 16;
-    (Type Type, T Value)[] _known = [];
+    // The value is written before its type, so a reader that sees the type sees the value.
+    Type? _firstType;
+    T? _first;
+    (Type Type, T Value)[] _more = [];
 
     public T? Find(Type type)
     {
-        var known = _known;
-        for (int i = 0; i < known.Length; i++)
-            if (ReferenceEquals(known[i].Type, type)) return known[i].Value;
+        if (ReferenceEquals(Volatile.Read(ref _firstType), type)) return _first;
+        var more = _more;
+        for (int i = 0; i < more.Length; i++)
+            if (ReferenceEquals(more[i].Type, type)) return more[i].Value;
         return null;
     }
 
     public T Keep(Type type, T value)
     {
         lock (this)
-            if (_known.Length < Most && Find(type) == null) _known = [.. _known, (type, value)];
+        {
+            if (Find(type) != null) return value;
+            if (_firstType == null)
+            {
+                _first = value;
+                Volatile.Write(ref _firstType, type);
+            }
+            else if (_more.Length < Most) _more = [.. _more, (type, value)];
+        }
         return value;
     }
 }
