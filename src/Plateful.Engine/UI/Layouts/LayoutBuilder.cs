@@ -730,7 +730,9 @@ public sealed class LayoutBuilder
     {
         if (type == typeof(Node)) return node;
         var behaviours = BehavioursOf(node);
-        for (int i = 0; i < behaviours.Length; i++) if (type.IsInstanceOfType(behaviours[i])) return behaviours[i];
+        // The exact type first: most members name the very type, and the general test is a call for each.
+        for (int i = 0; i < behaviours.Length; i++)
+            if (behaviours[i].GetType() == type || type.IsInstanceOfType(behaviours[i])) return behaviours[i];
         return null;
     }
 
