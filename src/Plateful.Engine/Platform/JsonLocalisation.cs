@@ -37,6 +37,11 @@ public sealed class JsonLocalisation : ILocalisation
             if (table == null) LoadErrors++;
             else _tables[language] = table;
         }
+        Begin(initialLanguage);
+    }
+
+    private void Begin(string initialLanguage)
+    {
         _fallbackTable = _currentTable = _tables.GetValueOrDefault(Fallback);
         CurrentLanguage = initialLanguage;
     }
@@ -64,7 +69,7 @@ public sealed class JsonLocalisation : ILocalisation
     {
         Languages = set.Languages;
         _tables = set._tables;
-        CurrentLanguage = initialLanguage;
+        Begin(initialLanguage);
     }
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, IReadOnlyList<string> Languages), JsonLocalisation> Sets = new();
