@@ -19,6 +19,8 @@ public sealed class JsonLocalisation : ILocalisation
 
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
     private string _current = Fallback;
+    /// <summary>The current and the English tables, looked up once per language rather than at every text.</summary>
+    private Dictionary<string, string>? _currentTable, _fallbackTable;
 
     public JsonLocalisation(Func<string, string?> loadText, IReadOnlyList<string> languages, string initialLanguage)
         : this(language => loadText("Localisation/" + language) is { } text ? (true, Parse(text)) : (false, null), languages, initialLanguage)
@@ -35,6 +37,7 @@ public sealed class JsonLocalisation : ILocalisation
             if (table == null) LoadErrors++;
             else _tables[language] = table;
         }
+        _fallbackTable = _currentTable = _tables.GetValueOrDefault(Fallback);
         CurrentLanguage = initialLanguage;
     }
 
@@ -77,6 +80,7 @@ public sealed class JsonLocalisation : ILocalisation
             var language = value != null && Languages.Contains(value, StringComparer.Ordinal) ? value : Fallback;
             if (language == _current) return;
             _current = language;
+            _currentTable = _tables.GetValueOrDefault(language);
             Revision++;
         }
     }
@@ -86,6 +90,9 @@ public sealed class JsonLocalisation : ILocalisation
     public string Get(string key) => TryGet(key, out var text) ? text : key;
 
     public bool Has(string key) => TryGet(key, out _);
+
+    /// <summary>One look through the tables where asking whether they have the key and then for its text takes two.</summary>
+    public string Get(string key, string fallback) => TryGet(key, out var text) ? text : fallback;
 
     public IEnumerable<int> Codepoints()
     {
@@ -118,12 +125,12 @@ public sealed class JsonLocalisation : ILocalisation
     // An empty text counts as untranslated and falls back.
     private bool TryGet(string key, out string text)
     {
-        foreach (var language in (ReadOnlySpan<string>)[_current, Fallback])
-            if (_tables.TryGetValue(language, out var table) && table.TryGetValue(key, out var found) && found.Length > 0)
-            {
-                text = found;
-                return true;
-            }
+        if (_currentTable != null && _currentTable.TryGetValue(key, out var found) && found.Length > 0
+            || _fallbackTable != null && _fallbackTable.TryGetValue(key, out found) && found.Length > 0)
+        {
+            text = found;
+            return true;
+        }
         text = "";
         return false;
     }

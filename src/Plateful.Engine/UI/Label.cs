@@ -55,7 +55,9 @@ public sealed class Label : Behaviour, IDrawable
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Wrap { get; set; } = true;
-    public Color OutlineColor { get; set; } = Color.FromHex("#5A3A1E");
+    public Color OutlineColor { get; set; } = DefaultOutline;
+
+    static readonly Color DefaultOutline = Color.FromHex("#5A3A1E");
     public float OutlineWidth { get; set; }
 
     public void Draw(DrawList list, in NodeTransform world)

@@ -12,8 +12,8 @@ public static class GameWidgets
         layouts.RegisterKind("button", (b, node, widget) =>
         {
             plain(b, node, widget);
-            node.AddBehaviour<ButtonScaler>();
-            node.AddBehaviour<ButtonClickAudio>();
+            node.AddBehaviour(new ButtonScaler());
+            node.AddBehaviour(new ButtonClickAudio());
         });
     }
 }

@@ -33,7 +33,7 @@ public sealed class ConfettiEffect : Behaviour
             float angle = -MathF.PI / 2f + (random.Value - 0.5f) * spread;
             float v = speed.X + random.Value * (speed.Y - speed.X);
             var node = new Node("Piece", Node) { Size = new Vector2(14, 22), Rotation = random.Value * 360f };
-            var shape = node.AddBehaviour<Shape>();
+            var shape = node.AddBehaviour(new Shape());
             shape.Color = Colours[i % Colours.Length];
             live.Add((node, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * v, (random.Value - 0.5f) * 720f));
         }

@@ -1,3 +1,4 @@
+using Plateful.Core;
 using Plateful.Engine;
 
 namespace Plateful.Kitchen;
@@ -49,10 +50,14 @@ public static class LevelPanels
             for (int i = 0; i < behaviours.Count; i++)
             {
                 var b = behaviours[i];
-                if (Pause == null && b is PausePanelController pause) Pause = pause;
+                // Three of the kinds are views: one test passes by the images, labels and buttons most are.
+                if (b is UIView)
+                {
+                    if (Pause == null && b is PausePanelController pause) Pause = pause;
+                    if (Win == null && b is WinPanelController win) Win = win;
+                    if (Lose == null && b is LosePanelController lose) Lose = lose;
+                }
                 if (Offer == null && b is EndGameItemPanel offer) Offer = offer;
-                if (Win == null && b is WinPanelController win) Win = win;
-                if (Lose == null && b is LosePanelController lose) Lose = lose;
             }
             if (Pause != null && Offer != null && Win != null && Lose != null) return false;
             var children = node.Children;

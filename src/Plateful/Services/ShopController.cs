@@ -65,8 +65,9 @@ public class ShopController : UIView, IShopOpener
         isInMenu = IsMenuScene;
         tmpRuby = DataController.Instance.Ruby;
         var ads = Host.Services.TryGet<AdsController>();
-        bool detailShown = Host.Scenes.Find<DetailPanelController>()?.isDetailShow ?? false;
-        if (ads == null || !ads.IsRewardVideoAdsReady() || !ads.CanShowAds(ADS_NAME) || !Host.Device.IsReachable || !isInMenu || detailShown)
+        // The open detail panel is looked for last: a search of every scene, needed only in the menu.
+        if (ads == null || !ads.IsRewardVideoAdsReady() || !ads.CanShowAds(ADS_NAME) || !Host.Device.IsReachable || !isInMenu
+            || (Host.Scenes.Find<DetailPanelController>()?.isDetailShow ?? false))
         {
             adsNotification?.SetActive(false);
             yield break;

@@ -22,7 +22,11 @@ public class ReadyCookingTutorial : Behaviour
     /// <summary>Puts the hint into a level scene, once.</summary>
     public static ReadyCookingTutorial? AddTo(Node sceneRoot)
     {
-        if (sceneRoot.GetBehaviourInChildren<ReadyCookingTutorial>(true) is { } there) return there;
+        // Both ways the hint comes into a level build it at the scene's top, so only the top is looked through.
+        if (sceneRoot.GetBehaviour<ReadyCookingTutorial>() is { } own) return own;
+        var top = sceneRoot.Children;
+        for (int i = 0; i < top.Count; i++)
+            if (!top[i].IsDestroyed && top[i].GetBehaviour<ReadyCookingTutorial>() is { } there) return there;
         return (sceneRoot.Host ?? GameHost.Current).Layouts.Build(Layout, sceneRoot).GetBehaviour<ReadyCookingTutorial>();
     }
 

@@ -3,7 +3,8 @@ using Plateful.Engine.Drawing;
 
 namespace Plateful.Engine.UI.Layouts;
 
-/// <summary>The widget kinds every layout can use; the game adds or wraps kinds of its own.</summary>
+/// <summary>The widget kinds every layout can use; the game adds or wraps kinds of its own. Behaviours are made with
+/// their constructors written out: a generic one made through a type parameter goes through reflection.</summary>
 static class EngineWidgets
 {
     public static readonly Color DimColor = Color.Black.WithAlpha(0.55f);
@@ -17,15 +18,22 @@ static class EngineWidgets
         ("button", Button),
         ("shape", Shape),
         ("dim", Dim),
-        ("scroll", (_, n, s) => n.AddBehaviour<ScrollView>()),
-        ("snap", (_, n, s) => n.AddBehaviour<SnapScroller>()),
+        ("scroll", (_, n, s) => n.AddBehaviour(new ScrollView())),
+        ("snap", (_, n, s) => n.AddBehaviour(new SnapScroller())),
         ("toggle", Toggle),
-        ("input", (_, n, s) => n.AddBehaviour<InputField>()),
+        ("input", (_, n, s) => n.AddBehaviour(new InputField())),
     ];
+
+    // A widget's colours are read from their text at its first build only: the parsed widget never changes.
+    static Color ColorOf(LayoutNode s, Color fallback) =>
+        string.IsNullOrEmpty(s.Color) ? fallback : (Color)(s.ColorRead ??= Color.FromHex(s.Color));
+
+    static Color OutlineOf(LayoutNode s, Color fallback) =>
+        string.IsNullOrEmpty(s.OutlineColor) ? fallback : (Color)(s.OutlineRead ??= Color.FromHex(s.OutlineColor));
 
     static void Canvas(LayoutBuilder b, Node n, LayoutNode s)
     {
-        var c = n.AddBehaviour<Canvas>();
+        var c = n.AddBehaviour(new Canvas());
         c.Layer = s.Layer?.ToLowerInvariant() switch
         {
             "world" => CanvasLayer.World,
@@ -40,9 +48,9 @@ static class EngineWidgets
 
     static Image Image(Node n, LayoutNode s, bool blocksTaps)
     {
-        var img = n.AddBehaviour<Image>();
+        var img = n.AddBehaviour(new Image());
         img.Sprite = s.Sprite;
-        img.Color = LayoutBuilder.ColorOf(s.Color, Color.White);
+        img.Color = ColorOf(s, Color.White);
         img.RaycastTarget = s.BlocksTaps ?? blocksTaps;
         img.FlipX = s.FlipX;
         img.FillMethod = LayoutBuilder.FillOf(s.Fill);
@@ -53,12 +61,12 @@ static class EngineWidgets
 
     static void Label(LayoutBuilder b, Node n, LayoutNode s)
     {
-        var l = n.AddBehaviour<Label>();
+        var l = n.AddBehaviour(new Label());
         b.ApplyText(l, s);
         if (s.Font is { } font) l.FontSize = font;
-        l.Color = LayoutBuilder.ColorOf(s.Color, Color.White);
+        l.Color = ColorOf(s, Color.White);
         if (s.Outline is { } width) l.OutlineWidth = width;
-        if (s.OutlineColor != null) l.OutlineColor = LayoutBuilder.ColorOf(s.OutlineColor, l.OutlineColor);
+        if (s.OutlineColor != null) l.OutlineColor = OutlineOf(s, l.OutlineColor);
         if (s.Wrap is { } wrap) l.Wrap = wrap;
         l.Align = s.Align?.ToLowerInvariant() switch
         {
@@ -73,21 +81,21 @@ static class EngineWidgets
     static void Button(LayoutBuilder b, Node n, LayoutNode s)
     {
         Image(n, s, blocksTaps: true);
-        n.AddBehaviour<Button>();
+        n.AddBehaviour(new Button());
         if (string.IsNullOrEmpty(s.Text) && string.IsNullOrEmpty(s.Key)) return;
         var caption = new Node("Caption", n) { LocalPosition = new Vector2(0, -4), Size = s.Size * new Vector2(0.9f, 0.8f) };
-        var l = caption.AddBehaviour<Label>();
+        var l = caption.AddBehaviour(new Label());
         b.ApplyText(l, s);
         l.FontSize = s.Font ?? 52f;
         l.Color = Color.White;
         l.OutlineWidth = s.Outline ?? 4f;
-        if (s.OutlineColor != null) l.OutlineColor = LayoutBuilder.ColorOf(s.OutlineColor, l.OutlineColor);
+        if (s.OutlineColor != null) l.OutlineColor = OutlineOf(s, l.OutlineColor);
     }
 
     static void Shape(LayoutBuilder b, Node n, LayoutNode s)
     {
-        var sh = n.AddBehaviour<Shape>();
-        sh.Color = LayoutBuilder.ColorOf(s.Color, Color.White);
+        var sh = n.AddBehaviour(new Shape());
+        sh.Color = ColorOf(s, Color.White);
         sh.RaycastTarget = s.BlocksTaps ?? false;
     }
 
@@ -96,14 +104,14 @@ static class EngineWidgets
     {
         if (s.Size == Vector2.Zero) n.Size = LayoutBuilder.CanvasSize;
         if (n.LocalPosition == Vector2.Zero) n.LocalPosition = LayoutBuilder.CanvasSize / 2;
-        var sh = n.AddBehaviour<Shape>();
-        sh.Color = LayoutBuilder.ColorOf(s.Color, DimColor);
+        var sh = n.AddBehaviour(new Shape());
+        sh.Color = ColorOf(s, DimColor);
         sh.RaycastTarget = s.BlocksTaps ?? true;
     }
 
     static void Toggle(LayoutBuilder b, Node n, LayoutNode s)
     {
         Image(n, s, blocksTaps: true);
-        n.AddBehaviour<Toggle>();
+        n.AddBehaviour(new Toggle());
     }
 }

@@ -30,20 +30,34 @@ public sealed class LayoutBuilder
     readonly ILog _log;
     readonly Dictionary<string, LayoutNode?> _cache = new(StringComparer.Ordinal);
     readonly Dictionary<string, WidgetKind> _kinds = new(StringComparer.Ordinal);
+    /// <summary>The kinds by their number in the process, as a widget's plan names them.</summary>
+    WidgetKind?[] _kindsById = [];
 
     public LayoutBuilder(TextAssets text, ILocalisation localisation, ILog log)
     {
         _text = text;
         _loc = localisation;
         _log = log;
-        foreach (var (name, kind) in EngineWidgets.All) _kinds[name] = kind;
+        foreach (var (name, kind) in EngineWidgets.All) RegisterKind(name, kind);
         RegisterTypes(typeof(LayoutBuilder).Assembly);
     }
 
     public ILocalisation Localisation => _loc;
 
     /// <summary>Adds or replaces a widget kind.</summary>
-    public void RegisterKind(string kind, WidgetKind factory) => _kinds[kind] = factory;
+    public void RegisterKind(string kind, WidgetKind factory)
+    {
+        _kinds[kind] = factory;
+        int id = KindIdOf(kind);
+        if (id >= _kindsById.Length) Array.Resize(ref _kindsById, Math.Max(id + 1, _kindsById.Length * 2));
+        _kindsById[id] = factory;
+    }
+
+    /// <summary>A number for each kind name met in the process, the same for every builder.</summary>
+    static int KindIdOf(string kind) => KindIds.GetOrAdd(kind, static _ => Interlocked.Increment(ref s_kindCount) - 1);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> KindIds = new(StringComparer.Ordinal);
+    static int s_kindCount;
 
     public WidgetKind? Kind(string kind) => _kinds.GetValueOrDefault(kind);
 
@@ -57,7 +71,25 @@ public sealed class LayoutBuilder
         var named = NamedTypes(assembly);
         _types.Remove(named);
         _types.Insert(0, named);
+        _scope = ScopeOf(_types);
     }
+
+    /// <summary>One object for each order of assemblies' behaviour names a builder has had, so a widget's plan knows
+    /// whether the behaviours it found by name are still the ones this builder's names mean.</summary>
+    static object ScopeOf(List<Dictionary<string, Type>> types)
+    {
+        lock (Scopes)
+        {
+            foreach (var (known, scope) in Scopes)
+                if (known.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(types))) return scope;
+            var made = new object();
+            Scopes.Add(([.. types], made));
+            return made;
+        }
+    }
+
+    static readonly List<(Dictionary<string, Type>[] Types, object Scope)> Scopes = new();
+    object _scope = new();
 
     /// <summary>Looks an assembly's behaviours up ahead of the first game (a start-up may do it beside other work).</summary>
     public static void ReadAhead(Assembly assembly) => NamedTypes(assembly);
@@ -141,24 +173,46 @@ public sealed class LayoutBuilder
     {
         var widget = Load(name);
         if (widget == null) return new Node(name, parent ?? new Node());
-        var ctx = new Context(name);
+        var ctx = Rent(name);
         var root = BuildOne(widget, parent, target, ctx, 0);
         ctx.ResolveRefs(this, root);
+        _spare = ctx;
         return root;
     }
+
+    /// <summary>A build's context; the last build's when it is done with it (a build inside a build makes its own).</summary>
+    Context Rent(string layout)
+    {
+        var ctx = _spare ?? new Context();
+        _spare = null;
+        ctx.Layout = layout;
+        return ctx;
+    }
+
+    Context? _spare;
 
     /// <summary>Builds a layout's root onto an existing node (a scene's root): its behaviours, members and children go there.</summary>
     public void BuildInto(string name, Node node, object? target = null)
     {
         var widget = Load(name);
         if (widget == null) return;
-        var ctx = new Context(name);
+        var ctx = Rent(name);
         Make(widget, node.Parent, target, ctx, 0, Vector2.Zero, node);
         ctx.ResolveRefs(this, node);
+        _spare = ctx;
     }
 
     /// <summary>A template whose every instance is a fresh build of the layout.</summary>
     public Template Template(string name) => new(name, () => Build(name));
+
+    /// <summary>One template per layout for the members layouts name: a template holds nothing but what it builds.</summary>
+    Template TemplateOf(string name)
+    {
+        if (!_templates.TryGetValue(name, out var template)) _templates[name] = template = Template(name);
+        return template;
+    }
+
+    readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
     /// <summary>The widget's text: its key's text in the current language, else its own text.</summary>
     public string TextOf(LayoutNode widget, int index = 0)
@@ -175,35 +229,48 @@ public sealed class LayoutBuilder
         else label.Text = fallback;
     }
 
-    sealed class Context(string layout)
+    sealed class Context
     {
-        public readonly string Layout = layout;
+        public string Layout = "";
         public int Depth;
         /// <summary>Members whose value names another widget ("@Name", or "@" for the widget itself), set once all are built.</summary>
-        public List<(Node Node, object Owner, string Member, string Ref)> Refs = new();
+        public readonly List<(Node Node, object Owner, WidgetPlan.PropPlan Prop, Access Access)> Refs = new();
 
         /// <summary>Clicks that name or pass another widget, wired once all are built.</summary>
-        public List<Click> Clicks = new();
+        public readonly List<Click> Clicks = new();
 
-        public void ResolveRefs(LayoutBuilder b, Node root)
+        /// <summary>Lists of a widget's added behaviours, for the next widget once its props are set.</summary>
+        readonly Stack<List<Behaviour>> _lists = new();
+
+        public List<Behaviour> RentList() => _lists.TryPop(out var list) ? list : new List<Behaviour>();
+
+        public void Return(List<Behaviour> list)
         {
-            foreach (var (node, owner, member, reference) in Refs)
-            {
-                var access = AccessOf(owner.GetType(), member);
-                var found = Named(root, node, reference);
-                var value = found == null || access.Set == null ? null : ValueFor(access.SetType!, found);
-                if (value == null) b.Error(this, node, "\"" + member + "\" names " + reference + ", which has nothing of its type");
-                else access.Set!(owner, value);
-            }
-            Refs.Clear();
-            foreach (var click in Clicks) click.Bind(b, this, root);
-            Clicks.Clear();
+            list.Clear();
+            _lists.Push(list);
         }
 
-        /// <summary>"@" is the widget itself, "@Name" the first widget of that name, "@A/B" a path from the file's root.</summary>
-        public static Node? Named(Node root, Node self, string reference)
+        /// <summary>Sets the refs and wires the clicks of the widgets built since there were as many as given: an
+        /// included file's resolve within that file.</summary>
+        public void ResolveRefs(LayoutBuilder b, Node root, int refsFrom = 0, int clicksFrom = 0)
         {
-            var name = reference[1..];
+            for (int i = refsFrom; i < Refs.Count; i++)
+            {
+                var (node, owner, prop, access) = Refs[i];
+                var found = Named(root, node, prop.RefName!);
+                var value = found == null || access.Set == null ? null : ValueFor(access.SetType!, found);
+                if (value == null) b.Error(this, node, "\"" + prop.Member + "\" names " + prop.Ref + ", which has nothing of its type");
+                else access.Set!(owner, value);
+            }
+            Refs.RemoveRange(refsFrom, Refs.Count - refsFrom);
+            for (int i = clicksFrom; i < Clicks.Count; i++) Clicks[i].Bind(b, this, root);
+            Clicks.RemoveRange(clicksFrom, Clicks.Count - clicksFrom);
+        }
+
+        /// <summary>"" is the widget itself, "Name" the first widget of that name, "A/B" a path from the file's root
+        /// (written "@", "@Name" and "@A/B").</summary>
+        public static Node? Named(Node root, Node self, string name)
+        {
             if (name.Length == 0) return self;
             if (name.Contains('/')) return root.Find(name);
             return root.Name == name ? root : root.FindDeep(name);
@@ -227,19 +294,30 @@ public sealed class LayoutBuilder
         finally { ctx.Depth--; }
     }
 
+    /// <summary>The widget's plan, worked out at its first build in the process.</summary>
+    static WidgetPlan PlanOf(LayoutNode widget)
+    {
+        if (widget.Plan is { } known) return known;
+        var plan = new WidgetPlan(widget, KindIdOf(widget.Kind), widget.Anchor.Length == 0 ? Vector2.Zero : AnchorFraction(widget.Anchor));
+        return Interlocked.CompareExchange(ref widget.Plan, plan, null) ?? plan;
+    }
+
     Node Make(LayoutNode widget, Node? parent, object? target, Context ctx, int index, Vector2 offset, Node? existing = null)
     {
-        string name = Sub(widget.Name, index);
+        var plan = PlanOf(widget);
+        string name = plan.NameBraced ? Sub(widget.Name, index) : widget.Name;
         Node node;
         if (existing != null) node = existing;
         else if (widget.Include is { Length: > 0 } include)
         {
             // A file this process has read needs no second look on disk: built-in files do not change during a run.
-            LayoutNode? inner = _cache.GetValueOrDefault(include);
-            if (inner == null && Parsed.ContainsKey((_text.ContentRoot, FileOf(include)))) inner = Load(include);
+            var root = _text.ContentRoot;
+            LayoutNode? inner = plan.IncludedFrom(root) ?? _cache.GetValueOrDefault(include);
+            if (inner == null && Parsed.ContainsKey((root, FileOf(include)))) inner = Load(include);
             if (inner != null) { }
             else if (!Exists(include)) Error(ctx, parent ?? new Node(name), "no layout named " + include + " to include");
             else inner = Load(include);
+            if (inner != null) plan.KeepIncluded(root, inner);
             if (inner == null)
             {
                 node = new Node(name);
@@ -249,11 +327,9 @@ public sealed class LayoutBuilder
             {
                 // Built in place, so its behaviours come alive as they would written out here; an included file's
                 // "@Name" means a widget of that file, wherever it is included.
-                var (refs, clicks) = (ctx.Refs, ctx.Clicks);
-                (ctx.Refs, ctx.Clicks) = (new(), new());
+                var (refs, clicks) = (ctx.Refs.Count, ctx.Clicks.Count);
                 node = BuildOne(inner, parent, target, ctx, index);
-                ctx.ResolveRefs(this, node);
-                (ctx.Refs, ctx.Clicks) = (refs, clicks);
+                ctx.ResolveRefs(this, node, refs, clicks);
             }
             if (widget.Name != "Node") node.Name = name;
             if (widget.Position != Vector2.Zero || offset != Vector2.Zero) node.LocalPosition = widget.Position + offset;
@@ -261,9 +337,9 @@ public sealed class LayoutBuilder
         else
         {
             node = new Node(name) { Size = widget.Size, LocalScale = widget.Scale, Rotation = widget.Rotation, Z = widget.Z, Alpha = widget.Alpha };
-            node.LocalPosition = AnchorPoint(parent, widget.Anchor, ctx) + widget.Position + offset;
+            node.LocalPosition = AnchorPoint(parent, widget.Anchor, plan.AnchorAt, ctx) + widget.Position + offset;
             if (parent != null) parent.AddChild(node);
-            if (!_kinds.TryGetValue(widget.Kind, out var kind)) Error(ctx, node, "unknown kind \"" + widget.Kind + "\"");
+            if ((plan.KindId < _kindsById.Length ? _kindsById[plan.KindId] : null) is not { } kind) Error(ctx, node, "unknown kind \"" + widget.Kind + "\"");
             else
             {
                 try { kind(this, node, Braced(widget) ? WithIndex(widget, index) : widget); }
@@ -271,26 +347,36 @@ public sealed class LayoutBuilder
             }
         }
 
-        var added = widget.Add.Count == 0 ? NoneAdded : new List<Behaviour>();
-        // Read through the read-only views by index: walking them as sequences makes an enumerator a widget.
-        for (int i = 0; i < widget.Add.Count; i++)
-            if (MakeBehaviour(widget.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
+        var added = NoneAdded;
         object? inside = target;
-        if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(logicName, ctx, node) is { } logic)
+        if (plan.Add.Length > 0 || widget.Logic is { Length: > 0 })
         {
-            node.AddBehaviour(logic);
-            inside = logic;
+            var makers = MakersOf(plan, widget);
+            if (makers.Add.Length > 0) added = ctx.RentList();
+            for (int i = 0; i < makers.Add.Length; i++)
+                if (MakeBehaviour(makers.Add[i], plan.Add[i], ctx, node) is { } b) added.Add(node.AddBehaviour(b));
+            if (widget.Logic is { Length: > 0 } logicName && MakeBehaviour(makers.Logic, logicName, ctx, node) is { } logic)
+            {
+                node.AddBehaviour(logic);
+                inside = logic;
+            }
         }
-        if (widget.Props.Count > 0)
-            foreach (var (member, value) in widget.Props) SetProp(node, inside != target ? inside! : null, added, member, value, ctx);
-        if (widget.Templates.Count > 0)
-            foreach (var (member, layout) in widget.Templates) Assign(TemplateOwner(widget, node, inside, member), member, Template(layout), ctx, node);
-        if (widget.Field is { Length: > 0 } field) BindField(target, Sub(field, index), node, ctx);
-        if (widget.Click is { Length: > 0 } click) BindClick(inside, click, node, ctx);
+        var props = plan.Props;
+        for (int i = 0; i < props.Length; i++) SetProp(node, inside != target ? inside! : null, added, props[i], ctx);
+        if (added != NoneAdded) ctx.Return(added);
+        var templates = plan.Templates;
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var (member, layout) = templates[i];
+            Assign(TemplateOwner(widget, node, inside, member), member, TemplateOf(layout), ctx, node);
+        }
+        if (widget.Field is { Length: > 0 } field) BindField(target, plan.Field == null ? Sub(field, index) : field, plan.Field, node, ctx);
+        if (plan.Click is { } click) BindClick(inside, click, node, ctx);
 
-        for (int i = 0; i < widget.Children.Count; i++) BuildOne(widget.Children[i], node, inside, ctx, index);
+        var children = plan.Children;
+        for (int i = 0; i < children.Length; i++) BuildOne(children[i], node, inside, ctx, index);
 
-        if (widget.Play is { Length: > 0 } state) node.GetOrAddBehaviour<Animator>().Play(state);
+        if (widget.Play is { Length: > 0 } state) (node.GetBehaviour<Animator>() ?? node.AddBehaviour(new Animator())).Play(state);
         if (!widget.Active) node.SetActive(false);
         return node;
     }
@@ -302,8 +388,8 @@ public sealed class LayoutBuilder
     static object? TemplateOwner(LayoutNode widget, Node node, object? inside, string member)
     {
         if (widget.Include is not { Length: > 0 } || widget.Logic is { Length: > 0 }) return inside;
-        var behaviours = node.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
+        var behaviours = BehavioursOf(node);
+        for (int i = 0; i < behaviours.Length; i++)
             if (AccessOf(behaviours[i].GetType(), member).Set != null) return behaviours[i];
         return inside;
     }
@@ -330,10 +416,20 @@ public sealed class LayoutBuilder
             .Replace("{n}", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)) : s;
 
     /// <summary>The anchor's point in the parent's box, relative to the parent's origin. A canvas spans the design canvas from its top-left.</summary>
-    Vector2 AnchorPoint(Node? parent, string anchor, Context ctx)
+    Vector2 AnchorPoint(Node? parent, string anchor, Vector2 f, Context ctx)
     {
         if (anchor.Length == 0 || parent == null) return Vector2.Zero;
-        Vector2 f = Anchors.GetOrAdd(anchor, static anchor => anchor.Replace("-", "").ToLowerInvariant() switch
+        if (float.IsNaN(f.X))
+        {
+            Error(ctx, parent, "unknown anchor \"" + anchor + "\"");
+            return Vector2.Zero;
+        }
+        bool isCanvas = parent.GetBehaviour<Canvas>() != null && parent.Size == Vector2.Zero;
+        return isCanvas ? f * CanvasSize : (f - new Vector2(0.5f)) * parent.Size;
+    }
+
+    /// <summary>Where in the parent's box an anchor lies, as fractions of the box; NaN for an unknown one.</summary>
+    static Vector2 AnchorFraction(string anchor) => Anchors.GetOrAdd(anchor, static anchor => anchor.Replace("-", "").ToLowerInvariant() switch
         {
             "center" or "centre" => new(0.5f, 0.5f),
             "top" => new(0.5f, 0f),
@@ -346,40 +442,56 @@ public sealed class LayoutBuilder
             "bottomright" => new(1f, 1f),
             _ => new(float.NaN),
         });
-        if (float.IsNaN(f.X))
-        {
-            Error(ctx, parent, "unknown anchor \"" + anchor + "\"");
-            return Vector2.Zero;
-        }
-        bool isCanvas = parent.GetBehaviour<Canvas>() != null && parent.Size == Vector2.Zero;
-        return isCanvas ? f * CanvasSize : (f - new Vector2(0.5f)) * parent.Size;
-    }
 
     /// <summary>Where in the parent's box each anchor written in a layout lies, as fractions of the box.</summary>
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Vector2> Anchors = new(StringComparer.Ordinal);
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
-    Behaviour? MakeBehaviour(string typeName, Context ctx, Node node)
+    Behaviour? MakeBehaviour(Func<object>? maker, string typeName, Context ctx, Node node)
     {
-        if (BehaviourType(typeName) is { } type) return (Behaviour)Activator.CreateInstance(type)!;
+        if (maker != null) return (Behaviour)maker();
         Error(ctx, node, "no behaviour named " + typeName);
         return null;
     }
 
-    void SetProp(Node node, object? logic, List<Behaviour> added, string member, JsonElement value, Context ctx)
+    /// <summary>The makers of a widget's behaviours as this builder names them, found by name once.</summary>
+    WidgetPlan.Makers MakersOf(WidgetPlan plan, LayoutNode widget)
     {
+        if (plan.MakersFor(_scope) is { } known) return known;
+        var add = new Func<object>?[plan.Add.Length];
+        for (int i = 0; i < add.Length; i++) add[i] = MakerOf(plan.Add[i]);
+        var made = new WidgetPlan.Makers(_scope, add, widget.Logic is { Length: > 0 } logic ? MakerOf(logic) : null);
+        plan.Keep(made);
+        return made;
+    }
+
+    Func<object>? MakerOf(string typeName) => BehaviourType(typeName) is { } type ? BehaviourMakers.GetOrAdd(type, NewMaker) : null;
+
+    static readonly Func<Type, Func<object>> NewMaker = MakerFor;
+
+    /// <summary>A behaviour type's instances made by a compiled constructor call where code can be made: a reflected
+    /// one checks the type again at every call.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<object>> BehaviourMakers = new();
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+    static Func<object> MakerFor(Type type) => CompiledMembers.Maker(type) ?? (() => Activator.CreateInstance(type)!);
+
+    void SetProp(Node node, object? logic, List<Behaviour> added, WidgetPlan.PropPlan prop, Context ctx)
+    {
+        string member = prop.Member;
+        var value = prop.Value;
         // The logic first, then the behaviours the widget adds, then all of the node's, then the node itself.
-        var behaviours = node.Behaviours;
-        int count = (logic != null ? 1 : 0) + added.Count + behaviours.Count + 1;
+        var behaviours = BehavioursOf(node);
+        int count = (logic != null ? 1 : 0) + added.Count + behaviours.Length + 1;
         for (int at = 0; at < count; at++)
         {
             int i = at;
             object owner;
             if (logic != null && i-- == 0) owner = logic;
             else if (i < added.Count) owner = added[i];
-            else if ((i -= added.Count) < behaviours.Count) owner = behaviours[i];
+            else if ((i -= added.Count) < behaviours.Length) owner = behaviours[i];
             else owner = node;
-            var access = AccessOf(owner.GetType(), member);
+            var ownerType = owner.GetType();
+            var access = prop.Accesses.Find(ownerType) ?? prop.Accesses.Keep(ownerType, AccessOf(ownerType, member));
             var type = access.Set == null ? null : access.SetType;
             if (type == null)
             {
@@ -387,7 +499,7 @@ public sealed class LayoutBuilder
                 if (access.Get?.Invoke(owner) is not { } held) continue;
                 try
                 {
-                    if (!AddEntries(held, value)) Error(ctx, node, "\"" + member + "\" cannot be set");
+                    if (!AddEntries(held, prop)) Error(ctx, node, "\"" + member + "\" cannot be set");
                 }
                 catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
                 {
@@ -395,12 +507,12 @@ public sealed class LayoutBuilder
                 }
                 return;
             }
-            if (value.ValueKind == JsonValueKind.String && value.GetString()!.StartsWith('@'))
+            if (prop.Ref != null)
             {
-                ctx.Refs.Add((node, owner, member, value.GetString()!));
+                ctx.Refs.Add((node, owner, prop, access));
                 return;
             }
-            try { access.Set!(owner, Convert(value, type)); }
+            try { access.Set!(owner, ValueOf(prop, type)); }
             catch (Exception e) when (e is JsonException or FormatException or NotSupportedException or InvalidOperationException)
             {
                 Error(ctx, node, "\"" + member + "\" cannot take " + value.GetRawText());
@@ -410,17 +522,55 @@ public sealed class LayoutBuilder
         Error(ctx, node, "no member \"" + member + "\" for props");
     }
 
-    static bool AddEntries(object held, JsonElement value)
+    /// <summary>The prop's value as the member's type; kept for every later build when nothing can change it in place.
+    /// Lists of texts or whole numbers are read once too, and each build gets a copy of its own.</summary>
+    static object? ValueOf(WidgetPlan.PropPlan prop, Type type)
     {
-        var entries = EntriesOf(held.GetType());
+        if (prop.Values.Find(type) is { } kept) return kept is Array list ? list.Clone() : kept;
+        var value = Convert(prop.Value, type);
+        if (value == null) return null;
+        if (Unchanging(type)) return prop.Values.Keep(type, value);
+        if (type == typeof(string[]) || type == typeof(int[])) prop.Values.Keep(type, ((Array)value).Clone());
+        return value;
+    }
+
+    /// <summary>Whether one read value may serve every build: nothing can change it in place.</summary>
+    static bool Unchanging(Type type) => type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Color);
+
+    /// <summary>Puts the prop's entries into what the owner holds. Entries whose values nobody changes in place are read
+    /// once and handed to every later build.</summary>
+    static bool AddEntries(object held, WidgetPlan.PropPlan prop)
+    {
+        var heldType = held.GetType();
+        if (prop.Entries.Find(heldType) is { } kept)
+        {
+            kept.PutInto(held);
+            return true;
+        }
+        var value = prop.Value;
+        var entries = EntriesOf(heldType);
         if (value.ValueKind == JsonValueKind.Object && entries.Put is { } put)
         {
-            foreach (var p in value.EnumerateObject()) put(held, p.Name, Convert(p.Value, entries.ValueType!));
+            var read = new List<(string, object?)>();
+            foreach (var p in value.EnumerateObject())
+            {
+                var entry = (p.Name, Convert(p.Value, entries.ValueType!));
+                put(held, entry.Name, entry.Item2);
+                read.Add(entry);
+            }
+            if (Unchanging(entries.ValueType!)) prop.Entries.Keep(heldType, new WidgetPlan.KeptEntries(put, null, [.. read]));
             return true;
         }
         if (value.ValueKind == JsonValueKind.Array && entries.Add is { } add)
         {
-            foreach (var x in value.EnumerateArray()) add(held, Convert(x, entries.ElementType!));
+            var read = new List<(string, object?)>();
+            foreach (var x in value.EnumerateArray())
+            {
+                var element = Convert(x, entries.ElementType!);
+                add(held, element);
+                read.Add(("", element));
+            }
+            if (Unchanging(entries.ElementType!)) prop.Entries.Keep(heldType, new WidgetPlan.KeptEntries(null, add, [.. read]));
             return true;
         }
         return false;
@@ -549,38 +699,47 @@ public sealed class LayoutBuilder
         return wholes;
     }
 
-    void BindField(object? target, string field, Node node, Context ctx)
+    /// <param name="known">The field's accesses by target type, where the field's name is the same at every build.</param>
+    void BindField(object? target, string field, ByType<Access>? known, Node node, Context ctx)
     {
         if (target == null)
         {
             Error(ctx, node, "field \"" + field + "\" has no logic to go to");
             return;
         }
-        var access = AccessOf(target.GetType(), field);
+        var targetType = target.GetType();
+        var access = known?.Find(targetType) ?? known?.Keep(targetType, AccessOf(targetType, field)) ?? AccessOf(targetType, field);
         var type = access.Set == null ? null : access.SetType;
         if (type == null)
         {
-            Error(ctx, node, target.GetType().Name + " has no member \"" + field + "\"");
+            Error(ctx, node, targetType.Name + " has no member \"" + field + "\"");
             return;
         }
-        var element = ElementType(type);
+        var element = access.SetElement;
         var value = ValueFor(element ?? type, node);
         if (value == null)
         {
             Error(ctx, node, "nothing of type " + (element ?? type).Name + " for \"" + field + "\"");
             return;
         }
-        if (element != null) Append(target, field, type, element, value, ctx, node);
-        else Assign(target, field, value, ctx, node);
+        if (element != null) Append(target, field, access, element, value, ctx, node);
+        else Assign(target, field, value, ctx, node, access);
     }
 
     static object? ValueFor(Type type, Node node)
     {
         if (type == typeof(Node)) return node;
-        var behaviours = node.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++) if (type.IsInstanceOfType(behaviours[i])) return behaviours[i];
+        var behaviours = BehavioursOf(node);
+        // The exact type first: most members name the very type, and the general test is a call for each.
+        for (int i = 0; i < behaviours.Length; i++)
+            if (behaviours[i].GetType() == type || type.IsInstanceOfType(behaviours[i])) return behaviours[i];
         return null;
     }
+
+    /// <summary>A node's behaviours, for a walk that changes none: read from the list the node keeps, as a call through
+    /// its read-only view for each one is not made direct where the runtime does not watch the calls.</summary>
+    static ReadOnlySpan<Behaviour> BehavioursOf(Node node) =>
+        node.Behaviours is List<Behaviour> list ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list) : node.Behaviours.ToArray();
 
     static Type? ElementType(Type t) => Elements.GetOrAdd(t, static t =>
     {
@@ -592,43 +751,62 @@ public sealed class LayoutBuilder
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type?> Elements = new();
 
     [UnconditionalSuppressMessage("Trimming", "IL2067:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
-    void Append(object target, string field, Type type, Type element, object value, Context ctx, Node node)
+    [UnconditionalSuppressMessage("Trimming", "IL2077:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+    void Append(object target, string field, Access access, Type element, object value, Context ctx, Node node)
     {
-        var current = AccessOf(target.GetType(), field).Get?.Invoke(target);
+        var type = access.SetType!;
+        var current = access.Get?.Invoke(target);
         if (type.IsArray)
         {
             var old = current as Array;
-            var next = Array.CreateInstance(element, (old?.Length ?? 0) + 1);
-            old?.CopyTo(next, 0);
-            next.SetValue(value, next.Length - 1);
-            Assign(target, field, next, ctx, node);
+            Array next;
+            if (access.AppendOne is { } append) next = append(old, value);
+            else
+            {
+                next = Array.CreateInstance(element, (old?.Length ?? 0) + 1);
+                old?.CopyTo(next, 0);
+                next.SetValue(value, next.Length - 1);
+            }
+            Assign(target, field, next, ctx, node, access);
         }
         else
         {
             if (current is not IList list)
             {
                 list = (IList)Activator.CreateInstance(type)!;
-                Assign(target, field, list, ctx, node);
+                Assign(target, field, list, ctx, node, access);
             }
             list.Add(value);
         }
     }
 
-    void Assign(object? target, string member, object value, Context ctx, Node node)
+    /// <param name="known">The member's access on the target's type, where the caller has it.</param>
+    /// <summary>As an array of the element type made by reflection, the old elements copied in, the value set last.</summary>
+    static Array AppendOne<T>(Array? old, object value)
+    {
+        var before = (T[]?)old;
+        int count = before?.Length ?? 0;
+        var next = new T[count + 1];
+        if (before != null) Array.Copy(before, next, count);
+        next[count] = (T)value;
+        return next;
+    }
+
+    void Assign(object? target, string member, object value, Context ctx, Node node, Access? known = null)
     {
         if (target == null)
         {
             Error(ctx, node, "\"" + member + "\" has no logic to go to");
             return;
         }
-        var access = AccessOf(target.GetType(), member);
+        var access = known ?? AccessOf(target.GetType(), member);
         if (access.Set == null || !access.SetType!.IsInstanceOfType(value)) Error(ctx, node, target.GetType().Name + " has no member \"" + member + "\" of type " + value.GetType().Name);
         else access.Set(target, value);
     }
 
     /// <summary>"Method" is a method of the enclosing logic (or this node's own); "@Widget.Method" one of a behaviour on
     /// another widget of the file; either may pass a widget, "Method(@Name)".</summary>
-    void BindClick(object? target, string click, Node node, Context ctx)
+    void BindClick(object? target, WidgetPlan.ClickPlan click, Node node, Context ctx)
     {
         var button = node.GetBehaviour<Button>();
         if (button == null)
@@ -636,38 +814,33 @@ public sealed class LayoutBuilder
             Error(ctx, node, "\"click\" on a widget that is no button");
             return;
         }
-        string? on = null, pass = null;
-        string method = click;
-        if (method.StartsWith('@') && method.IndexOf('.') is > 0 and var dot)
+        if (!click.Valid)
         {
-            on = method[..dot];
-            method = method[(dot + 1)..];
-        }
-        if (method.IndexOf('(') is > 0 and var open)
-        {
-            pass = method[(open + 1)..].TrimEnd(')').Trim();
-            method = method[..open];
-        }
-        if (method.Length == 0 || method.StartsWith('@') || pass is { } p && !p.StartsWith('@'))
-        {
-            Error(ctx, node, "\"click\" " + click + " is none of Method, Method(@Widget), @Widget.Method");
+            Error(ctx, node, "\"click\" " + click.Text + " is none of Method, Method(@Widget), @Widget.Method");
             return;
         }
-        var call = new Click(node, button, on == null ? target : null, on, method, pass);
-        if (on == null && pass == null) call.Bind(this, ctx, node);
+        var call = new Click(node, button, click.On == null ? target : null, click);
+        if (click.On == null && click.Pass == null) call.Bind(this, ctx, node);
         else ctx.Clicks.Add(call);
     }
 
     /// <summary>A button's click: the method, the widget whose behaviour has it (else the logic) and the widget it passes.</summary>
-    sealed record Click(Node Node, Button Button, object? Owner, string? On, string Method, string? Pass)
+    readonly struct Click(Node node, Button button, object? owner, WidgetPlan.ClickPlan plan)
     {
+        readonly Node Node = node;
+        readonly Button Button = button;
+        readonly object? Owner = owner;
+        string? On => plan.On;
+        string Method => plan.Method;
+        string? Pass => plan.Pass;
+
         public void Bind(LayoutBuilder b, Context ctx, Node root)
         {
             if (On == null)
             {
                 if (Owner != null && TryBind(b, ctx, root, Owner)) return;
             }
-            else if (Context.Named(root, Node, On) is { } named)
+            else if (Context.Named(root, Node, plan.OnName!) is { } named)
             {
                 var behaviours = named.Behaviours;
                 for (int i = 0; i < behaviours.Count; i++)
@@ -678,34 +851,46 @@ public sealed class LayoutBuilder
         }
 
         /// <summary>False when the owner has no such method, so the next owner is tried.</summary>
-        [UnconditionalSuppressMessage("Trimming", "IL2080:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
         bool TryBind(LayoutBuilder b, Context ctx, Node root, object owner)
         {
-            var m = Methods.GetOrAdd((owner.GetType(), Method, Pass == null ? 0 : 1), static key => key.Type.GetMethods(Members)
-                .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
+            var ownerType = owner.GetType();
+            var bound = plan.Methods.Find(ownerType) ?? plan.Methods.Keep(ownerType, BoundOf(ownerType, Method, Pass != null));
+            var m = bound.Method;
             if (m == null) return false;
             if (Pass == null)
             {
-                Button.OnClick.AddListener(Calling(m, owner));
+                Button.OnClick.AddListener(bound.Call?.Invoke(owner) ?? m.CreateDelegate<Action>(owner));
                 return true;
             }
-            var type = Passed.GetOrAdd(m, static m => m.GetParameters()[0].ParameterType);
-            var value = Context.Named(root, Node, Pass) is { } found ? ValueFor(type, found) : null;
+            var type = bound.Passed!;
+            var value = Context.Named(root, Node, plan.PassName!) is { } found ? ValueFor(type, found) : null;
             if (value == null) b.Error(ctx, Node, Method + " is passed " + Pass + ", which has nothing of type " + type.Name);
             else Button.OnClick.AddListener(Passing(m, owner, type, value));
             return true;
         }
 
-        /// <summary>A call of the method on the owner. Binding a method to an object by reflection looks the method up
-        /// again for every button; a method taking its owner is made once per method, and each button only closes it
-        /// over its owner.</summary>
-        static Action Calling(MethodInfo method, object owner)
+        /// <summary>The click's method on an owner type, found once per widget and type.</summary>
+        [UnconditionalSuppressMessage("Trimming", "IL2080:DynamicallyAccessedMembers", Justification = ReflectedMembers.KeptWhole)]
+        static WidgetPlan.Bound BoundOf(Type ownerType, string method, bool passes)
+        {
+            var m = Methods.GetOrAdd((ownerType, method, passes ? 1 : 0), static key => key.Type.GetMethods(Members)
+                .FirstOrDefault(m => m.Name == key.Name && m.ReturnType == typeof(void) && m.GetParameters().Length == key.Count));
+            if (m == null) return NoMethod;
+            return passes ? new(m, null, Passed.GetOrAdd(m, static m => m.GetParameters()[0].ParameterType)) : new(m, CallerOf(m), null);
+        }
+
+        static readonly WidgetPlan.Bound NoMethod = new(null, null, null);
+
+        /// <summary>What makes a call of the method on an owner; null where the method is bound to each owner by
+        /// reflection. Binding by reflection looks the method up again for every button; a method taking its owner is
+        /// made once per method, and each button only closes it over its owner.</summary>
+        static Func<object, Action>? CallerOf(MethodInfo method)
         {
             if (!RuntimeFeature.IsDynamicCodeSupported || method.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false })
-                return method.CreateDelegate<Action>(owner);
+                return null;
             return Callers.GetOrAdd(method, static m =>
                 typeof(Click).GetMethod(nameof(Caller), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(m.DeclaringType!)
-                    .CreateDelegate<Func<MethodInfo, Func<object, Action>>>()(m))(owner);
+                    .CreateDelegate<Func<MethodInfo, Func<object, Action>>>()(m));
         }
 
         /// <summary>By method, what makes a call of it on an owner.</summary>
@@ -756,10 +941,13 @@ public sealed class LayoutBuilder
     /// <summary>How a member of a name is set and read on an owner of a type, worked out once per type in the process.
     /// Properties go through delegates made for them, as a reflected call builds its stub anew whenever the runtime has
     /// let go of it, which it does at every full collection.</summary>
-    sealed class Access
+    internal sealed class Access
     {
-        public Type? SetType, ReadType;
+        /// <summary>The element type when the member set is an array or a list.</summary>
+        public Type? SetType, SetElement, ReadType;
         public Action<object, object?>? Set;
+        /// <summary>A copy of an array member one element longer, ending in the value, made without reflection.</summary>
+        public Func<Array?, object, Array>? AppendOne;
         public Func<object, object?>? Get;
     }
 
@@ -776,6 +964,10 @@ public sealed class LayoutBuilder
         var field = type.GetField(name, Members);
         if (field is { IsInitOnly: false } f) (access.SetType, access.Set) = (f.FieldType, CompiledMembers.Setter(f));
         else if (type.GetProperty(name, Members) is { CanWrite: true } p && p.SetMethod!.IsPublic) (access.SetType, access.Set) = (p.PropertyType, Setter(p));
+        if (access.SetType != null) access.SetElement = ElementType(access.SetType);
+        if (access.SetType is { IsArray: true } && access.SetElement != null && RuntimeFeature.IsDynamicCodeSupported)
+            access.AppendOne = typeof(LayoutBuilder).GetMethod(nameof(AppendOne), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(access.SetElement).CreateDelegate<Func<Array?, object, Array>>();
         if (field is { } g) (access.ReadType, access.Get) = (g.FieldType, CompiledMembers.Getter(g));
         else if (type.GetProperty(name, Members) is { CanRead: true } p) (access.ReadType, access.Get) = (p.PropertyType, Getter(p));
         return ofType[name] = access;

@@ -48,4 +48,10 @@ public sealed class LayoutNode
     /// <summary>Whether a repeat index is put into its texts: 0 not yet worked out, 1 no, 2 yes. Worked out at its first
     /// build (the node never changes); one whole number, so games on other threads read it whole.</summary>
     internal int Braced;
+
+    /// <summary>What its builds need worked out once, made at its first build.</summary>
+    internal WidgetPlan? Plan;
+
+    /// <summary>Its colour and outline colour as read at its first build, boxed so games on other threads read them whole.</summary>
+    internal object? ColorRead, OutlineRead;
 }

@@ -31,6 +31,15 @@ public sealed class LayoutPanelLogic : Behaviour
     public void OnClickIcon(Image icon) => tapped.Add(icon.Sprite ?? "");
 }
 
+/// <summary>A logic whose members have the names of <see cref="LayoutPanelLogic"/>'s and other types.</summary>
+public sealed class LayoutOtherLogic : Behaviour
+{
+    public Node? title;
+    public float clicks;
+    public Vector2 spot;
+    public void OnClickClose() => clicks += 0.5f;
+}
+
 public class LayoutBuilderTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "plateful-layouts", Guid.NewGuid().ToString("N"));
@@ -288,5 +297,93 @@ public class LayoutBuilderTests : IDisposable
         Assert.Contains(errors, e => e.Contains("no method OnClickNothing()"));
         Assert.Contains(errors, e => e.Contains("no layout named Nowhere to include"));
         Assert.Equal("still here", root.GetBehaviour<LayoutPanelLogic>()!.title!.Text);
+    }
+
+    [Fact]
+    public void EachBuilderBuildsAFileOthersHaveBuiltWithItsOwnKindsAndBehaviourNames()
+    {
+        var b = Builder(("P", """
+            { "name": "P", "logic": "LayoutPanelLogic", "children": [
+              { "kind": "label", "name": "Title", "field": "title", "text": "Prizes" },
+              { "name": "X", "add": ["LayoutOtherLogic"] } ] }
+            """));
+        var text = new TextAssets(_root);
+        var plain = new LayoutBuilder(text, new JsonLocalisation(p => text.Load(p), ["English"], "English"), _log);
+        var boxed = Builder();
+        boxed.RegisterKind("label", (_, node, _) => node.AddBehaviour(new Shape()));
+
+        Assert.NotNull(b.Build("P").GetBehaviour<LayoutPanelLogic>()!.title);
+        var fromPlain = plain.Build("P");
+        Assert.Null(fromPlain.GetBehaviour<LayoutPanelLogic>());
+        Assert.Null(fromPlain.Find("X")!.GetBehaviour<LayoutOtherLogic>());
+        Assert.Equal(2, Errors.Count(e => e.Contains("no behaviour named")));
+        var fromBoxed = boxed.Build("P");
+        Assert.Null(fromBoxed.Find("Title")!.GetBehaviour<Label>());
+        Assert.NotNull(fromBoxed.Find("Title")!.GetBehaviour<Shape>());
+        Assert.Contains(Errors, e => e.Contains("nothing of type Label"));
+
+        int errors = Errors.Count();
+        var again = b.Build("P");
+        Assert.Equal(errors, Errors.Count());
+        Assert.Same(again.Find("Title")!.GetBehaviour<Label>(), again.GetBehaviour<LayoutPanelLogic>()!.title);
+        Assert.NotNull(again.Find("X")!.GetBehaviour<LayoutOtherLogic>());
+    }
+
+    [Fact]
+    public void AWidgetBuiltForTargetsOfOtherTypesSetsEachTargetsOwnMembers()
+    {
+        var b = Builder(("Cell", """
+            { "name": "Cell", "children": [
+              { "kind": "label", "name": "Title", "field": "title", "text": "Prizes" },
+              { "kind": "button", "name": "Close", "click": "OnClickClose" },
+              { "name": "Spot", "add": ["LayoutPanelLogic", "LayoutOtherLogic"], "props": { "clicks": 2, "spot": [3, 4] } },
+              { "name": "Pop", "add": ["Animator"], "props": { "Lengths": { "Pop": 0.3 }, "Looping": ["Pop"] } } ] }
+            """));
+        var panel = new LayoutPanelLogic();
+        var other = new LayoutOtherLogic();
+        for (int i = 0; i < 2; i++)
+        {
+            var forPanel = b.Build("Cell", null, panel);
+            var forOther = b.Build("Cell", null, other);
+            Assert.Same(forPanel.Find("Title")!.GetBehaviour<Label>(), panel.title);
+            Assert.Same(forOther.Find("Title"), other.title);
+            forPanel.Find("Close")!.GetBehaviour<Button>()!.OnClick.Invoke();
+            forOther.Find("Close")!.GetBehaviour<Button>()!.OnClick.Invoke();
+            // The first owner with the member takes it; a member only another has goes on to that one.
+            Assert.Equal((2, 0f, new Vector2(3, 4)), (forOther.Find("Spot")!.GetBehaviour<LayoutPanelLogic>()!.clicks,
+                forOther.Find("Spot")!.GetBehaviour<LayoutOtherLogic>()!.clicks, forOther.Find("Spot")!.GetBehaviour<LayoutOtherLogic>()!.spot));
+            foreach (var anim in new[] { forPanel, forOther }.Select(n => n.Find("Pop")!.GetBehaviour<Animator>()!))
+                Assert.Equal((0.3f, true), (anim.Lengths["Pop"], anim.IsLooping("Pop")));
+        }
+        Assert.Empty(Errors);
+        Assert.Equal((2, 1f), (panel.clicks, other.clicks));
+    }
+
+    [Fact]
+    public void AFileOfTheSameNameInAnotherFolderIsBuiltFromItsOwnText()
+    {
+        var first = Builder(("Row", Row), ("Screen", """
+            { "name": "Screen", "logic": "LayoutPanelLogic", "props": { "clicks": 1 }, "children": [
+              { "include": "Row", "name": "FirstRow", "field": "rows" } ] }
+            """));
+        var screen = first.Build("Screen");
+        Assert.Equal("ui/row", screen.Find("FirstRow")!.GetBehaviour<Image>()!.Sprite);
+
+        var elsewhere = Path.Combine(_root, "elsewhere");
+        Directory.CreateDirectory(Path.Combine(elsewhere, "Layouts"));
+        File.WriteAllText(Path.Combine(elsewhere, "Layouts", "Row.json"), """{ "name": "Row", "kind": "label", "text": "changed" }""");
+        File.WriteAllText(Path.Combine(elsewhere, "Layouts", "Screen.json"), """
+            { "name": "Screen", "logic": "LayoutPanelLogic", "props": { "clicks": 5 }, "children": [
+              { "include": "Row", "name": "FirstRow", "field": "rows" } ] }
+            """);
+        var text = new TextAssets(elsewhere);
+        var second = new LayoutBuilder(text, new JsonLocalisation(p => text.Load(p), ["English"], "English"), _log);
+        second.RegisterTypes(typeof(LayoutBuilderTests).Assembly);
+        var changed = second.Build("Screen");
+        Assert.Empty(Errors);
+        Assert.Equal(5, changed.GetBehaviour<LayoutPanelLogic>()!.clicks);
+        Assert.Equal("changed", changed.Find("FirstRow")!.GetBehaviour<Label>()!.Text);
+        Assert.Null(changed.Find("FirstRow")!.GetBehaviour<Image>());
+        Assert.Equal(1, first.Build("Screen").GetBehaviour<LayoutPanelLogic>()!.clicks);
     }
 }
