@@ -298,13 +298,14 @@ public sealed class RenderOrder
     {
         var entries = Entries;
         _placedParent = null;
+        _shownParent = _layerParent = null;
         // While the order is as built, every node in it is alive and shown; a handler may have changed that since.
         bool current = _built && _builtAt == Volatile.Read(ref s_version);
         for (int i = entries.Length - 1; i >= 0; i--)
         {
             ref readonly var e = ref entries[i];
             var node = e.Node;
-            if (!current && (node.IsDestroyed || !node.ActiveInHierarchy)) continue;
+            if (!current && (node.IsDestroyed || !Shown(node))) continue;
             var behaviours = node.BehaviourList;
             for (int b = 0; b < behaviours.Count; b++)
             {
@@ -314,7 +315,7 @@ public sealed class RenderOrder
                 {
                     // An image blocks on a UI canvas only; while the order is as built, its entry's layer is its
                     // canvas's, which spares the walk up to find it for every world sprite.
-                    if (!image.Enabled || !(current ? image.RaycastTarget && e.Layer != CanvasLayer.World : image.BlocksRaycast)) continue;
+                    if (!image.Enabled || !image.RaycastTarget || (current ? e.Layer : LayerOver(node)) == CanvasLayer.World) continue;
                     t = image;
                 }
                 else if (behaviour is IRaycastTarget other && behaviour.Enabled && other.BlocksRaycast) t = other;
@@ -326,6 +327,50 @@ public sealed class RenderOrder
                 return node;
             }
         }
+        return null;
+    }
+
+    // Whether the parent of the node last checked in this hit test is shown, and the layer of the canvas over the parent
+    // of the image last checked: as with its place, the nodes checked sit under the same few parents, and nothing changes
+    // while one hit test runs.
+    Node? _shownParent, _layerParent;
+    bool _parentShown;
+    CanvasLayer _parentLayer;
+
+    /// <summary>What <see cref="Node.ActiveInHierarchy"/> gives, with the parent's answer of this hit test taken as it is.</summary>
+    bool Shown(Node node)
+    {
+        if (!node.ActiveSelf) return false;
+        var parent = node.Parent;
+        if (parent == null) return true;
+        if (!ReferenceEquals(parent, _shownParent))
+        {
+            _parentShown = parent.ActiveInHierarchy;
+            _shownParent = parent;
+        }
+        return _parentShown;
+    }
+
+    /// <summary>The layer of the first enabled canvas from the node up, as <see cref="Canvas.Of"/> finds it, with the
+    /// parent's of this hit test taken as it is.</summary>
+    CanvasLayer LayerOver(Node node)
+    {
+        if (node.HasCanvas && OwnCanvas(node) is { } own) return own.Layer;
+        var parent = node.Parent;
+        if (parent == null) return CanvasLayer.World;
+        if (!ReferenceEquals(parent, _layerParent))
+        {
+            _parentLayer = Canvas.Of(parent).Layer;
+            _layerParent = parent;
+        }
+        return _parentLayer;
+    }
+
+    static Canvas? OwnCanvas(Node node)
+    {
+        var behaviours = node.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is Canvas { Enabled: true } c) return c;
         return null;
     }
 

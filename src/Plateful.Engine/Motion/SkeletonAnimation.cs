@@ -120,9 +120,7 @@ public sealed class SkeletonAnimation : Behaviour, IAnimated
         float before = e.Time;
         e.Time += dt * e.TimeScale;
         if (e.Duration <= 0) return;
-        bool crossed = e.Loop
-            ? MathF.Floor(e.Time / e.Duration) > MathF.Floor(before / e.Duration)
-            : !e.IsComplete && e.Time >= e.Duration;
+        bool crossed = e.Loop ? e.CrossedLoop(before) : !e.IsComplete && e.Time >= e.Duration;
         if (crossed) Crossed(key, e);
     }
 

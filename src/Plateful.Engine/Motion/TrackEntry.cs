@@ -23,6 +23,37 @@ public sealed class TrackEntry
         IsComplete = false;
         TimeScale = 1f;
         Complete = null;
+        _loopTime = float.NaN;
+    }
+
+    // The time of the last loop step and the earliest time at which the loop it is in could have ended: while a step
+    // stays short of that, it is in the same loop to the bit, and it is told so without dividing.
+    float _loopTime = float.NaN, _loopSafeEnd;
+
+    /// <summary>Whether the step from <paramref name="before"/> to <see cref="Time"/> went into another loop: whether
+    /// the floors of both over the duration differ upwards.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal bool CrossedLoop(float before)
+    {
+        float time = Time;
+        // Not earlier than the last step's time, whose loop is known, and short of that loop's end.
+        if (before == _loopTime && time >= before && time < _loopSafeEnd)
+        {
+            _loopTime = time;
+            return false;
+        }
+        return CrossedLoopDivided(before, time);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    bool CrossedLoopDivided(float before, float time)
+    {
+        float loop = MathF.Floor(time / Duration);
+        bool crossed = loop > MathF.Floor(before / Duration);
+        _loopTime = time;
+        // A margin far wider than a division's rounding: any time below it divides to less than the next whole loop.
+        _loopSafeEnd = loop >= 0f ? (float)((loop + 1.0) * Duration * (1.0 - 1e-6)) : float.NegativeInfinity;
+        return crossed;
     }
 
     public int Track { get; private set; }

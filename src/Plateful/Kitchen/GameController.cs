@@ -288,24 +288,52 @@ public class GameController : Behaviour
         CustomerFactory.Instance.SpawnWave();
     }
 
-    IEnumerator GamePlay()
+    /// <summary>The play itself, a frame at a time until the limit or the condition ends it.</summary>
+    IEnumerator GamePlay() => new Play(this);
+
+    /// <summary>The play's body, resumed every frame of a level: hand-written so the runner calls it without the interface
+    /// look-up an iterator's resumption costs.</summary>
+    sealed class Play(GameController game) : RoutineBody
     {
-        isPlaying = true;
-        yield return null;
+        enum Stage { Begin, Frame, Ended, Stopped, Done }
+
+        Stage stage;
         // Looked up once a play rather than every frame; only timed levels send waves from here.
-        CustomerFactory? factory = null;
-        while (true)
+        CustomerFactory? factory;
+
+        public override bool MoveNext()
         {
-            if (!isPuddingActive) playTime += Clock.DeltaTime;
-            if (limitType == 1 && !(factory ??= CustomerFactory.Instance).isWorking && CheckGameLimit()) factory.SpawnWave();
-            DisplayGameLimit();
-            if (!(CheckGameLimit() && CheckGameCondition())) break;
-            yield return null;
+            switch (stage)
+            {
+                case Stage.Begin:
+                    game.isPlaying = true;
+                    return Next(Stage.Frame, null);
+                case Stage.Frame:
+                    if (!game.isPuddingActive) game.playTime += game.Clock.DeltaTime;
+                    if (game.limitType == 1 && !(factory ??= CustomerFactory.Instance).isWorking && game.CheckGameLimit()) factory.SpawnWave();
+                    game.DisplayGameLimit();
+                    if (game.CheckGameLimit() && game.CheckGameCondition()) return Next(Stage.Frame, null);
+                    if (game.limitType == 2 && !game.CheckGameLimit()) return Next(Stage.Ended, Wait.Seconds(1f));
+                    goto case Stage.Ended;
+                case Stage.Ended:
+                    game.isPlaying = false;
+                    return Next(Stage.Stopped, Wait.Seconds(0.35f));
+                case Stage.Stopped:
+                    game.Clock.TimeScale = 0f;
+                    stage = Stage.Done;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
         }
-        if (limitType == 2 && !CheckGameLimit()) yield return Wait.Seconds(1f);
-        isPlaying = false;
-        yield return Wait.Seconds(0.35f);
-        Clock.TimeScale = 0f;
+
+        bool Next(Stage next, object? wait)
+        {
+            stage = next;
+            Current = wait;
+            return true;
+        }
     }
 
     void DisplayGameLimit()

@@ -109,4 +109,31 @@ public class MotionTests
         Assert.Equal(["open"], done);
         Assert.Equal("idle", sk.GetCurrent(0)!.Name);
     }
+
+    [Theory]
+    [InlineData(0.1f, 1f, 1.0 / 64, 0)]
+    [InlineData(1f / 3f, 3.7f, 1.0 / 60, 0)]
+    [InlineData(0.7f, 1f, 0.037, 7)]
+    [InlineData(1e-3f, 1f, 1.0 / 64, 0)]
+    public void ALoopCompletesExactlyWhenItsTimeReachesAnotherWholeLoop(float length, float timeScale, double dt, int flipEvery)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var sk = new Node("cook", scene.Root).AddBehaviour<SkeletonAnimation>();
+        sk.Lengths["work"] = length;
+        sk.TimeScale = timeScale;
+        int completed = 0, expected = 0;
+        sk.AnimationCompleted += _ => completed++;
+        var entry = sk.SetAnimation(0, "work", true);
+        for (int frame = 1; frame <= 2000; frame++)
+        {
+            // A track played backwards for a while loops back over ends it already passed.
+            if (flipEvery > 0 && frame % flipEvery == 0) entry.TimeScale = entry.TimeScale > 0f ? -0.5f : 1f;
+            float before = entry.Time;
+            host.Tick(dt);
+            if (MathF.Floor(entry.Time / length) > MathF.Floor(before / length)) expected++;
+            Assert.Equal(expected, completed);
+        }
+        Assert.True(expected > 0);
+    }
 }

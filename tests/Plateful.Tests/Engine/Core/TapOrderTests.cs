@@ -186,4 +186,47 @@ public class TapOrderTests
         Assert.True(game.servedFoods.Count >= 3, "nothing much happened in the kitchen");
         Assert.True(checks >= 30, $"only {checks} checks");
     }
+
+    /// <summary>Takes a press and does something to the scene with it; a release tells whether it was still a tap on it.</summary>
+    sealed class PressAction : Behaviour, IPointerHandler
+    {
+        public Action? OnPress;
+        public bool? ReleasedInside;
+        public void OnPointerDown(Finger finger) => OnPress?.Invoke();
+        public void OnPointerUp(Finger finger, bool inside) => ReleasedInside = inside;
+    }
+
+    // The release is tested against the order the press was tested on, as the press changed it: each node as it now
+    // stands, under parents that each hold siblings tested too.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("a sibling hidden", true)]
+    [InlineData("the parent hidden", false)]
+    [InlineData("the canvas over it disabled", false)]
+    [InlineData("a canvas of its own turned to the world", false)]
+    public void AReleaseFindsWhatThePressLeftInItsPlace(string press, bool inside)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scenes.LoadAdditiveNow("S");
+        var ui = new Node("Ui", scene.Root);
+        var canvas = ui.AddBehaviour(new Canvas { Layer = CanvasLayer.Overlay, SortOrder = 10 });
+        var row = new Node("Row", ui);
+        var before = Add(row, "Before", 600, 360, 40);
+        var pressed = Add(row, "Pressed", 640, 360, 40);
+        var action = pressed.AddBehaviour<PressAction>();
+        Add(row, "After", 680, 360, 40);
+        action.OnPress = press switch
+        {
+            "a sibling hidden" => () => before.SetActive(false),
+            "the parent hidden" => () => row.SetActive(false),
+            "the canvas over it disabled" => () => canvas.Enabled = false,
+            "a canvas of its own turned to the world" => () => pressed.AddBehaviour(new Canvas { Layer = CanvasLayer.World }),
+            _ => null,
+        };
+        host.Tick();
+
+        host.Tap(pressed);
+
+        Assert.Equal(inside, action.ReleasedInside);
+    }
 }
