@@ -37,6 +37,11 @@ public sealed class JsonLocalisation : ILocalisation
             if (table == null) LoadErrors++;
             else _tables[language] = table;
         }
+        Begin(initialLanguage);
+    }
+
+    private void Begin(string initialLanguage)
+    {
         _fallbackTable = _currentTable = _tables.GetValueOrDefault(Fallback);
         CurrentLanguage = initialLanguage;
     }
@@ -44,8 +49,30 @@ public sealed class JsonLocalisation : ILocalisation
     /// <summary>The tables of a content folder, each read once per process: built-in files do not change during a run
     /// and a table is never changed after it is read, so every game shares them. One that failed is read again, to be
     /// counted.</summary>
-    public static JsonLocalisation FromContent(Storage.TextAssets text, IReadOnlyList<string> languages, string initialLanguage) =>
-        new(language => SharedTable(text, language), languages, initialLanguage);
+    public static JsonLocalisation FromContent(Storage.TextAssets text, IReadOnlyList<string> languages, string initialLanguage)
+    {
+        // Every game of a process asks for the same list of the same folder: the set found for it serves them all, as
+        // a set of tables that are only ever read. One with a table that failed is made again, to count it again.
+        var key = (text.ContentRoot, languages);
+        if (Sets.TryGetValue(key, out var set))
+            return new JsonLocalisation(set, initialLanguage);
+        var made = new JsonLocalisation(language => SharedTable(text, language), languages, initialLanguage);
+        if (made.LoadErrors == 0)
+        {
+            if (Sets.Count >= 64) Sets.Clear();
+            Sets[key] = made;
+        }
+        return made;
+    }
+
+    private JsonLocalisation(JsonLocalisation set, string initialLanguage)
+    {
+        Languages = set.Languages;
+        _tables = set._tables;
+        Begin(initialLanguage);
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Root, IReadOnlyList<string> Languages), JsonLocalisation> Sets = new();
 
     static (bool Found, Dictionary<string, string>? Table) SharedTable(Storage.TextAssets text, string language)
     {

@@ -23,19 +23,35 @@ public static class ContentTable
 
     public static bool TryParse<T>(string name, string? text, out T table) where T : class, new()
     {
+        // Every caller gets a copy of its own, since games change their tables.
+        table = TryParseShared(name, text, out T shared) ? JsonRecords.Copy(shared) : null!;
+        return table != null;
+    }
+
+    /// <summary>As <see cref="TryRead{T}"/>, but the table is the one kept for the process, which every game shares:
+    /// the caller only reads it, and hands out or changes copies of its own.</summary>
+    public static bool TryReadShared<T>(string name, string? text, Func<string?> builtIn, out T table) where T : class, new()
+    {
+        if (TryParseShared(name, text, out table))
+            return true;
+        var fallback = builtIn();
+        return fallback != text && TryParseShared(name, fallback, out table);
+    }
+
+    // The same text gives the same table, so each is parsed and checked once in the process.
+    static bool TryParseShared<T>(string name, string? text, out T table) where T : class, new()
+    {
         table = null!;
         if (string.IsNullOrEmpty(text))
             return false;
-        // The same text gives the same table, so each is parsed and checked once in the process; every caller gets a
-        // copy of its own, since games change their tables.
         if (Known((typeof(T), text)) is { } known)
         {
-            table = JsonRecords.Copy((T)known);
+            table = (T)known;
             return true;
         }
         if (!TryParseNew(name, text, out table))
             return false;
-        Keep((typeof(T), text), JsonRecords.Copy(table));
+        Keep((typeof(T), text), table);
         return true;
     }
 

@@ -16,22 +16,23 @@ public static class CoreServices
     {
         using var _ = host.Enter();
         GameWidgets.Register(host.Layouts);
-        Add<CloudServicesController>(host);
-        Add<MessageManager>(host);
-        Add<SceneController>(host);
-        Add<AchivementController>(host);
-        Add<QuestController>(host);
-        Add<BattlePassDataController>(host);
-        var data = Add<DataController>(host);
+        Add(host, new CloudServicesController());
+        Add(host, new MessageManager());
+        Add(host, new SceneController());
+        Add(host, new AchivementController());
+        Add(host, new QuestController());
+        Add(host, new BattlePassDataController());
+        var data = Add(host, new DataController());
         data.Node.AddBehaviour<PushNotification>();
-        Add<LevelDataController>(host);
-        Add<PlayerClassifyController>(host);
-        Add<EventDataController>(host);
-        Add<AdsController>(host);
-        Add<DatabaseController>(host);
-        Add<EventManager>(host);
+        Add(host, new LevelDataController());
+        Add(host, new PlayerClassifyController());
+        Add(host, new EventDataController());
+        Add(host, new AdsController());
+        Add(host, new DatabaseController());
+        Add(host, new EventManager());
     }
 
-    static T Add<T>(GameHost host) where T : Behaviour, new() =>
-        new Node(typeof(T).Name, host.PersistentRoot).AddBehaviour<T>();
+    // Each service is made here by name: a generic new() would make every one through reflection.
+    static T Add<T>(GameHost host, T service) where T : Behaviour =>
+        new Node(typeof(T).Name, host.PersistentRoot).AddBehaviour(service);
 }

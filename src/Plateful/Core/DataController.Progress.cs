@@ -12,22 +12,16 @@ public partial class DataController
             : gameData.GetLevelState(chapter, levelId);
     public void SetLevelState(int chapter, int levelId, int value) => gameData.SetLevelState(chapter, levelId, value);
 
-    public RestaurantData? GetRestaurantById(int id)
-    {
-        foreach (var restaurant in restaurantDatas)
-            if (restaurant.id == id)
-                return restaurant;
-        return null;
-    }
+    public RestaurantData? GetRestaurantById(int id) => restaurants.OwnById(id);
 
     public int GetTotalLevelsPerRestaurant(int chapter)
     {
-        var steps = GetRestaurantById(chapter)?.levelProgressLock;
+        var steps = restaurants.SeenById(chapter)?.levelProgressLock;
         return steps is { Length: > 0 } ? steps[^1] : 10;
     }
 
     public int[]? GetLevelProgressUnlock(int chapter) => GetRestaurantById(chapter)?.levelProgressLock;
-    public string? GetGamePlayScene(int chapter) => GetRestaurantById(chapter)?.sceneName;
+    public string? GetGamePlayScene(int chapter) => restaurants.SeenById(chapter)?.sceneName;
 
     public int GetNextLevel(int chapter) => gameData.NextLevel(chapter, GetTotalLevelsPerRestaurant(chapter));
 
@@ -44,11 +38,11 @@ public partial class DataController
         return granted;
     }
 
-    public int GetTotalKeyGranted() => restaurantDatas.Sum(r => GetRestaurantKeyGranted(r.id));
+    public int GetTotalKeyGranted() => restaurants.SumOverIds(GetRestaurantKeyGranted);
 
     public bool IsRestaurantUnlocked(int id)
     {
-        var restaurant = GetRestaurantById(id);
+        var restaurant = restaurants.SeenById(id);
         return restaurant != null && GetTotalKeyGranted() >= restaurant.keyRequired;
     }
 

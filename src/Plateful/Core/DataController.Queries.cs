@@ -3,7 +3,7 @@ namespace Plateful.Core;
 /// <summary>Boosters, stations, ingredients and dish values of the current restaurant.</summary>
 public partial class DataController
 {
-    RestaurantData? CurrentRestaurant => GetRestaurantById(currentChapter);
+    RestaurantData? CurrentRestaurant => restaurants.SeenById(currentChapter);
 
     // ---- booster items ----
 
@@ -82,7 +82,7 @@ public partial class DataController
     /// <summary>The first restaurant's bread station and plates keep their own price table wherever they are shown.</summary>
     public int GetMachineUpgradeCost(int machineId)
     {
-        var table = machineId is 1100 or 1105 ? GetRestaurantById(1) : CurrentRestaurant;
+        var table = machineId is 1100 or 1105 ? restaurants.SeenById(1) : CurrentRestaurant;
         return table?.GetMachineUpgradeCost(machineId) ?? 0;
     }
 

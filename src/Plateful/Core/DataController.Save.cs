@@ -42,12 +42,12 @@ public partial class DataController
             GameLog.Info(ResDataLine(text));
             if (string.IsNullOrEmpty(text))
                 break;
-            if (!ContentTable.TryRead<RestaurantData>(key, text, () => Host.Text.Load("RestaurantsData/" + key), out var restaurant))
+            // Read, not copied: most games never change, nor even ask for, most restaurants' records.
+            if (!ContentTable.TryReadShared<RestaurantData>(key, text, () => Host.Text.Load("RestaurantsData/" + key), out var restaurant))
                 continue;
-            restaurant.FillAbsentLists();
             restaurants.Add(restaurant);
         }
-        restaurantDatas = restaurants.ToArray();
+        this.restaurants = new RestaurantRecords(restaurants.ToArray());
 
         LoadSaveFile();
         HasPlayerData = true;
@@ -91,7 +91,7 @@ public partial class DataController
     {
         var loaded = Slot.Load<GameData>(d =>
         {
-            d.UpdateGameData(itemsData, restaurantDatas, LevelDataController.Instance.ListedLevels());
+            d.UpdateGameData(itemsData, restaurants.AllSeen(), LevelDataController.Instance.ListedLevels());
             d.SettleStamps(CurrentStamp());
         });
         switch (Slot.Status)
@@ -129,7 +129,7 @@ public partial class DataController
         return told;
     }
 
-    GameData NewGame() => new(itemsData, restaurantDatas, LevelDataController.Instance.ListedLevels());
+    GameData NewGame() => new(itemsData, restaurants.AllSeen(), LevelDataController.Instance.ListedLevels());
 
     /// <summary>Starts the other services and opens the first scene.</summary>
     public void PrepareGameData()

@@ -21,7 +21,8 @@ public partial class DataController : Behaviour
     public int currentChapter = -1;
     public event Action? onDataChange;
     public GameData gameData = new();
-    RestaurantData[] restaurantDatas = [];
+    /// <summary>The restaurants' records, shared with the process's other games until one is handed out.</summary>
+    RestaurantRecords restaurants = RestaurantRecords.None;
     ItemsData itemsData = new();
     public VersionApp version = new();
     public ExtraJobData ExtraJobData = new();
@@ -56,7 +57,7 @@ public partial class DataController : Behaviour
         set => canAuthen = value;
     }
 
-    public RestaurantData[] RestaurantDatas => restaurantDatas;
+    public RestaurantData[] RestaurantDatas => restaurants.AllOwn();
     public ItemsData ItemsData => itemsData;
 
     // ---- currencies and experience ----

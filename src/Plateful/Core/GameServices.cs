@@ -10,16 +10,16 @@ public static class GameServices
     {
         using var _ = host.Enter();
         CoreServices.Install(host);
-        AddIfMissing<UIController>(host);
-        AddIfMissing<AudioController>(host);
-        AddIfMissing<APIController>(host);
+        AddIfMissing(host, () => new UIController());
+        AddIfMissing(host, () => new AudioController());
+        AddIfMissing(host, () => new APIController());
         // The ad service collects its providers from its children on its first frame.
         ServicesInstaller.Install(host);
     }
 
-    static void AddIfMissing<T>(GameHost host) where T : Behaviour, new()
+    static void AddIfMissing<T>(GameHost host, Func<T> make) where T : Behaviour
     {
-        if (host.Services.TryGet<T>() == null) new Node(typeof(T).Name, host.PersistentRoot).AddBehaviour<T>();
+        if (host.Services.TryGet<T>() == null) new Node(typeof(T).Name, host.PersistentRoot).AddBehaviour(make());
     }
 
     /// <summary>Installs the services, registers the scenes and opens the first one.</summary>
@@ -30,7 +30,7 @@ public static class GameServices
         GameLanguages.ApplyStored(host);
         StartupScenes.Register(host.Scenes);
         Menus.MenuScenes.Register(host.Scenes);
-        SceneCatalogue.Load(host.Text).Register(host.Scenes, host.Text);
+        SceneCatalogue.Shared(host.Text).Register(host.Scenes, host.Text);
         var name = firstScene ?? StartupScenes.Launch;
         if (!host.Scenes.CanLoad(name))
         {

@@ -28,6 +28,11 @@ public class SceneCatalogue
     public static SceneCatalogue Load(TextAssets text) =>
         ContentTable.TryParse<SceneCatalogue>(Asset, text.Load(Asset), out var catalogue) ? catalogue : Missing();
 
+    /// <summary>The built-in catalogue as the process keeps it, for a game to register its scenes from: registering
+    /// only reads it, so no game needs a copy of its own.</summary>
+    public static SceneCatalogue Shared(TextAssets text) =>
+        ContentTable.TryReadShared<SceneCatalogue>(Asset, text.Load(Asset), () => null, out var catalogue) ? catalogue : Missing();
+
     static SceneCatalogue Missing()
     {
         GameLog.Error("No scene catalogue: only scenes built in code open");

@@ -23,7 +23,15 @@ public class EventDataController : Behaviour
 
     public int currentChapter = -1;
     public GameData gameData = new();
-    public RestaurantData[] eventRestaurantDatas = [];
+    /// <summary>The event restaurants' records, each the game's own copy; reading them through this controller copies
+    /// none of them.</summary>
+    public RestaurantData[] eventRestaurantDatas
+    {
+        get => eventRestaurants.AllOwn();
+        set => eventRestaurants = RestaurantRecords.Owned(value);
+    }
+
+    RestaurantRecords eventRestaurants = RestaurantRecords.None;
     public ItemsData itemsData = new();
     public string dataPath = "";
     SaveSlot? slot;
@@ -49,7 +57,7 @@ public class EventDataController : Behaviour
         double started = EventStart(now);
         if (now - started <= EVENT_SWITCH_SECONDS)
             return;
-        eventRestaurantDatas = LoadRestaurants();
+        eventRestaurants = LoadRestaurants();
         var fresh = FreshRecord();
         if (!TryWrite(fresh))
         {
@@ -68,7 +76,7 @@ public class EventDataController : Behaviour
 
     /// <summary>The level store may not be up yet when the switch runs; the levels' entries are then added as they are read.</summary>
     GameData FreshRecord() =>
-        new(itemsData, eventRestaurantDatas, Host.Services.TryGet<LevelDataController>()?.ListedEventLevels() ?? []);
+        new(itemsData, eventRestaurants.AllSeen(), Host.Services.TryGet<LevelDataController>()?.ListedEventLevels() ?? []);
 
     void ClearRewardProgress()
     {
@@ -80,16 +88,16 @@ public class EventDataController : Behaviour
     /// cannot be read, left alone for the run when it cannot even be kept.</summary>
     public void LoadData()
     {
-        eventRestaurantDatas = LoadRestaurants();
+        eventRestaurants = LoadRestaurants();
         var loaded = Slot.Load<GameData>(d =>
         {
-            d.UpdateGameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.ListedEventLevels());
+            d.UpdateGameData(itemsData, eventRestaurants.AllSeen(), LevelDataController.Instance.ListedEventLevels());
             d.SettleStamps(DataController.CurrentStamp());
         });
         if (loaded != null)
             gameData = loaded;
         else if (Slot.IsHeldBack)
-            gameData = new GameData(itemsData, eventRestaurantDatas, LevelDataController.Instance.ListedEventLevels());
+            gameData = new GameData(itemsData, eventRestaurants.AllSeen(), LevelDataController.Instance.ListedEventLevels());
         else
             ResetData();
     }
@@ -97,7 +105,8 @@ public class EventDataController : Behaviour
     SaveSlot Slot => slot is { } s && s.Path == dataPath ? s : slot = new SaveSlot(dataPath, Host.Log);
 
     /// <summary>Built-in configurations from 51 on, replaced by remote ones once remote configuration is ready.</summary>
-    RestaurantData[] LoadRestaurants()
+    // Read, not copied: a game copies a record only as it hands it out.
+    RestaurantRecords LoadRestaurants()
     {
         var restaurants = new List<RestaurantData>();
         for (var id = BBQ_EVENT_ID; ; id++)
@@ -105,7 +114,7 @@ public class EventDataController : Behaviour
             var text = Host.Text.Load("Events/RestaurantsData/res_config_" + id);
             if (text == null || text.Length <= 10)
                 break;
-            if (ContentTable.TryParse<RestaurantData>("res_config_" + id, text, out var restaurant))
+            if (ContentTable.TryReadShared<RestaurantData>("res_config_" + id, text, () => null, out var restaurant))
                 restaurants.Add(restaurant);
         }
 
@@ -119,14 +128,12 @@ public class EventDataController : Behaviour
                 if (parts.Length < 3 || !int.TryParse(parts[2], out var id))
                     continue;
                 var index = restaurants.FindIndex(r => r.id == id);
-                if (index >= 0 && ContentTable.TryParse<RestaurantData>(key, value, out var remote))
+                if (index >= 0 && ContentTable.TryReadShared<RestaurantData>(key, value, () => null, out var remote))
                     restaurants[index] = remote;
             }
         }
 
-        foreach (var restaurant in restaurants)
-            restaurant.FillAbsentLists();
-        return restaurants.ToArray();
+        return new RestaurantRecords(restaurants.ToArray());
     }
 
     public void ResetData()
@@ -190,22 +197,16 @@ public class EventDataController : Behaviour
 
     // ---- restaurants and levels ----
 
-    RestaurantData? Current => GetRestaurantById(currentChapter);
+    RestaurantData? Current => eventRestaurants.SeenById(currentChapter);
 
-    public RestaurantData? GetRestaurantById(int id)
-    {
-        foreach (var restaurant in eventRestaurantDatas)
-            if (restaurant.id == id)
-                return restaurant;
-        return null;
-    }
+    public RestaurantData? GetRestaurantById(int id) => eventRestaurants.OwnById(id);
 
-    public string? GetGamePlayScene(int chapter) => GetRestaurantById(chapter)?.sceneName;
+    public string? GetGamePlayScene(int chapter) => eventRestaurants.SeenById(chapter)?.sceneName;
     public int[]? GetLevelProgressUnlock(int chapter) => GetRestaurantById(chapter)?.levelProgressLock;
 
     public int GetTotalLevelsPerRestaurant(int chapter)
     {
-        var steps = GetRestaurantById(chapter)?.levelProgressLock;
+        var steps = eventRestaurants.SeenById(chapter)?.levelProgressLock;
         return steps is { Length: > 0 } ? steps[^1] : 0;
     }
 
@@ -259,14 +260,14 @@ public class EventDataController : Behaviour
     /// <summary>The index of the first section end at or after <paramref name="level"/>, else the last.</summary>
     public int GetSectionStep(int chapterId, int level)
     {
-        var lock_ = GetLevelProgressUnlock(chapterId) ?? [];
+        var lock_ = eventRestaurants.SeenById(chapterId)?.levelProgressLock ?? [];
         for (var i = 0; i < lock_.Length; i++)
             if (level <= lock_[i])
                 return i;
         return Math.Max(0, lock_.Length - 1);
     }
 
-    public int GetTotalKeyGranted() => eventRestaurantDatas.Sum(r => GetRestaurantKeyGranted(r.id));
+    public int GetTotalKeyGranted() => eventRestaurants.SumOverIds(GetRestaurantKeyGranted);
 
     // ---- reward sections ----
 

@@ -27,8 +27,29 @@ public class QuestController : Behaviour
         typeof(CoinQuest), typeof(CommonQuest), typeof(ItemQuest), typeof(LevelQuest), typeof(UpgradeQuest),
     }.ToDictionary(t => t.Name, StringComparer.Ordinal);
 
-    /// <summary>Every definition, in the table's order, which is also the order of the set's rows.</summary>
-    public List<Quest> registerQuests = new();
+    /// <summary>Every definition, in the table's order, which is also the order of the set's rows. Read from the
+    /// table when first asked for after the start: a game that never comes to the quests (a level played straight
+    /// from its start) has no use for its copy of every definition.</summary>
+    public List<Quest> registerQuests
+    {
+        get
+        {
+            if (tableDue)
+            {
+                tableDue = false;
+                registered = ReadQuests(Host.Text.Load(QUEST_TABLE));
+            }
+            return registered;
+        }
+        set
+        {
+            tableDue = false;
+            registered = value;
+        }
+    }
+
+    List<Quest> registered = new();
+    bool tableDue;
     public List<Quest> activeQuests = new();
     /// <summary>A new set was drawn in this run and the panel has not been opened since.</summary>
     public bool newQuestActived;
@@ -45,7 +66,7 @@ public class QuestController : Behaviour
             Node.Destroy();
             return;
         }
-        registerQuests = ReadQuests(Host.Text.Load(QUEST_TABLE));
+        tableDue = true;
     }
 
     public bool IsReady => ready;

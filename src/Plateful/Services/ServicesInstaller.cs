@@ -16,11 +16,11 @@ public static class ServicesInstaller
         // The ad overlay is laid out, so the game's widgets must be known even when only these services run.
         Core.GameWidgets.Register(host.Layouts);
         var ads = host.Services.TryGet<AdsController>()
-                  ?? new Node(nameof(AdsController), host.PersistentRoot).AddBehaviour<AdsController>();
+                  ?? new Node(nameof(AdsController), host.PersistentRoot).AddBehaviour(new AdsController());
         if (host.Services.TryGet<MediationAdsController>() == null)
-            new Node(nameof(MediationAdsController), ads.Node).AddBehaviour<MediationAdsController>();
+            new Node(nameof(MediationAdsController), ads.Node).AddBehaviour(new MediationAdsController());
         if (host.Services.TryGet<TAVAdsController>() == null)
-            new Node(nameof(TAVAdsController), ads.Node).AddBehaviour<TAVAdsController>();
+            new Node(nameof(TAVAdsController), ads.Node).AddBehaviour(new TAVAdsController());
         return ads;
     }
 }

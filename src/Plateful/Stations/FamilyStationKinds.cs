@@ -62,11 +62,11 @@ internal static class FamilyStationKinds
     {
         var part = StationSite.Sprite(name, "", size, parent);
         part.LocalPosition = at;
-        var skeleton = part.AddBehaviour<SkeletonAnimation>();
+        var skeleton = part.AddBehaviour(new SkeletonAnimation());
         skeleton.SetSkin("1");
         skeleton.SetAnimation(0, "idle", true);
         Looks(part, skeleton, looks);
-        return part.AddBehaviour<MachineAnimationController>();
+        return part.AddBehaviour(new MachineAnimationController());
     }
 
     // ---- the batch, self-refilling and pizza stations ----
@@ -278,7 +278,7 @@ internal static class FamilyStationKinds
 
     static Image Picture(Node node, KitchenObjectData o)
     {
-        var image = node.AddBehaviour<Image>();
+        var image = node.AddBehaviour(new Image());
         image.Sprite = o.sprites.Length > 0 ? o.sprites[0] : null;
         image.RaycastTarget = false;
         return image;
@@ -291,7 +291,7 @@ internal static class FamilyStationKinds
     {
         var o = site.Data;
         var canvas = UiBuild.Canvas(site.World.Parent!, o.name, CanvasLayer.Overlay, 8);
-        var hint = canvas.AddBehaviour<PizzaPassiveTutorialController>();
+        var hint = canvas.AddBehaviour(new PizzaPassiveTutorialController());
         var first = new Node("Step1", canvas);
         var second = new Node("Step2", canvas);
         hint.goTut1 = first;

@@ -148,23 +148,25 @@ public sealed class KitchenBuilder
     {
         var foodBase = new FoodBaseScriptableObject(dish.ingredients);
         string art = "food/" + foodBase.foodId;
+        // The pools read a dish's ids from its template's sample, which need not show or animate.
+        Food Dish() => dish.drink ? new Coffee { foodBase = foodBase } : new ComonFood { foodBase = foodBase };
         foods.foodTemplates.Add(new KitchenTemplate<Food>("Dish" + foodBase.foodId, () =>
         {
             var n = Sprite("Dish" + foodBase.foodId, art, new Vector2(150, 112));
-            n.AddBehaviour<Animator>();
-            n.AddBehaviour<FoodAnimatorController>();
-            n.AddBehaviour<Food>(dish.drink ? new Coffee { foodBase = foodBase } : new ComonFood { foodBase = foodBase });
+            n.AddBehaviour(new Animator());
+            n.AddBehaviour(new FoodAnimatorController());
+            n.AddBehaviour(Dish());
             return n;
-        }));
+        }, Dish));
         if (dish.noOrder) return;
         icons.productTemplates.Add(new KitchenTemplate<Product>("Icon" + foodBase.foodId, () =>
         {
             var n = Sprite("Icon" + foodBase.foodId, art, new Vector2(92, 70));
-            n.AddBehaviour<Animator>();
-            n.AddBehaviour<FoodAnimatorController>();
+            n.AddBehaviour(new Animator());
+            n.AddBehaviour(new FoodAnimatorController());
             n.AddBehaviour(new Product { foodBase = foodBase });
             return n;
-        }));
+        }, () => new Product { foodBase = foodBase }));
     }
 
     static Node Sprite(string name, string key, Vector2 size, Node? parent = null) => StationSite.Sprite(name, key, size, parent);
@@ -174,7 +176,7 @@ public sealed class KitchenBuilder
     static Node BuildClock()
     {
         var root = new Node("Clock") { Size = new Vector2(90, 90) };
-        var clock = root.AddBehaviour<MachineClockController>();
+        var clock = root.AddBehaviour(new MachineClockController());
         var faces = new Node[3];
         var fills = new Image[3];
         string[] rings = ["clock/ring_cook", "clock/ring_burn", "clock/ring_burn"];
@@ -202,7 +204,7 @@ public sealed class KitchenBuilder
         new("Customer" + colour, () =>
         {
             var n = new Node("Customer" + colour) { Size = new Vector2(220, 300) };
-            var skeleton = n.AddBehaviour<SkeletonAnimation>();
+            var skeleton = n.AddBehaviour(new SkeletonAnimation());
             skeleton.Lengths["move"] = skeleton.Lengths["happy_out"] = 0.7f;
             // The look bobs its own node, so the walking customer node stays where the customer put it.
             var look = Sprite("Look", "", n.Size, n);
@@ -220,10 +222,13 @@ public sealed class KitchenBuilder
                     ["frustrating"] = $"customer/{colour}/frustrated",
                 },
             });
-            n.AddBehaviour<CustomerAnimationController>();
-            n.AddBehaviour(new CustomerController { customerId = 100 + colour, puddingEffectTemplate = PuddingEffect });
+            n.AddBehaviour(new CustomerAnimationController());
+            n.AddBehaviour(Customer(colour));
             return n;
-        });
+        }, () => Customer(colour));
+
+    // The pools read a customer's id from the template's sample, which need not walk, look or animate.
+    static CustomerController Customer(int colour) => new() { customerId = 100 + colour, puddingEffectTemplate = PuddingEffect };
 
     // ---- the screen over the kitchen ----
 
@@ -232,7 +237,7 @@ public sealed class KitchenBuilder
     {
         var layouts = (root.Host ?? GameHost.Current).Layouts;
         layouts.BuildInto(HudLayout, root);
-        var game = root.Find("GameController")?.GetBehaviour<GameController>() ?? new Node("GameController", root).AddBehaviour<GameController>();
+        var game = root.Find("GameController")?.GetBehaviour<GameController>() ?? new Node("GameController", root).AddBehaviour(new GameController());
         game.isEvent = layout.isEvent;
         game.isBBQ = layout.isBBQ;
         var panels = new Node("Panels", root.Find("Ui") ?? root);
@@ -247,10 +252,10 @@ public sealed class KitchenBuilder
         {
             if (!layout.isEvent)
             {
-                game.winPanel = new Node("WinPanel", panels).AddBehaviour<WinPanelController>();
-                game.losePanel = new Node("LosePanel", panels).AddBehaviour<LosePanelController>();
+                game.winPanel = new Node("WinPanel", panels).AddBehaviour(new WinPanelController());
+                game.losePanel = new Node("LosePanel", panels).AddBehaviour(new LosePanelController());
             }
-            game.pausePanel = new Node("PausePanel", panels).AddBehaviour<PausePanelController>();
+            game.pausePanel = new Node("PausePanel", panels).AddBehaviour(new PausePanelController());
         }
         if (goalCard) layouts.Build(GoalCardLayout, root);
         return game;

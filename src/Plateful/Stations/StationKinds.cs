@@ -53,14 +53,14 @@ internal static class StationKinds
     static Node Spinner(StationSite site)
     {
         var node = UiBuild.Image(site.World, site.Data.name, site.FirstSprite, site.At, site.Size).Node;
-        node.AddBehaviour<Rotate>();
+        node.AddBehaviour(new Rotate());
         return node;
     }
 
     static Node Trash(StationSite site)
     {
         var trash = site.Tappable();
-        var bin = trash.AddBehaviour<TrashBinController>();
+        var bin = trash.AddBehaviour(new TrashBinController());
         StationSite.Collider(trash).Selected += bin.OnSelect;
         return trash;
     }
@@ -88,7 +88,7 @@ internal static class StationKinds
         var bar = new Node("Patience", board) { LocalPosition = new Vector2(172, 0) };
         seat.spriteMask = bar;
         seat.frontBar = StationSite.Sprite("Fill", "ui/bar_fill", new Vector2(16, 140), bar).GetBehaviour<Image>();
-        seat.orderAnimator = board.AddBehaviour<Animator>();
+        seat.orderAnimator = board.AddBehaviour(new Animator());
         node.AddBehaviour(seat);
         site.Customers.seats.Add(node);
         return node;
@@ -169,7 +169,7 @@ internal static class StationKinds
     static Node CrepeSprites(StationSite site)
     {
         var node = new Node(site.Data.name, site.World);
-        var pans = node.AddBehaviour<CrepeMachineSpriteController>();
+        var pans = node.AddBehaviour(new CrepeMachineSpriteController());
         site.Link(() =>
         {
             pans.crepeMachines = site.Linked<Machine>(site.Data.machines);
@@ -181,7 +181,7 @@ internal static class StationKinds
     static Node CroissantSprites(StationSite site)
     {
         var node = new Node(site.Data.name, site.World);
-        var ovens = node.AddBehaviour<CroissantMachineSpriteController>();
+        var ovens = node.AddBehaviour(new CroissantMachineSpriteController());
         site.Link(() =>
         {
             ovens.croissantMachines = site.Linked<Machine>(site.Data.machines);
@@ -194,7 +194,7 @@ internal static class StationKinds
     static Node GrillLocks(StationSite site, bool sausage)
     {
         var node = new Node(site.Data.name, site.World);
-        var grill = node.AddBehaviour<GrillMachineController>();
+        var grill = node.AddBehaviour(new GrillMachineController());
         site.Link(() =>
         {
             var units = site.Linked<Machine>(site.Data.machines);
@@ -209,7 +209,7 @@ internal static class StationKinds
     {
         var node = site.Place();
         if (site.FirstSprite.Length > 0) StationSite.Sprite("Body", site.FirstSprite, site.Size, node);
-        node.AddBehaviour<OrangeJuiceMachine>();
+        node.AddBehaviour(new OrangeJuiceMachine());
         return node;
     }
 
@@ -223,11 +223,11 @@ internal static class StationKinds
         var body = StationSite.Sprite("Body", site.FirstSprite, size, node);
         var food = StationSite.Sprite("Food", "", size * o.foodScale, node);
         food.LocalPosition = new Vector2(0, size.Y * o.foodY);
-        var skeleton = node.AddBehaviour<SkeletonAnimation>();
+        var skeleton = node.AddBehaviour(new SkeletonAnimation());
         skeleton.SetSkin("1");
         FamilyStationKinds.Looks(food, skeleton, o.looks);
-        node.AddBehaviour<MachineAnimationController>();
-        var collider = node.AddBehaviour<Engine.Input.Collider>();
+        node.AddBehaviour(new MachineAnimationController());
+        var collider = node.AddBehaviour(new Engine.Input.Collider());
         var clockPos = new Node("ClockPos", node) { LocalPosition = new Vector2(0, o.clockY) };
         machine.id = o.id;
         machine.foodId = o.foodId;

@@ -57,7 +57,7 @@ public sealed class StationSite
     {
         var node = Place();
         if (FirstSprite.Length > 0) Sprite("Body", FirstSprite, Size, node);
-        node.AddBehaviour<Collider>();
+        node.AddBehaviour(new Collider());
         return node;
     }
 
@@ -65,7 +65,7 @@ public sealed class StationSite
     {
         var n = parent == null ? new Node(name) : new Node(name, parent);
         n.Size = size;
-        n.AddBehaviour<Image>().Sprite = key;
+        n.AddBehaviour(new Image()).Sprite = key;
         return n;
     }
 

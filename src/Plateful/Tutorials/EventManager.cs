@@ -27,7 +27,28 @@ public class EventManager : Behaviour
         [nameof(Level3ReadyCookingTutorial)] = () => new Level3ReadyCookingTutorial(),
     };
 
-    public List<GameEvent> registerEvents = new();
+    /// <summary>Every definition, read from the file when first asked for after the start: a returning player's game
+    /// that never comes to the tutorials has no use for its copy of them.</summary>
+    public List<GameEvent> registerEvents
+    {
+        get
+        {
+            if (definitionsDue)
+            {
+                definitionsDue = false;
+                registered = ReadDefinitions(Host.Text.Load(DefinitionsFile));
+            }
+            return registered;
+        }
+        set
+        {
+            definitionsDue = false;
+            registered = value;
+        }
+    }
+
+    List<GameEvent> registered = new();
+    bool definitionsDue;
     public bool hasInit;
     bool firstRunChecked;
 
@@ -36,7 +57,7 @@ public class EventManager : Behaviour
     public override void Awake()
     {
         Host.Services.Claim(this);
-        if (registerEvents.Count == 0) registerEvents = ReadDefinitions(Host.Text.Load(DefinitionsFile));
+        if (registered.Count == 0) definitionsDue = true;
     }
 
     public override void Start()

@@ -8,7 +8,7 @@ namespace Plateful.Tutorials;
 /// never after the end. Game time does not run while the game is frozen, so frozen time does not count. It neither
 /// freezes the game nor holds the back key; while it shows the level ignores application pauses.
 /// </summary>
-public class ReadyCookingTutorial : Behaviour
+public sealed class ReadyCookingTutorial : Behaviour
 {
     public const float IdleSeconds = 8f;
     public const string Layout = "Tutorials/ReadyCookingTutorial";

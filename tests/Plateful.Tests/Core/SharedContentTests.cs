@@ -1,4 +1,5 @@
 using Plateful.Core;
+using Plateful.Events;
 using Plateful.Engine.Storage;
 using Plateful.Engine.Testing;
 using Plateful.Rewards;
@@ -72,6 +73,80 @@ public class SharedContentTests
         var eventsWritten = firstEvents.Select(e => (e.GetType(), JsonRecords.Write(e))).ToList();
         firstEvents[0].isCompleted = !firstEvents[0].isCompleted;
         Assert.Equal(eventsWritten, EventManager.ReadDefinitions(events).Select(e => (e.GetType(), JsonRecords.Write(e))));
+    }
+
+    [Fact]
+    public void AGameReadsItsQuestsAndTutorialsWhenFirstAskedAndKeepsTheirChangesToItself()
+    {
+        var text = new TextAssets(TextAssets.DefaultContentRoot);
+        static List<string> Written(IEnumerable<object> records) =>
+            records.Select(r => r.GetType().Name + " " + (r is Quest q ? q.AssetName + " " + q.Icon : "") + " " + JsonRecords.Write(r)).ToList();
+        var quests = Written(QuestController.ReadQuests(text.Load(QuestController.QUEST_TABLE)));
+        var events = Written(EventManager.ReadDefinitions(text.Load(EventManager.DefinitionsFile)));
+        PlayLevel((_, _) =>
+        {
+            var ownQuests = QuestController.Instance.registerQuests;
+            var ownEvents = EventManager.Instance.registerEvents;
+            Assert.Equal(quests, Written(ownQuests));
+            Assert.Equal(events, Written(ownEvents));
+            ownQuests[0].count = 7;
+            ownEvents[0].isCompleted = !ownEvents[0].isCompleted;
+            Assert.Same(ownQuests, QuestController.Instance.registerQuests);
+            Assert.Same(ownEvents, EventManager.Instance.registerEvents);
+        });
+        PlayLevel((_, _) =>
+        {
+            Assert.Equal(quests, Written(QuestController.Instance.registerQuests));
+            Assert.Equal(events, Written(EventManager.Instance.registerEvents));
+        });
+    }
+
+    /// <summary>A game's restaurants, as it asks for them and counts their levels: the main chain's or the events'.</summary>
+    public sealed record Restaurants(string Name, Func<RestaurantData[]> All, Func<int, RestaurantData?> ById, Func<int, int> Levels)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Func<Restaurants>> Chains() => new(
+        () => new Restaurants("main", () => DataController.Instance.RestaurantDatas, DataController.Instance.GetRestaurantById,
+            DataController.Instance.GetTotalLevelsPerRestaurant),
+        () => new Restaurants("events", () => EventDataController.Instance.eventRestaurantDatas,
+            EventDataController.Instance.GetRestaurantById, EventDataController.Instance.GetTotalLevelsPerRestaurant));
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void ARestaurantAGameIsHandedIsItsOwnAndWhatItsQueriesRead(Func<Restaurants> chain)
+    {
+        static Restaurants Start(HeadlessHost host, Func<Restaurants> chain)
+        {
+            GameServices.Install(host);
+            using var _ = host.Enter();
+            LevelDataController.Instance.FetchLevelData(false);
+            DataController.Instance.LoadLocalData();
+            EventDataController.Instance.LoadData();
+            return chain();
+        }
+
+        int firstId, secondId, builtIn;
+        using (var first = new HeadlessHost(seed: 1))
+        {
+            var restaurants = Start(first, chain);
+            using var _ = first.Enter();
+            (firstId, secondId) = (restaurants.All()[0].id, restaurants.All()[1].id);
+            builtIn = restaurants.Levels(firstId);
+            var own = restaurants.ById(firstId)!;
+            Assert.Same(own, restaurants.ById(firstId));
+            Assert.Contains(own, restaurants.All());
+            own.levelProgressLock[^1] = builtIn + 5;
+            Assert.Equal(builtIn + 5, restaurants.Levels(firstId));
+            restaurants.All()[1].levelProgressLock[^1] = 99;
+            Assert.Equal(99, restaurants.Levels(secondId));
+        }
+        using var next = new HeadlessHost(seed: 1);
+        var nextRestaurants = Start(next, chain);
+        using var __ = next.Enter();
+        Assert.Equal(builtIn, nextRestaurants.Levels(firstId));
+        Assert.NotEqual(99, nextRestaurants.Levels(secondId));
     }
 
     [Fact]

@@ -37,6 +37,29 @@ public class KitchenPlayTests
         Assert.Equal(game.GetGoldsReward(), Assert.Single(win.inits).goldCollected);
     }
 
+    // The pools pick customers, dishes and order icons by their samples: a sample must hold what a copy holds.
+    [Theory]
+    [InlineData("Restaurant1", 1)]
+    [InlineData("Restaurant2", 3)]
+    public void Every_kitchen_template_sample_is_its_copies_main_behaviour(string scene, int levelId)
+    {
+        using var host = Open(levelId, scene);
+        using var _ = host.Enter();
+        var holder = new Plateful.Engine.Node("holder");
+        static void Same<T>(KitchenTemplate<T> template, Plateful.Engine.Node holder, Func<T, object?> held) where T : Plateful.Engine.Behaviour
+        {
+            var copy = template.Instantiate(holder, System.Numerics.Vector2.Zero);
+            Assert.Equal((copy.GetType(), held(copy)), (template.Sample.GetType(), held(template.Sample)));
+            Assert.False(template.Sample.Node.IsLive);
+        }
+        Assert.Equal(4, CustomerFactory.Instance.customerTemplates.Count);
+        foreach (var t in CustomerFactory.Instance.customerTemplates) Same(t, holder, c => (c.customerId, c.puddingEffectTemplate?.Name));
+        Assert.NotEmpty(FoodFactory.Instance.foodTemplates);
+        foreach (var t in FoodFactory.Instance.foodTemplates) Same(t, holder, f => (f.FoodId, string.Join(",", f.IngredientIds)));
+        Assert.NotEmpty(ProductFactory.Instance.productTemplates);
+        foreach (var t in ProductFactory.Instance.productTemplates) Same(t, holder, p => (p.FoodId, p.Type, p.IsProductUnlock(false)));
+    }
+
     // Walking in and out a customer's picture steps up and down, and leaving happy it still shows; seated it stands.
     [Fact]
     public void A_customer_steps_as_it_walks_and_stays_in_sight_leaving_happy()
