@@ -112,9 +112,8 @@ public sealed class KitchenBot(HeadlessHost host)
 
     // The part types met in this process, numbered, and for each kind whether each of them is of it: every kitchen's bot
     // meets the same few dozen types, so each is looked at once for each kind.
-    // Keyed by the type's handle in a table read without a lock: it is copied whole for each type added, so one handed
-    // out is never written again, and a look-up is a few compares on a flat array.
-    static (nint Handle, int Number)[] _numbers = new (nint, int)[256];
+    // Read without a lock: the map is copied whole for each type added, so one handed out is never written again.
+    static Dictionary<Type, int> _numbers = new();
     static readonly List<Type> Types = new();
     static readonly Lock TypesLock = new();
     static sbyte[]?[] _isKind = new sbyte[32][];
@@ -122,37 +121,15 @@ public sealed class KitchenBot(HeadlessHost host)
 
     static int TypeNumber(Type type)
     {
-        nint handle = type.TypeHandle.Value;
-        var table = Volatile.Read(ref _numbers);
-        int mask = table.Length - 1;
-        for (int i = Bucket(handle, mask); table[i].Handle != 0; i = (i + 1) & mask)
-            if (table[i].Handle == handle) return table[i].Number;
+        if (Volatile.Read(ref _numbers).TryGetValue(type, out int number)) return number;
         lock (TypesLock)
         {
-            table = _numbers;
-            mask = table.Length - 1;
-            for (int i = Bucket(handle, mask); table[i].Handle != 0; i = (i + 1) & mask)
-                if (table[i].Handle == handle) return table[i].Number;
-            int number = Types.Count;
+            if (_numbers.TryGetValue(type, out number)) return number;
+            number = Types.Count;
             Types.Add(type);
-            // Kept at most half full, so a search soon meets an empty place.
-            var grown = new (nint Handle, int Number)[Types.Count * 2 > table.Length ? table.Length * 2 : table.Length];
-            foreach (var entry in table)
-                if (entry.Handle != 0) Place(grown, entry);
-            Place(grown, (handle, number));
-            Volatile.Write(ref _numbers, grown);
+            Volatile.Write(ref _numbers, new Dictionary<Type, int>(_numbers) { [type] = number });
             return number;
         }
-    }
-
-    static int Bucket(nint handle, int mask) => (int)((ulong)handle >> 3 ^ (ulong)handle >> 12) & mask;
-
-    static void Place((nint Handle, int Number)[] table, (nint Handle, int Number) entry)
-    {
-        int mask = table.Length - 1;
-        int i = Bucket(entry.Handle, mask);
-        while (table[i].Handle != 0) i = (i + 1) & mask;
-        table[i] = entry;
     }
 
     /// <summary>For each part type met so far, whether it is of the kind in the slot (Yes or No).</summary>

@@ -317,7 +317,7 @@ public sealed class Node
     /// <summary>Position, scale and rotation in canvas space, each worked out with the same operations in the same
     /// order as <see cref="WorldPosition"/>, <see cref="WorldScale"/> and <see cref="WorldRotation"/> on their own, so
     /// the results are the same to the bit: the parent's first, then this node's on top of it.</summary>
-    void WorldTransform(out Vector2 position, out Vector2 scale, out float rotation)
+    internal void WorldTransform(out Vector2 position, out Vector2 scale, out float rotation)
     {
         var placed = PlainPlacement();
         if (!float.IsNaN(placed.Scale.X))
@@ -398,6 +398,19 @@ public sealed class Node
     {
         // One walk up for both: its scale is the very number WorldScale gives.
         WorldTransform(out var position, out var s, out float rotation);
+        return RectAt(position, s, rotation, size, offset);
+    }
+
+    /// <summary><see cref="WorldRect"/> with the parent's <see cref="WorldTransform"/> handed in, the same sums to the
+    /// bit: a caller testing many children of one parent works the parent's out once.</summary>
+    internal (Vector2 Min, Vector2 Max) WorldRectUnder(Vector2 parentPosition, Vector2 parentScale, float parentRotation, Vector2 size, Vector2 offset)
+    {
+        var position = parentPosition + Place(LocalPosition + AnimOffset, parentScale, parentRotation);
+        return RectAt(position, LocalScale * AnimScale * parentScale, Rotation + parentRotation, size, offset);
+    }
+
+    static (Vector2 Min, Vector2 Max) RectAt(Vector2 position, Vector2 s, float rotation, Vector2 size, Vector2 offset)
+    {
         var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) / 2f;
         var c = position + Place(offset, s, rotation);
         return (c - half, c + half);

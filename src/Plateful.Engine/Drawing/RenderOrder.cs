@@ -374,48 +374,24 @@ public sealed class RenderOrder
         return null;
     }
 
-    // The canvas place of the parent of the node last tested in this hit test: the nodes a tap is tested against sit
-    // side by side under the same few parents, and nothing moves while one hit test runs.
+    // The canvas transform of the parent of the node last tested in this hit test: the nodes a tap is tested against
+    // sit side by side under the same few parents, and nothing moves while one hit test runs.
     Node? _placedParent;
-    Placement _parentPlace;
+    Vector2 _parentPosition, _parentScale;
+    float _parentRotation;
 
-    readonly record struct Placement(Vector2 Position, Vector2 Scale, float Rotation);
-
-    /// <summary>What <see cref="Node.WorldRect"/> gives, to the bit: the same sums on the same numbers, with the place
-    /// of a parent already worked out in this hit test taken as it is.</summary>
+    /// <summary>What <see cref="Node.WorldRect"/> gives, with the transform of a parent already worked out in this hit
+    /// test taken as it is.</summary>
     (Vector2 Min, Vector2 Max) RectOf(Node node, Vector2 size, Vector2 offset)
     {
-        var place = PlaceOf(node);
-        var s = place.Scale;
-        var half = new Vector2(MathF.Abs(size.X * s.X), MathF.Abs(size.Y * s.Y)) / 2f;
-        var c = place.Position + Offset(offset, s, place.Rotation);
-        return (c - half, c + half);
-    }
-
-    Placement PlaceOf(Node node)
-    {
         var parent = node.Parent;
-        if (parent == null) return Own(node);
+        if (parent == null) return node.WorldRect(size, offset);
         if (!ReferenceEquals(parent, _placedParent))
         {
-            _parentPlace = Whole(parent);
+            parent.WorldTransform(out _parentPosition, out _parentScale, out _parentRotation);
             _placedParent = parent;
         }
-        return Under(_parentPlace, node);
-    }
-
-    static Placement Whole(Node node) => node.Parent is { } parent ? Under(Whole(parent), node) : Own(node);
-
-    static Placement Own(Node node) => new(node.LocalPosition + node.AnimOffset, node.LocalScale * node.AnimScale, node.Rotation);
-
-    static Placement Under(in Placement parent, Node node) =>
-        new(parent.Position + Offset(node.LocalPosition + node.AnimOffset, parent.Scale, parent.Rotation), node.LocalScale * node.AnimScale * parent.Scale,
-            node.Rotation + parent.Rotation);
-
-    static Vector2 Offset(Vector2 local, Vector2 scale, float rotation)
-    {
-        var p = local * scale;
-        return rotation != 0f ? Node.Rotate(p, rotation) : p;
+        return node.WorldRectUnder(_parentPosition, _parentScale, _parentRotation, size, offset);
     }
 
     static bool InsideClips(Node node, Vector2 point)

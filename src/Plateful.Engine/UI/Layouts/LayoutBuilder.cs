@@ -780,7 +780,6 @@ public sealed class LayoutBuilder
         }
     }
 
-    /// <param name="known">The member's access on the target's type, where the caller has it.</param>
     /// <summary>As an array of the element type made by reflection, the old elements copied in, the value set last.</summary>
     static Array AppendOne<T>(Array? old, object value)
     {
@@ -792,6 +791,7 @@ public sealed class LayoutBuilder
         return next;
     }
 
+    /// <param name="known">The member's access on the target's type, where the caller has it.</param>
     void Assign(object? target, string member, object value, Context ctx, Node node, Access? known = null)
     {
         if (target == null)
